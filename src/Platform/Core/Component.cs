@@ -1,0 +1,114 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>A piece of behaviour or data attached to a game object.</summary>
+public abstract class Component : EngineObject
+{
+    internal GameObject? owner;
+
+    protected Component() : base("") { }
+
+    internal void Bind(GameObject go) => owner = go;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => owner?.name ?? "";
+        set { if (owner is not null) owner.name = value; }
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool CompareTag(string t) => gameObject.tag == t;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T? component) where T : class => gameObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    /// <summary>Called by the engine when the component is attached; lets engine parts (physics, drawing) register.</summary>
+    internal virtual void OnAttachedInternal() { }
+
+    /// <summary>Called by the engine when the component or its object is destroyed.</summary>
+    internal virtual void OnDetachedInternal() { }
+}
+
+/// <summary>
+/// A component with callbacks and routines. Callback order follows the usual engine model:
+/// Awake and OnEnable when its object first becomes active, Start before the first Update,
+/// OnDisable / OnEnable on each deactivation and activation, OnDestroy at the end.
+/// </summary>
+public abstract partial class Behaviour : Component
+{
+    private bool enabledFlag = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool isEnabledLive;
+    internal int updateSlot = -1;
+    internal bool pendingAwakeFlag;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (owner is not null) gameObject.engine.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
+
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine: it runs at once up to its first yield, then is resumed by the engine.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => gameObject.engine.Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null) gameObject.engine.Routines.Stop(routine);
+    }
+
+    public void StopCoroutine(IEnumerator routine) => gameObject.engine.Routines.Stop(this, routine);
+
+    public void StopAllCoroutines() => gameObject.engine.Routines.StopAll(this);
+
+    /// <summary>Calls a method by name after a delay in game seconds.</summary>
+    public void Invoke(string methodName, float delay) => StartCoroutine(InvokeLater(methodName, delay));
+
+    private IEnumerator InvokeLater(string methodName, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        SendMessage(methodName);
+    }
+
+    /// <summary>Calls a parameterless method by name on this component, if it exists.</summary>
+    public void SendMessage(string methodName)
+    {
+        var m = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        m?.Invoke(this, null);
+    }
+}

@@ -1,0 +1,500 @@
+namespace Platform;
+
+/// <summary>
+/// The world: every object, the time, the routines, the systems and the frame loop.
+/// One engine per thread is current; tests make their own with <see cref="CreateNew"/>.
+/// </summary>
+/// <remarks>
+/// Frame order: systems poll input → input edges → fixed steps (Start of new behaviours,
+/// FixedUpdate, systems' FixedStep such as physics and its callbacks, routines waiting for the
+/// fixed step) → Start of new behaviours → Update → routines (next frame, timed, conditions,
+/// other routines) → LateUpdate → systems draw → end-of-frame routines → deferred destroys →
+/// pending scene load → systems' EndFrame.
+/// </remarks>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? current;
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour?> live = new();
+    private int liveHoles;
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<Behaviour> pendingAwake = new();
+    private readonly List<(EngineObject obj, double at)> destroyQueue = new();
+    private readonly List<IEngineSystem> systems = new();
+    private readonly List<string> exceptionMessages = new();
+    private int suspendAwake;
+    private int iterating;
+
+    public Engine(int seed = 0)
+    {
+        Clock = new Clock();
+        Routines = new RoutineScheduler(this);
+        Input = new InputState();
+        Scenes = new SceneRegistry(this);
+        Random = new GameRandom(seed);
+        Log = new Log();
+        Resources = new ResourceRegistry(this);
+    }
+
+    /// <summary>The engine of this thread (made on first use).</summary>
+    public static Engine Current
+    {
+        get => current ??= new Engine();
+        set => current = value;
+    }
+
+    /// <summary>Makes a fresh engine the current one.</summary>
+    public static Engine CreateNew(int seed = 0)
+    {
+        current = new Engine(seed);
+        return current;
+    }
+
+    public Clock Clock { get; }
+    public RoutineScheduler Routines { get; }
+    public InputState Input { get; }
+    public SceneRegistry Scenes { get; }
+    public GameRandom Random { get; }
+    public Log Log { get; }
+    public ResourceRegistry Resources { get; }
+
+    /// <summary>Exceptions caught from callbacks and routines since start.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public IReadOnlyList<string> ExceptionMessages => exceptionMessages;
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Set to ask the host to stop (quit the application).</summary>
+    public bool QuitRequested { get; set; }
+
+    public void Quit() => QuitRequested = true;
+
+    // ---------------- systems ----------------
+
+    public void AddSystem(IEngineSystem system)
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveSystem(IEngineSystem system) => systems.Remove(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    // ---------------- frame loop ----------------
+
+    /// <summary>Runs one frame that advanced the given real seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        var c = Clock;
+        c.frameCount++;
+        c.unscaledDeltaTime = unscaledDelta;
+        c.unscaledTime += unscaledDelta;
+        c.deltaTime = Math.Min(unscaledDelta, c.maximumDeltaTime) * c.timeScale;
+        c.time += c.deltaTime;
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, inp) => s.PollInput(inp), Input);
+        Input.BeginFrame();
+
+        // Fixed steps catch up with game time.
+        c.fixedAccumulator += c.deltaTime;
+        while (c.fixedAccumulator >= c.fixedDeltaTime - 1e-7)
+        {
+            c.fixedAccumulator -= c.fixedDeltaTime;
+            c.fixedTime += c.fixedDeltaTime;
+            c.inFixedStep = true;
+            try
+            {
+                RunStarts();
+                ForEachLive(static b => b.FixedUpdate());
+                for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, dt) => s.FixedStep(dt), c.fixedDeltaTime);
+                Routines.RunFixedPhase();
+            }
+            finally
+            {
+                c.inFixedStep = false;
+            }
+        }
+
+        RunStarts();
+        ForEachLive(static b => b.Update());
+        Routines.RunFramePhase();
+        ForEachLive(static b => b.LateUpdate());
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Draw(), 0);
+        Routines.RunEndOfFramePhase();
+        ProcessDestroys();
+        Scenes.ProcessPending();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.EndFrame(), 0);
+    }
+
+    private void Guard<TArg>(IEngineSystem s, Action<IEngineSystem, TArg> call, TArg arg)
+    {
+        try
+        {
+            call(s, arg);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{s.GetType().Name}: {ex}");
+            CountException(ex);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Starts may enable more behaviours; those start in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.isEnabledLive) continue;
+            b.started = true;
+            Call(b, static x => x.Start());
+        }
+        pendingStart.Clear();
+    }
+
+    private void ForEachLive(Action<Behaviour> call)
+    {
+        iterating++;
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = live[i];
+            if (b is null || !b.started) continue;
+            Call(b, call);
+        }
+        iterating--;
+        CompactLive();
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(b, ex);
+        }
+    }
+
+    internal void ReportException(Behaviour? b, Exception ex)
+    {
+        string who = b is null ? "?" : (b.owner?.name ?? "?") + "/" + b.GetType().Name;
+        Log.Error($"exception in {who}: {ex}");
+        CountException(ex, who);
+    }
+
+    internal void CountException(Exception ex, string? who = null)
+    {
+        ExceptionCount++;
+        if (exceptionMessages.Count < 200)
+            exceptionMessages.Add(who is null ? $"{ex.GetType().Name}: {ex.Message}" : $"{who}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    private void CompactLive()
+    {
+        if (iterating > 0 || liveHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < live.Count; r++)
+        {
+            var b = live[r];
+            if (b is null) continue;
+            b.updateSlot = w;
+            live[w++] = b;
+        }
+        live.RemoveRange(w, live.Count - w);
+        liveHoles = 0;
+    }
+
+    // ---------------- lifecycle ----------------
+
+    internal void SuspendAwake() => suspendAwake++;
+
+    internal void ResumeAwake()
+    {
+        if (--suspendAwake > 0) return;
+        if (pendingAwake.Count == 0) return;
+        var batch = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var b in batch)
+        {
+            b.pendingAwakeFlag = false;
+            if (b.IsDestroyed || b.owner is null) continue;
+            if (b.owner.activeInHierarchy) Activate(b);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.OnAttachedInternal();
+        if (c is not Behaviour b) return;
+        if (suspendAwake > 0)
+        {
+            b.pendingAwakeFlag = true;
+            pendingAwake.Add(b);
+            return;
+        }
+        if (b.gameObject.activeInHierarchy) Activate(b);
+    }
+
+    /// <summary>Awake if needed, then OnEnable if enabled.</summary>
+    private void Activate(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Call(b, static x => x.Awake());
+            if (b.IsDestroyed || b.IsDestroyPending || !b.gameObject.activeInHierarchy) return;
+        }
+        if (b.enabled && !b.isEnabledLive) Enable(b);
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b.isEnabledLive = true;
+        b.updateSlot = live.Count;
+        live.Add(b);
+        if (!b.started) pendingStart.Add(b);
+        Call(b, static x => x.OnEnable());
+    }
+
+    private void Disable(Behaviour b)
+    {
+        if (!b.isEnabledLive) return;
+        b.isEnabledLive = false;
+        if (b.updateSlot >= 0 && b.updateSlot < live.Count && ReferenceEquals(live[b.updateSlot], b))
+        {
+            live[b.updateSlot] = null;
+            liveHoles++;
+        }
+        b.updateSlot = -1;
+        Call(b, static x => x.OnDisable());
+        CompactLive();
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || b.pendingAwakeFlag) return;
+        if (!b.gameObject.activeInHierarchy) return;
+        if (b.enabled) Activate(b);
+        else Disable(b);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (active) ActivateTree(go);
+        else DeactivateTree(go);
+    }
+
+    private void ActivateTree(GameObject go)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed && !b.pendingAwakeFlag) Activate(b);
+            if (!go.activeInHierarchy) return; // a callback deactivated it again
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) ActivateTree(kids[i].gameObject);
+    }
+
+    private void DeactivateTree(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) Disable(b);
+        Routines.StopAllOn(go);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].gameObject;
+            if (child.activeSelf) DeactivateTree(child);
+        }
+    }
+
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        obj.IsDestroyPending = true;
+        destroyQueue.Add((obj, Clock.time + delay));
+    }
+
+    private void ProcessDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        double now = Clock.time;
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var (obj, at) = destroyQueue[i];
+            if (at > now) continue;
+            destroyQueue.RemoveAt(i--);
+            if (!obj.IsDestroyed) DestroyNow(obj);
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                if (go.activeInHierarchy) DeactivateTree(go);
+                DestroyTree(go);
+                if (go.transform.parent is null) RemoveRoot(go);
+                else go.transform.parent.children.Remove(go.transform);
+                break;
+            case Component c:
+                if (c is Behaviour b)
+                {
+                    Disable(b);
+                    if (b.awoken) Call(b, static x => x.OnDestroy());
+                    Routines.StopAll(b);
+                }
+                c.OnDetachedInternal();
+                c.owner?.components.Remove(c);
+                c.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            if (c is Behaviour b && b.awoken) Call(b, static x => x.OnDestroy());
+            c.OnDetachedInternal();
+            c.IsDestroyed = true;
+        }
+        Routines.StopAllOn(go);
+        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
+        go.IsDestroyed = true;
+    }
+
+    // ---------------- objects ----------------
+
+    internal void AddRoot(GameObject go)
+    {
+        if (go.SceneName.Length == 0) go.SceneName = Scenes.ActiveSceneName;
+        roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    /// <summary>Destroys every root object not marked to survive (a scene load).</summary>
+    internal void UnloadScene()
+    {
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.BeforeSceneUnload(), 0);
+        foreach (var go in roots.ToArray())
+            if (!go.SurvivesSceneLoad && !go.IsDestroyed) DestroyNow(go);
+        destroyQueue.RemoveAll(static d => d.obj.IsDestroyed);
+    }
+
+    public GameObject? FindByNameOrPath(string nameOrPath, bool includeInactive = false)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var trimmed = nameOrPath.TrimStart('/');
+            int slash = trimmed.IndexOf('/');
+            string rootName = slash < 0 ? trimmed : trimmed[..slash];
+            foreach (var r in roots)
+            {
+                if (r.IsDestroyed || r.name != rootName) continue;
+                var t = slash < 0 ? r.transform : r.transform.Find(trimmed[(slash + 1)..]);
+                if (t is not null && (includeInactive || t.gameObject.activeInHierarchy)) return t.gameObject;
+            }
+            if (!nameOrPath.StartsWith('/'))
+            {
+                // A relative path may start below a root, as "Canvas/Panel" inside a scene.
+                foreach (var r in roots)
+                {
+                    var found = FindPathBelow(r.transform, trimmed, includeInactive);
+                    if (found is not null) return found;
+                }
+            }
+            return null;
+        }
+        foreach (var r in roots)
+        {
+            var found = FindNamed(r, nameOrPath, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindPathBelow(Transform t, string path, bool includeInactive)
+    {
+        foreach (var c in t.children)
+        {
+            var hit = c.Find(path.Substring(path.IndexOf('/') + 1));
+            if (c.name == path[..path.IndexOf('/')] && hit is not null && (includeInactive || hit.gameObject.activeInHierarchy)) return hit.gameObject;
+            var deeper = FindPathBelow(c, path, includeInactive);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    private static GameObject? FindNamed(GameObject go, string name, bool includeInactive)
+    {
+        if (go.IsDestroyed) return null;
+        if (!includeInactive && !go.activeSelf) return null;
+        if (go.name == name) return go;
+        foreach (var c in go.transform.children)
+        {
+            var found = FindNamed(c.gameObject, name, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        GameObject? result = null;
+        Walk(go => { if (result is null && go.activeInHierarchy && go.tag == tag) result = go; }, false);
+        return result;
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        Walk(go => { if (go.activeInHierarchy && go.tag == tag) list.Add(go); }, false);
+        return list.ToArray();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> result, bool includeInactive) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(result, includeInactive);
+    }
+
+    /// <summary>Visits every object, depth first; with includeInactive false, inactive subtrees are skipped.</summary>
+    public void Walk(Action<GameObject> visit, bool includeInactive)
+    {
+        for (int i = 0; i < roots.Count; i++) WalkTree(roots[i], visit, includeInactive);
+    }
+
+    private static void WalkTree(GameObject go, Action<GameObject> visit, bool includeInactive)
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.activeSelf)) return;
+        visit(go);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].gameObject, visit, includeInactive);
+    }
+}

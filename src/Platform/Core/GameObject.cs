@@ -1,0 +1,157 @@
+namespace Platform;
+
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> components = new();
+    private bool selfActive = true;
+    internal Engine engine;
+
+    public GameObject(string name = "GameObject") : base(name)
+    {
+        engine = Engine.Current;
+        transform = new Transform(this);
+        engine.AddRoot(this);
+    }
+
+    public GameObject(string name, params Type[] componentTypes) : this(name)
+    {
+        foreach (var t in componentTypes) AddComponent(t);
+    }
+
+    public Transform transform { get; }
+
+    public GameObject gameObject => this;
+
+    public string tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer index (0..31).</summary>
+    public int layer { get; set; }
+
+    /// <summary>Kept when a scene loads (see DontDestroyOnLoad).</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    /// <summary>Name of the scene that built the object (empty for survivors made before any load).</summary>
+    public string SceneName { get; internal set; } = "";
+
+    public bool activeSelf => selfActive;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed || !selfActive) return false;
+            var p = transform.parent;
+            return p is null || p.gameObject.activeInHierarchy;
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (IsDestroyed || selfActive == value) return;
+        bool wasActive = activeInHierarchy;
+        selfActive = value;
+        bool isActive = activeInHierarchy;
+        if (wasActive != isActive) engine.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type t)
+    {
+        var c = (Component)Activator.CreateInstance(t)!;
+        Attach(c);
+        return c;
+    }
+
+    private void Attach(Component c)
+    {
+        c.Bind(this);
+        components.Add(c);
+        engine.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return result.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> result) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) result.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        GetComponentsInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> result, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(result);
+        foreach (var child in transform.children)
+            child.gameObject.GetComponentsInChildren(result, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Active object by name, or by path "a/b/c" from a root.</summary>
+    public static GameObject? Find(string nameOrPath) => Engine.Current.FindByNameOrPath(nameOrPath);
+
+    /// <summary>Like Find, but also sees inactive objects.</summary>
+    public static GameObject? FindIncludingInactive(string nameOrPath) => Engine.Current.FindByNameOrPath(nameOrPath, includeInactive: true);
+
+    public static GameObject? FindWithTag(string tag) => Engine.Current.FindWithTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current.FindAllWithTag(tag);
+}

@@ -1,0 +1,35 @@
+namespace Platform;
+
+/// <summary>Runs the engine without a window on a fixed clock, as fast as the machine allows.</summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(Engine engine, float frameDelta = 1f / 60f)
+    {
+        Engine = engine;
+        FrameDelta = frameDelta;
+    }
+
+    public Engine Engine { get; }
+
+    public float FrameDelta { get; set; }
+
+    public void Step() => Engine.Frame(FrameDelta);
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !Engine.QuitRequested; i++) Engine.Frame(FrameDelta);
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameDelta));
+
+    /// <summary>Steps until the condition holds or the frame budget runs out; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Engine.Frame(FrameDelta);
+        }
+        return condition();
+    }
+}

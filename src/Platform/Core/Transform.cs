@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Position, z rotation (degrees, counter-clockwise) and scale of a game object, relative to its
+/// parent. World values are computed through the parent chain on demand.
+/// </summary>
+public sealed class Transform
+{
+    internal readonly List<Transform> children = new();
+    private Vector2 localPos;
+    private float localRot;
+    private Vector2 localScl = Vector2.One;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+
+    public Transform transform => this;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public Transform? parent { get; private set; }
+
+    /// <summary>Bumped on every change of this transform or an ancestor being re-parented; physics uses it to spot moves.</summary>
+    public int Version { get; private set; }
+
+    public int childCount => children.Count;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null) t = t.parent;
+            return t;
+        }
+    }
+
+    public Vector2 localPosition
+    {
+        get => localPos;
+        set { localPos = value; Version++; }
+    }
+
+    public float localRotation
+    {
+        get => localRot;
+        set { localRot = value; Version++; }
+    }
+
+    /// <summary>Alias of localRotation in degrees, as an euler z angle.</summary>
+    public float localEulerZ
+    {
+        get => localRot;
+        set => localRotation = value;
+    }
+
+    public Vector2 localScale
+    {
+        get => localScl;
+        set { localScl = value; Version++; }
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(localScl) * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f) * Matrix3x2.CreateTranslation(localPos);
+
+    public Matrix3x2 localToWorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+
+    public Matrix3x2 worldToLocalMatrix
+    {
+        get
+        {
+            Matrix3x2.Invert(localToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector2 position
+    {
+        get => parent is null ? localPos : parent.TransformPoint(localPos);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation in degrees.</summary>
+    public float rotation
+    {
+        get => parent is null ? localRot : localRot + parent.rotation;
+        set => localRotation = parent is null ? value : value - parent.rotation;
+    }
+
+    public Vector2 lossyScale => parent is null ? localScl : localScl * parent.lossyScale;
+
+    /// <summary>The object's local x axis in world space.</summary>
+    public Vector2 right
+    {
+        get
+        {
+            float r = rotation * MathF.PI / 180f;
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    /// <summary>The object's local y axis in world space.</summary>
+    public Vector2 up
+    {
+        get
+        {
+            float r = rotation * MathF.PI / 180f;
+            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, localToWorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world) => Vector2.Transform(world, worldToLocalMatrix);
+
+    public Vector2 TransformDirection(Vector2 local)
+    {
+        float r = rotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
+    }
+
+    public Vector2 InverseTransformDirection(Vector2 world)
+    {
+        float r = -rotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(world.X * c - world.Y * s, world.X * s + world.Y * c);
+    }
+
+    public void Translate(Vector2 delta) => position += delta;
+
+    public void SetPositionAndRotation(Vector2 pos, float rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == this) throw new InvalidOperationException("An object cannot be its own parent.");
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own child '{newParent!.name}'.");
+        if (parent == newParent) return;
+
+        var engine = gameObject.engine;
+        bool wasActive = gameObject.activeInHierarchy;
+        Vector2 worldPos = position;
+        float worldRot = rotation;
+        Vector2 worldScale = lossyScale;
+
+        if (parent is null) engine.RemoveRoot(gameObject);
+        else parent.children.Remove(this);
+
+        parent = newParent;
+        if (newParent is null) engine.AddRoot(gameObject);
+        else newParent.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var ps = newParent?.lossyScale ?? Vector2.One;
+            localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
+        }
+        BumpVersionRecursive();
+
+        bool isActive = gameObject.activeInHierarchy;
+        if (wasActive != isActive) engine.OnHierarchyActiveChanged(gameObject, isActive);
+    }
+
+    private void BumpVersionRecursive()
+    {
+        Version++;
+        foreach (var c in children) c.BumpVersionRecursive();
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (parent is not null) return parent.children.IndexOf(this);
+        return gameObject.engine.RootIndex(gameObject);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent?.children;
+        if (list is null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a name or a path "a/b/c", through inactive children too.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t.children)
+            {
+                if (c.gameObject.name == part) { next = c; break; }
+            }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();
+
+    public static bool operator ==(Transform? a, Transform? b)
+    {
+        bool aNull = a is null || a.gameObject.IsDestroyed;
+        bool bNull = b is null || b.gameObject.IsDestroyed;
+        if (aNull || bNull) return aNull && bNull;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Transform? a, Transform? b) => !(a == b);
+
+    public static implicit operator bool(Transform? t) => t is not null && !t.gameObject.IsDestroyed;
+
+    public override bool Equals(object? obj) => obj is Transform t && this == t;
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    public override string ToString() => name;
+}

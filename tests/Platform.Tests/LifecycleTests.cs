@@ -1,0 +1,98 @@
+using System.Collections;
+using Platform;
+
+namespace Platform.Tests;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static List<string> Calls = new();
+        public string Id = "";
+        public override void Awake() => Calls.Add(Id + ".Awake");
+        public override void OnEnable() => Calls.Add(Id + ".OnEnable");
+        public override void Start() => Calls.Add(Id + ".Start");
+        public override void Update() => Calls.Add(Id + ".Update");
+        public override void LateUpdate() => Calls.Add(Id + ".LateUpdate");
+        public override void OnDisable() => Calls.Add(Id + ".OnDisable");
+        public override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
+    }
+
+    [Fact]
+    public void ParentAndChildRunTheirCallbacksInOrder()
+    {
+        var engine = Engine.CreateNew();
+        var calls = Recorder.Calls = new List<string>();
+        var template = new Template("pair", () =>
+        {
+            var p = new GameObject("p");
+            p.AddComponent<Recorder>().Id = "p";
+            var c = new GameObject("c");
+            c.transform.SetParent(p.transform);
+            c.AddComponent<Recorder>().Id = "c";
+            return p;
+        });
+        var parent = EngineObject.Instantiate(template);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable" }, calls);
+
+        calls.Clear();
+        engine.Frame(1 / 60f);
+        Assert.Equal(new[] { "p.Start", "c.Start", "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate" }, calls);
+
+        calls.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable" }, calls);
+        engine.Frame(1 / 60f);
+        Assert.Equal(2, calls.Count);
+
+        calls.Clear();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "p.OnEnable", "c.OnEnable" }, calls);
+
+        calls.Clear();
+        EngineObject.Destroy(parent);
+        Assert.False(parent == null);
+        engine.Frame(1 / 60f);
+        Assert.True(parent == null);
+        Assert.Equal(new[] { "p.Update", "c.Update", "p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy" }, calls);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public bool Resumed;
+        public IEnumerator WaitOneSecond()
+        {
+            yield return new WaitForSeconds(1f);
+            Resumed = true;
+        }
+    }
+
+    [Fact]
+    public void TimedWaitFreezesAtTimeScaleZero()
+    {
+        var engine = Engine.CreateNew();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.WaitOneSecond());
+        Time.timeScale = 0f;
+        var host = new HeadlessHost(engine, 0.1f);
+        host.RunFrames(30);
+        Assert.False(w.Resumed);
+        Time.timeScale = 1f;
+        host.RunFrames(9);
+        Assert.False(w.Resumed);
+        host.RunFrames(2);
+        Assert.True(w.Resumed);
+    }
+
+    [Fact]
+    public void RoutineStopsWhenItsObjectIsDeactivated()
+    {
+        var engine = Engine.CreateNew();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.WaitOneSecond());
+        w.gameObject.SetActive(false);
+        w.gameObject.SetActive(true);
+        new HeadlessHost(engine, 0.1f).RunFrames(20);
+        Assert.False(w.Resumed);
+    }
+}
