@@ -1,0 +1,46 @@
+using System.Collections;
+
+namespace Vellite;
+
+/// <summary>Places an object taken from the pool and resets its <see cref="IPoolable"/> parts.</summary>
+public class IPoolableComponent : Behaviour
+{
+    /// <summary>True for 2 s after the object was placed; the sleep manager leaves such items alone.</summary>
+    public bool justPooled;
+
+    private IPoolable[] poolables = Array.Empty<IPoolable>();
+    private IDestroyableComponent? destroyable;
+    private Coroutine? justPooledRoutine;
+
+    public override void Awake()
+    {
+        poolables = GetComponents<IPoolable>();
+        destroyable = GetComponent<IDestroyableComponent>();
+    }
+
+    /// <summary>Called by whoever takes the object from the pool, right after taking it.</summary>
+    public void SetupFromPool(Vector2 pos)
+    {
+        transform.position = pos;
+        ItemPhysicsHooks.PrepareBody(gameObject);
+        foreach (var p in poolables) p.OnGetFromPool(pos);
+        if (destroyable != null) destroyable.forbidMoveID = ItemPhysicsHooks.CurrentMoveID();
+        justPooled = true;
+        if (justPooledRoutine is not null) StopCoroutine(justPooledRoutine);
+        justPooledRoutine = gameObject.activeInHierarchy ? StartCoroutine(ClearJustPooled()) : null;
+    }
+
+    private IEnumerator ClearJustPooled()
+    {
+        yield return new WaitForSeconds(2f);
+        justPooled = false;
+        justPooledRoutine = null;
+    }
+
+    public override void OnDisable()
+    {
+        // The routine stops with the object; a later life starts from a clean flag.
+        justPooled = false;
+        justPooledRoutine = null;
+    }
+}

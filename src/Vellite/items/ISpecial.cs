@@ -1,0 +1,6 @@
+namespace Vellite;
+
+/// <summary>Marks special items.</summary>
+public interface ISpecial
+{
+}

@@ -1,0 +1,13 @@
+namespace Vellite;
+
+/// <summary>Seams to the physics body and the level's move counter, filled in as those parts land.</summary>
+internal static class ItemPhysicsHooks
+{
+    /// <summary>Enable the collider and make the body dynamic and simulated.</summary>
+    public static void PrepareBody(GameObject go)
+    {
+    }
+
+    /// <summary>The current move number while a level is running; null otherwise.</summary>
+    public static int? CurrentMoveID() => null;
+}

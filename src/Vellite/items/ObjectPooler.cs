@@ -1,0 +1,126 @@
+namespace Vellite;
+
+/// <summary>
+/// Makes every item, effect and label once and hands out inactive copies by tag, so nothing is
+/// created or freed during play. An object goes back simply by being deactivated.
+/// </summary>
+public sealed class ObjectPooler : Behaviour
+{
+    public const string DefaultRootObjectPoolName = "Pooled Objects";
+
+    public static ObjectPooler? Instance;
+
+    public string rootPoolName = DefaultRootObjectPoolName;
+
+    public readonly List<GameObject> pooledObjects = new();
+
+    public List<ObjectPoolItem>? itemsToPool;
+
+    public PoolerScriptable? PoolSettings;
+
+    // New copies are built under this inactive object, so their components wake at first use.
+    private GameObject? staging;
+
+    public override void OnEnable()
+    {
+        LoadFromScriptable();
+        Instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void Start()
+    {
+        ClearNullElements();
+        if (itemsToPool is null) return;
+        foreach (var item in itemsToPool)
+        {
+            if (item.Template is null) continue;
+            string poolTag = item.PoolTag;
+            int have = 0;
+            foreach (var o in pooledObjects)
+                if (o.tag == poolTag) have++;
+            for (int i = have; i < item.amountToPool; i++) CreatePooledObject(item);
+        }
+    }
+
+    public void LoadFromScriptable()
+    {
+        try
+        {
+            PoolSettings = Resources.Load<PoolerScriptable>("Settings/PoolSettings");
+        }
+        catch (ContentException ex)
+        {
+            Debug.LogError(ex.Message);
+            PoolSettings = null;
+        }
+        itemsToPool = PoolSettings?.itemsToPool;
+        if (itemsToPool is null) return;
+        foreach (var item in itemsToPool)
+            if (!string.IsNullOrEmpty(item.objectToPool) && item.Template is null)
+                Debug.LogError($"Settings/PoolSettings: itemsToPool: no template \"{item.objectToPool}\"");
+    }
+
+    public GameObject? CreatePooledObject(ObjectPoolItem item)
+    {
+        var template = item.Template;
+        if (template is null) return null;
+        if (staging == null)
+        {
+            staging = new GameObject("pool staging");
+            staging.SetActive(false);
+            staging.transform.SetParent(transform, false);
+        }
+        var obj = Instantiate(template, staging.transform);
+        obj.SetActive(false);
+        if (obj.tag != item.PoolTag)
+            Debug.LogError($"Settings/PoolSettings: itemsToPool: template \"{item.objectToPool}\" has tag \"{obj.tag}\", expected \"{item.PoolTag}\"");
+        obj.transform.SetParent(GetParentPoolObject(item.poolName).transform, false);
+        pooledObjects.Add(obj);
+        return obj;
+    }
+
+    public GameObject GetParentPoolObject(string objectPoolName)
+    {
+        if (string.IsNullOrEmpty(objectPoolName)) objectPoolName = rootPoolName;
+        var found = GameObject.FindIncludingInactive(objectPoolName);
+        if (found != null) return found;
+        var holder = new GameObject(objectPoolName);
+        if (objectPoolName != rootPoolName) holder.transform.SetParent(transform, false);
+        return holder;
+    }
+
+    /// <summary>A copy of the given tag: the first free one in creation order, else a new one if its entry may expand.</summary>
+    public GameObject? GetPooledObject(string tag, bool active = true, bool canBeActive = false)
+    {
+        ClearNullElements();
+        GameObject? result = null;
+        for (int i = 0; i < pooledObjects.Count; i++)
+        {
+            var o = pooledObjects[i];
+            if (o.tag == tag && (canBeActive || !o.activeSelf))
+            {
+                result = o;
+                break;
+            }
+        }
+        if (itemsToPool is null) LoadFromScriptable();
+        if (result is null && itemsToPool is not null)
+        {
+            foreach (var item in itemsToPool)
+            {
+                if (item.Template is null || item.PoolTag != tag || !item.shouldExpand) continue;
+                result = CreatePooledObject(item);
+                break;
+            }
+        }
+        result?.SetActive(active);
+        return result;
+    }
+
+    public void ClearNullElements() => pooledObjects.RemoveAll(static o => o == null);
+}
