@@ -1,6 +1,6 @@
 namespace Vellite;
 
-/// <summary>Seams to the physics body and the level's move counter, filled in as those parts land.</summary>
+/// <summary>Seams to the physics body, filled in as that part lands.</summary>
 internal static class ItemPhysicsHooks
 {
     /// <summary>Enable the collider and make the body dynamic and simulated.</summary>
@@ -9,5 +9,5 @@ internal static class ItemPhysicsHooks
     }
 
     /// <summary>The current move number while a level is running; null otherwise.</summary>
-    public static int? CurrentMoveID() => null;
+    public static int? CurrentMoveID() => LevelManager.THIS != null ? LevelManager.THIS.moveID : null;
 }

@@ -1,0 +1,96 @@
+namespace Vellite.Tests.items;
+
+public class PoolTests : IDisposable
+{
+    private readonly Engine engine;
+    private readonly HeadlessHost host;
+    private readonly string contentDir;
+
+    public PoolTests()
+    {
+        engine = Engine.CreateNew(1);
+        engine.Log.EchoToStderr = false;
+        host = new HeadlessHost(engine);
+        contentDir = Path.Combine(Path.GetTempPath(), "vellite-pool-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(contentDir, "Settings"));
+        engine.Resources.ContentRoot = contentDir;
+        foreach (var tag in new[] { "a", "b" })
+            engine.Resources.RegisterTemplate(tag, () => new GameObject(tag) { tag = tag });
+    }
+
+    public void Dispose() => Directory.Delete(contentDir, true);
+
+    private ObjectPooler MakePooler(string json)
+    {
+        File.WriteAllText(Path.Combine(contentDir, "Settings", "PoolSettings.json"), json);
+        return new GameObject("Pooler").AddComponent<ObjectPooler>();
+    }
+
+    private static int Count(ObjectPooler p, string tag) => p.pooledObjects.Count(o => o.tag == tag);
+
+    [Fact]
+    public void StartTopsUpEachEntryToItsAmountAndPlacesHolders()
+    {
+        var pooler = MakePooler("""
+            { "itemsToPool": [
+              { "objectToPool": "a", "poolName": "Pooled Objects", "amountToPool": 5 },
+              { "objectToPool": "b", "poolName": "Bees", "amountToPool": 2 } ] }
+            """);
+        // Two copies of "a" already exist when the scene starts.
+        pooler.CreatePooledObject(pooler.itemsToPool![0]);
+        pooler.CreatePooledObject(pooler.itemsToPool![0]);
+        host.Step();
+
+        Assert.Equal(5, Count(pooler, "a"));
+        Assert.Equal(2, Count(pooler, "b"));
+        Assert.All(pooler.pooledObjects, o => Assert.False(o.activeSelf));
+        Assert.Null(GameObject.FindIncludingInactive("Pooled Objects")!.transform.parent);
+        Assert.Equal(pooler.transform, GameObject.FindIncludingInactive("Bees")!.transform.parent);
+    }
+
+    [Fact]
+    public void FreeCopiesGoOutInListOrderThenTheEntryExpandsByOne()
+    {
+        var pooler = MakePooler("""
+            { "itemsToPool": [
+              { "objectToPool": "a", "poolName": "A", "amountToPool": 3 },
+              { "objectToPool": "b", "poolName": "B", "amountToPool": 1, "shouldExpand": false } ] }
+            """);
+        host.Step();
+        var first = pooler.GetPooledObject("a", true, false)!;
+        var second = pooler.GetPooledObject("a", true, false)!;
+        Assert.Same(pooler.pooledObjects[0], first);
+        Assert.Same(pooler.pooledObjects[1], second);
+
+        first.SetActive(false);
+        Assert.Same(first, pooler.GetPooledObject("a", true, false));
+
+        pooler.GetPooledObject("a", true, false);          // the third and last free copy
+        int before = pooler.pooledObjects.Count;
+        var grown = pooler.GetPooledObject("a", true, false)!;
+        Assert.Equal(before + 1, pooler.pooledObjects.Count);
+        Assert.True(grown.activeSelf);
+        Assert.Equal("a", grown.tag);
+
+        Assert.NotNull(pooler.GetPooledObject("b", true, false));
+        Assert.Null(pooler.GetPooledObject("b", true, false));   // may not expand
+        Assert.NotNull(pooler.GetPooledObject("b", true, true)); // an active copy may be handed out again
+        Assert.Null(pooler.GetPooledObject("nothing", true, false));
+    }
+
+    [Fact]
+    public void DestroyedCopiesAreDroppedAndAMissingAssetLeavesOnlyExistingCopies()
+    {
+        var pooler = MakePooler("""{ "itemsToPool": [ { "objectToPool": "a", "poolName": "A", "amountToPool": 2 } ] }""");
+        host.Step();
+        EngineObject.DestroyImmediate(pooler.pooledObjects[0]);
+        Assert.NotNull(pooler.GetPooledObject("a", true, false));
+        Assert.Single(pooler.pooledObjects);
+
+        File.Delete(Path.Combine(contentDir, "Settings", "PoolSettings.json"));
+        engine.Resources.ClearCache();
+        pooler.LoadFromScriptable();
+        Assert.Null(pooler.itemsToPool);
+        Assert.Null(pooler.GetPooledObject("a", true, false));
+    }
+}
