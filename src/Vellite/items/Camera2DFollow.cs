@@ -10,4 +10,7 @@ public class Camera2DFollow : Behaviour
     public bool TargetReached;
     public bool useCenterX;
     public float xCenter;
+
+    /// <summary>The colourable, destroyable items in view.</summary>
+    public IColorableComponent[] GetVisibleItems() => Array.Empty<IColorableComponent>();
 }

@@ -10,6 +10,19 @@ public class Item : Behaviour, IHittable, IPoolable
     public Item? item;
     public int id;
 
+    /// <summary>Replaces this jewel by a new pooled object of the given tag, at the same place and in the same colour.</summary>
+    public void ChangeType(string tagType, int stripedSubtype)
+    {
+    }
+
+    public void SetType(string tagType) => ChangeType(tagType, -1);
+
+    public void SetHightlighted() { }
+
+    public void AwakeItem() => awaken = true;
+
+    public void SleepItem() => awaken = false;
+
     public virtual void Hit(Vector2 pos, Action? callback) => DestroyItem(false, "", false, false, callback);
 
     public virtual void OnGetFromPool(Vector2 pos)

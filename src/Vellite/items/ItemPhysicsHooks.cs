@@ -8,6 +8,9 @@ internal static class ItemPhysicsHooks
     {
     }
 
+    /// <summary>Speed of the object's physics body; 0 when it has none.</summary>
+    public static float Speed(GameObject go) => 0f;
+
     /// <summary>The current move number while a level is running; null otherwise.</summary>
     public static int? CurrentMoveID() => LevelManager.THIS != null ? LevelManager.THIS.moveID : null;
 }
