@@ -59,6 +59,26 @@ public sealed class Engine
     public Log Log { get; }
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The settings store. In memory until the program opens a file-backed one
+    /// (<see cref="UseDataDirectory"/>), so tests and headless runs never touch the player's files.</summary>
+    public KeyValueStore Store { get; set; } = new KeyValueStore();
+
+    /// <summary>Keeps the log file and the settings store in the given folder (made if missing).</summary>
+    public void UseDataDirectory(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFileIn(dataDir);
+        Store = KeyValueStore.Open(DataDirectory.StoreFile(dataDir), Log);
+    }
+
+    /// <summary>At quit: saves the store, waits for the disk and closes the log file.</summary>
+    public void Shutdown()
+    {
+        Store.Save();
+        if (!Store.Flush()) Log.Error("settings store: the last save did not reach the disk: " + Store.LastError);
+        Log.Close();
+    }
+
     /// <summary>Exceptions caught from callbacks and routines since start.</summary>
     public int ExceptionCount { get; private set; }
 

@@ -11,15 +11,38 @@ public sealed class Log
 
     public bool EchoToStderr { get; set; } = true;
 
+    /// <summary>A log file grown past this is renamed to "*.1" (one older generation) when opened.</summary>
+    public const long RotateAtBytes = 1 << 20;
+
+    /// <summary>The log file lines also go to, or null.</summary>
+    public string? FilePath { get; private set; }
+
     public void SetFile(string path)
     {
+        path = Path.GetFullPath(path);
         lock (gate)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = null;
+            FilePath = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > RotateAtBytes) File.Move(path, path + ".1", overwrite: true);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game goes on with the log on stderr only.
+                Console.Error.WriteLine($"warning: cannot open the log file {path}: {ex.Message}");
+            }
         }
     }
+
+    /// <summary>Opens "vellite.log" in the data folder.</summary>
+    public void OpenFileIn(string dataDir) => SetFile(DataDirectory.LogFile(dataDir));
 
     public void Info(string line) => Write(line);
 
@@ -34,7 +57,23 @@ public sealed class Log
             Recent.Add(line);
             if (Recent.Count > 500) Recent.RemoveRange(0, 100);
             if (EchoToStderr) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            if (file is not null)
+            {
+                try
+                {
+                    // The file gets a UTC time stamp per line; stderr stays as the line is.
+                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture));
+                    file.WriteLine(line);
+                }
+                catch (IOException ex)
+                {
+                    // A full disk must not stop the game: go on with stderr only.
+                    Console.Error.WriteLine($"warning: log file {FilePath} dropped: {ex.Message}");
+                    try { file.Dispose(); } catch (IOException) { }
+                    file = null;
+                    FilePath = null;
+                }
+            }
         }
     }
 
@@ -44,6 +83,7 @@ public sealed class Log
         {
             file?.Dispose();
             file = null;
+            FilePath = null;
         }
     }
 }

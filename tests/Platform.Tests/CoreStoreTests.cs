@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Platform.Tests;
+
+public sealed class CoreStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "vellite-store-" + Guid.NewGuid().ToString("N"));
+    private readonly Log log = new() { EchoToStderr = false };
+
+    public CoreStoreTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string StorePath => Path.Combine(dir, DataDirectory.StoreFileName);
+
+    private KeyValueStore Reopen() => KeyValueStore.Open(StorePath, log);
+
+    private static void SaveNow(KeyValueStore s)
+    {
+        s.Save();
+        Assert.True(s.Flush(), s.LastError);
+    }
+
+    [Fact]
+    public void ValuesSurviveAReopenWithTheirKinds()
+    {
+        var s = Reopen();
+        Assert.Equal("defaults", s.LoadedFrom);
+        s.SetInt("Lifes", 5);
+        s.SetInt("Min", int.MinValue);
+        s.SetFloat("RestLifeTimer", 0.1f);
+        s.SetFloat("Odd", float.NaN);
+        s.SetFloat("Far", float.NegativeInfinity);
+        s.SetString("DateOfExit", "12/22/2026 21:15:00");
+        s.SetString("Quote", "\"ä\\\n😀");
+        s.SetString("", "empty key");
+        s.SetInt("Gone", 1);
+        s.DeleteKey("Gone");
+        SaveNow(s);
+
+        var r = Reopen();
+        Assert.Equal("file", r.LoadedFrom);
+        Assert.Equal(5, r.GetInt("Lifes"));
+        Assert.Equal(int.MinValue, r.GetInt("Min"));
+        Assert.Equal(0.1f, r.GetFloat("RestLifeTimer"));
+        Assert.True(float.IsNaN(r.GetFloat("Odd")));
+        Assert.Equal(float.NegativeInfinity, r.GetFloat("Far"));
+        Assert.Equal("12/22/2026 21:15:00", r.GetString("DateOfExit"));
+        Assert.Equal("\"ä\\\n😀", r.GetString("Quote"));
+        Assert.Equal("empty key", r.GetString(""));
+        Assert.False(r.HasKey("Gone"));
+        Assert.Equal(7, r.GetInt("Gone", 7));
+
+        // A key keeps its kind: read as another kind it gives the default.
+        Assert.Equal(-1f, r.GetFloat("Lifes", -1f));
+        Assert.Equal("d", r.GetString("Lifes", "d"));
+        Assert.Equal(-1, r.GetInt("RestLifeTimer", -1));
+        r.SetFloat("Lifes", 2.5f); // writing another kind replaces it
+        Assert.Equal(0, r.GetInt("Lifes"));
+        Assert.Equal(2.5f, r.GetFloat("Lifes"));
+
+        r.DeleteAll();
+        SaveNow(r);
+        Assert.Equal(0, Reopen().Count);
+    }
+
+    [Fact]
+    public void EngineStoreIsInMemoryAndPrefsUseIt()
+    {
+        var engine = Engine.CreateNew();
+        Assert.Null(engine.Store.FilePath);
+        Prefs.SetInt("Gems", 30);
+        Prefs.SetString("Name", "x");
+        Prefs.Save();
+        Assert.True(Prefs.HasKey("Gems"));
+        Assert.Equal(30, engine.Store.GetInt("Gems"));
+        Assert.Equal(1.5f, Prefs.GetFloat("Gems", 1.5f));
+        Prefs.DeleteKey("Gems");
+        Assert.Equal(3, Prefs.GetInt("Gems", 3));
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("Name"));
+        Assert.Equal(0, Engine.CreateNew().Store.Count);
+    }
+
+    [Fact]
+    public void EachSaveKeepsThePreviousFileAsBackup()
+    {
+        var s = Reopen();
+        s.SetInt("v", 1);
+        SaveNow(s);
+        Assert.False(File.Exists(StorePath + ".bak"));
+        s.SetInt("v", 2);
+        SaveNow(s);
+        s.Save(); // nothing changed: no write
+        Assert.True(s.Flush());
+        Assert.Equal(2, s.WritesCompleted);
+        Assert.Contains("\"v\": 1", File.ReadAllText(StorePath + ".bak"));
+        Assert.Contains("\"v\": 2", File.ReadAllText(StorePath));
+    }
+
+    private void WriteGenerations(int older, int newer)
+    {
+        var s = Reopen();
+        s.SetInt("v", older);
+        SaveNow(s);
+        s.SetInt("v", newer);
+        SaveNow(s);
+    }
+
+    [Fact]
+    public void ZeroFilledMainFileIsRecoveredFromBackup()
+    {
+        WriteGenerations(1, 2);
+        int length = (int)new FileInfo(StorePath).Length;
+        File.WriteAllBytes(StorePath, new byte[length]); // what a power cut can leave
+
+        var r = Reopen();
+        Assert.Equal("backup", r.LoadedFrom);
+        Assert.Equal(1, r.GetInt("v"));
+        var kept = Assert.Single(r.MovedAside);
+        Assert.Equal(new byte[length], File.ReadAllBytes(kept));
+        Assert.Contains(log.Recent, l => l.Contains("unreadable") && l.Contains(StorePath));
+
+        // The next save must not rotate anything bad into the backup.
+        r.SetInt("v", 3);
+        SaveNow(r);
+        Assert.Equal(3, Reopen().GetInt("v"));
+        Assert.Contains("\"v\": 1", File.ReadAllText(StorePath + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"vellite-store\": 1, \"int\": {\"v\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"int\": {}, \"float\": {}, \"string\": {}}")]
+    [InlineData("{\"vellite-store\": 1, \"int\": {\"v\": 1.5}, \"float\": {}, \"string\": {}}")]
+    public void TwoUnreadableFilesAreMovedAsideAndDefaultsUsed(string garbage)
+    {
+        File.WriteAllText(StorePath, garbage);
+        File.WriteAllBytes(StorePath + ".bak", new byte[64]);
+
+        var r = Reopen();
+        Assert.Equal("defaults", r.LoadedFrom);
+        Assert.Equal(0, r.Count);
+        Assert.False(File.Exists(StorePath));
+        Assert.False(File.Exists(StorePath + ".bak"));
+        Assert.Equal(2, r.MovedAside.Count);
+        Assert.Equal(garbage, File.ReadAllText(r.MovedAside.Single(f => !f.Contains(".bak"))));
+        Assert.Contains(log.Recent, l => l.Contains("starting on defaults"));
+
+        r.SetInt("v", 9);
+        SaveNow(r);
+        Assert.Equal(9, Reopen().GetInt("v"));
+    }
+
+    [Fact]
+    public void MissingMainFileFallsBackToBackupAndStaleTemporariesAreSwept()
+    {
+        // A crash between the two renames of a save leaves only the backup, and a temp file.
+        WriteGenerations(4, 5);
+        File.Delete(StorePath);
+        File.WriteAllText(StorePath + ".tmp-123-abcd", "{\"half\":");
+
+        var r = Reopen();
+        Assert.Equal("backup", r.LoadedFrom);
+        Assert.Equal(4, r.GetInt("v"));
+        Assert.Empty(r.MovedAside);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedAndRetried()
+    {
+        var sub = Path.Combine(dir, "sub");
+        var s = KeyValueStore.Open(Path.Combine(sub, "settings.json"), log);
+        File.WriteAllText(sub, "a file where the folder should be");
+        s.SetInt("v", 1);
+        s.Save();
+        Assert.False(s.Flush());
+        Assert.NotNull(s.LastError);
+        Assert.Contains(log.Recent, l => l.Contains("could not save"));
+
+        File.Delete(sub);
+        s.Save(); // nothing changed since, but the values never reached the disk
+        Assert.True(s.Flush());
+        Assert.Null(s.LastError);
+        Assert.Equal(1, KeyValueStore.Open(Path.Combine(sub, "settings.json"), log).GetInt("v"));
+    }
+
+    [Fact]
+    public void KilledWhileSavingTheStoreHoldsTheOldOrTheNewValues()
+    {
+        string child = Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var rng = new System.Random(20261222);
+        int landedInFlight = 0, rounds = 36;
+        int expectedAtLeast = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            var output = new StringBuilder();
+            using var ready = new ManualResetEventSlim();
+            int lastSaved = -1;
+            var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(child);
+            psi.ArgumentList.Add(StorePath);
+            using var p = Process.Start(psi)!;
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                lock (output) output.AppendLine(e.Data);
+                if (e.Data.StartsWith("ready ")) ready.Set();
+                else if (e.Data.StartsWith("saved ")) Volatile.Write(ref lastSaved, int.Parse(e.Data.AsSpan(6)));
+            };
+            var stderr = new StringBuilder();
+            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the child never started: " + output);
+            Thread.Sleep(rng.Next(1, 30));
+            p.Kill(); // SIGKILL
+            p.WaitForExit();
+            Assert.Equal("", stderr.ToString());
+
+            var r = Reopen();
+            Assert.Empty(r.MovedAside);
+            int g = r.GetInt("generation");
+            int reported = Math.Max(lastSaved, expectedAtLeast);
+            Assert.InRange(g, reported, reported + 1);
+            if (g == reported + 1) landedInFlight++;
+            Assert.Equal(g * 0.5f, r.GetFloat("half"));
+            for (int k = 0; k < 8; k++) Assert.StartsWith(g + ":", r.GetString("text" + k));
+            expectedAtLeast = g;
+        }
+        Assert.True(expectedAtLeast > rounds, $"the child saved too rarely to test anything ({expectedAtLeast} saves)");
+        _ = landedInFlight; // kills between "on the disk" and the report show up here; any count is fine
+    }
+
+    [Theory]
+    [InlineData("/x/override", "/xdg", "/home/u", "/x/override")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/vellite")]
+    [InlineData("", "relative/xdg", "/home/u", "/home/u/.local/share/vellite")]
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/vellite")]
+    public void DataDirectoryFollowsOverrideThenXdgThenHome(string? overrideDir, string? xdg, string home, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        Assert.Equal(expected, DataDirectory.Resolve(overrideDir, Env));
+    }
+
+    [Fact]
+    public void UseDataDirectoryOpensTheStoreAndTheLogThere()
+    {
+        var engine = new Engine();
+        engine.Log.EchoToStderr = false;
+        engine.UseDataDirectory(dir);
+        engine.Store.SetInt("Gems", 12);
+        engine.Log.Info("hello log");
+        engine.Shutdown();
+        Assert.Equal(12, KeyValueStore.Open(StorePath).GetInt("Gems"));
+        Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(dir, "vellite.log")).Last());
+    }
+}
