@@ -197,12 +197,12 @@ public sealed class CoreStoreTests : IDisposable
         string child = Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var rng = new System.Random(20261222);
-        int landedInFlight = 0, rounds = 36;
+        const int rounds = 36;
         int expectedAtLeast = 0;
         for (int round = 0; round < rounds; round++)
         {
             var output = new StringBuilder();
-            using var ready = new ManualResetEventSlim();
+            using var saving = new ManualResetEventSlim();
             int lastSaved = -1;
             var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(child);
@@ -212,15 +212,17 @@ public sealed class CoreStoreTests : IDisposable
             {
                 if (e.Data is null) return;
                 lock (output) output.AppendLine(e.Data);
-                if (e.Data.StartsWith("ready ")) ready.Set();
-                else if (e.Data.StartsWith("saved ")) Volatile.Write(ref lastSaved, int.Parse(e.Data.AsSpan(6)));
+                if (!e.Data.StartsWith("saved ")) return;
+                Volatile.Write(ref lastSaved, int.Parse(e.Data.AsSpan(6)));
+                saving.Set();
             };
             var stderr = new StringBuilder();
             p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the child never started: " + output);
-            Thread.Sleep(rng.Next(1, 30));
+            // Kill only once the child is in its save loop, at a random moment of it.
+            Assert.True(saving.Wait(TimeSpan.FromSeconds(60)), "the child never saved: " + output + stderr);
+            Thread.Sleep(rng.Next(0, 15));
             p.Kill(); // SIGKILL
             p.WaitForExit();
             Assert.Equal("", stderr.ToString());
@@ -230,13 +232,10 @@ public sealed class CoreStoreTests : IDisposable
             int g = r.GetInt("generation");
             int reported = Math.Max(lastSaved, expectedAtLeast);
             Assert.InRange(g, reported, reported + 1);
-            if (g == reported + 1) landedInFlight++;
             Assert.Equal(g * 0.5f, r.GetFloat("half"));
             for (int k = 0; k < 8; k++) Assert.StartsWith(g + ":", r.GetString("text" + k));
             expectedAtLeast = g;
         }
-        Assert.True(expectedAtLeast > rounds, $"the child saved too rarely to test anything ({expectedAtLeast} saves)");
-        _ = landedInFlight; // kills between "on the disk" and the report show up here; any count is fine
     }
 
     [Theory]
