@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Reflection;
-using System.Text.RegularExpressions;
 
 namespace Vellite;
 
@@ -44,6 +42,12 @@ public partial class LevelManager : Behaviour
     public int moveID;
     public int selectedColor;
 
+    // ---- the released chain ----
+    public readonly List<IDestroyableComponent> destroyAnyway = new();
+    public IColorableComponent? lastDraggedItem;
+    public readonly List<IDestroyableComponent> gatheredTypes = new();
+    public List<Item> highlightedItems = new();
+
     // ---- editor values ----
     public bool showPopupScores;
     public int scoreForItem = 10;
@@ -53,6 +57,15 @@ public partial class LevelManager : Behaviour
     public GameObject? star3Anim;
     public GameObject? Level;
     public GameObject? LevelsMap;
+    public BoostIcon?[] InGameBoosts = Array.Empty<BoostIcon?>();
+    public BoostIcon? emptyBoostIcon;
+    public BoostIcon? activatedBoost;
+    public BoostIcon? waitingBoost;
+
+    // ---- added at start ----
+    public TouchBlocker? touchBlocker;
+    // tipsManager: the hint component, added once it is on main.
+    public LifeShop? lifeShop;
 
     // ---- copied by name from the global settings ----
     public int FailedCost;
@@ -74,7 +87,6 @@ public partial class LevelManager : Behaviour
     public CollectStars starsTargetCount = CollectStars.STAR_1;
 
     private int totalCollect;
-    private Transform? canvas;
 
     public int TotalCollect
     {
@@ -89,12 +101,23 @@ public partial class LevelManager : Behaviour
     }
 
     /// <summary>The level canvas (Level/"Canvas"), parent of the score popups.</summary>
-    public Transform? Canvas
-    {
-        get => canvas;
-        set => canvas = value;
-    }
+    public Transform? Canvas { get; set; }
 
+    /// <summary>The score label's canvas, when a scene has one of its own.</summary>
+    public Transform? CanvasScore { get; set; }
+
+    public LifeShop? LifeShop
+    {
+        get
+        {
+            if (lifeShop == null)
+            {
+                var global = GameObject.FindIncludingInactive("CanvasGlobal");
+                lifeShop = global?.GetComponentInChildren<LifeShop>(true);
+            }
+            return lifeShop;
+        }
+    }
 
     public GameState gameStatus
     {
@@ -102,47 +125,73 @@ public partial class LevelManager : Behaviour
         set => ChangeState(value);
     }
 
-    private void ChangeState(GameState v)
+    private static string SceneName => SceneManager.GetActiveScene().name;
+
+    private static bool InLevelScene => SceneName != "map" && SceneName.Contains("level");
+
+    // ---- creation and start ----
+
+    public override void Awake()
     {
-        GameStatus = v;
-        Debug.Log(v.ToString());
-        checkAds = true;
-        switch (v)
+        THIS = this;
+        Instance = this;
+        CopySettings();
+        gameStatus = GameState.Map;
+    }
+
+    /// <summary>Copies every public field of the global settings into the same-named field here.</summary>
+    private void CopySettings()
+    {
+        var settings = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable");
+        if (settings is null) return;
+        CopyFieldsByName(settings, this);
+    }
+
+    /// <summary>Copies every public field of source into the public field of the same name and type of target.</summary>
+    public static void CopyFieldsByName(object source, object target)
+    {
+        var targetType = target.GetType();
+        foreach (var f in source.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            case GameState.Map:
-                if (SceneName.Contains("level") && SceneName != "map")
-                {
-                    checkAds = false;
-                    gameStatus = GameState.PrepareGame;
-                    return;
-                }
-                OnMapState?.Invoke();
-                break;
-            case GameState.PrepareGame:
-                OnEnterGame?.Invoke();
-                break;
-            case GameState.Playing:
-                Time.timeScale = 1f;
-                break;
-            case GameState.GameOver:
-                OnLose?.Invoke();
-                break;
-            case GameState.Pause:
-                Time.timeScale = 0f;
-                break;
-            case GameState.Win:
-                OnMenuComplete?.Invoke();
-                break;
-            case GameState.WaitForPopup:
-                OnLevelLoaded?.Invoke();
-                break;
+            var t = targetType.GetField(f.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (t is null || t.IsInitOnly || !t.FieldType.IsAssignableFrom(f.FieldType)) continue;
+            t.SetValue(target, f.GetValue(source));
         }
+    }
+
+    public override void OnEnable() => OnNextMove += CheckWin;
+
+    public override void OnDisable() => OnNextMove -= CheckWin;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(THIS, this)) THIS = null;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void Start()
+    {
+        StartMusic();
+        if (InLevelScene)
+        {
+            Level?.SetActive(true);
+            touchBlocker = gameObject.AddComponent<TouchBlocker>();
+            AddTipsManager();
+            ingrCountTarget = new int[NumIngredients];
+            GameObject.Find("Grid")?.SetActive(false);
+            if (Level != null) Canvas = Level.transform.Find("Canvas");
+            gameObject.AddComponent<PhysicsOptimizer>();
+            ObjectPooler.Instance?.GetPooledObject("score");
+        }
+        if (SceneName == "map") LevelsMap = GameObject.Find("LevelsMap");
+        enableSocial = false;
+        if (GetComponent<InAppPurchases>() == null) gameObject.AddComponent<InAppPurchases>();
+        enableInApps = true;
+        gameObject.AddComponent<SelectionManager>();
     }
 
     public void MenuPlayEvent() => OnMenuPlay?.Invoke();
 
-    /// <summary>Raised at the end of every chain resolution.</summary>
-    internal static void RaiseNextMove() => OnNextMove?.Invoke();
-
-    private static string SceneName => SceneManager.GetActiveScene().name;
+    /// <summary>Does nothing while the limit is moves, the only kind the levels use.</summary>
+    public void RestartTimer() { }
 }

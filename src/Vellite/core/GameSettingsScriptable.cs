@@ -1,0 +1,38 @@
+namespace Vellite;
+
+/// <summary>The tuning of the whole game: content/Settings/GameSettingsScriptable.json.</summary>
+public sealed class GameSettingsScriptable : IContentChecked
+{
+    public int CapOfLife = 5;
+    public float TotalTimeForRestLifeHours;
+    public float TotalTimeForRestLifeMin = 15;
+    public float TotalTimeForRestLifeSec = 60;
+    public int FirstGems = 20;
+    public int rewardedGems = 5;
+    public bool losingLifeEveryGame;
+    public int CostIfRefill = 12;
+    public int FailedCost;
+    public int ExtraFailedMoves = 5;
+    // levelColor: added once the colour type is on main.
+    public List<GemProduct> gemsProducts = new();
+    [Optional] public string[]? InAppIDs;
+    public List<BoostProduct> boostProducts = new();
+    public bool enableAds;
+    [Optional] public string? interstitialId;
+    [Optional] public string? rewardedVideoId;
+    public bool enableSocial;
+    public bool enableCloud;
+    public bool enableInApps;
+    public int ShowRateEvery;
+    [Optional] public string? rateLinkDesktop;
+    [Optional] public string? rateLinkMobile;
+    public List<AdEvents> adsEvents = new();
+
+    public (string field, string problem)? Check()
+    {
+        if (CapOfLife < 1) return ("CapOfLife", $"expected at least 1 life, found {CapOfLife}");
+        if (ExtraFailedMoves < 0) return ("ExtraFailedMoves", $"expected 0 or more, found {ExtraFailedMoves}");
+        if (ShowRateEvery < 0) return ("ShowRateEvery", $"expected 0 or more, found {ShowRateEvery}");
+        return null;
+    }
+}

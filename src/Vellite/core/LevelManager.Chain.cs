@@ -1,0 +1,108 @@
+using System.Collections;
+
+namespace Vellite;
+
+public partial class LevelManager
+{
+    private static readonly WaitForSeconds WaitChainStart = new(0.1f);
+    private static readonly WaitForSeconds WaitBetweenHits = new(0.03f);
+    private static readonly WaitForSeconds WaitAfterChain = new(1f);
+
+    /// <summary>Resolves the chain the selection has put into destroyAnyway.</summary>
+    public void FindMatches() => StartCoroutine(FallingDown());
+
+    private IEnumerator FallingDown()
+    {
+        yield return WaitChainStart;
+        int n = destroyAnyway.Count;
+        int combo = n;
+
+        if (n >= 6)
+        {
+            var last = lastDraggedItem;
+            if (last == null && n > 0 && destroyAnyway[n - 1] != null) last = destroyAnyway[n - 1].GetComponent<IColorableComponent>();
+            var item = last != null ? last.GetComponent<Item>() : null;
+            if (item != null && item.GetType() == typeof(Item)) item.ChangeType("striped", TouchCounter.type);
+        }
+
+        if (lastDraggedItem != null) DestroyGatheredExtraItems(lastDraggedItem);
+
+        int sum = 0;
+        for (int i = 0; i < destroyAnyway.Count; i++)
+        {
+            yield return WaitBetweenHits;
+            var entry = destroyAnyway[i];
+            if (entry == null) continue;
+            sum += entry.score;
+            var pos = lastDraggedItem != null ? (Vector2)lastDraggedItem.transform.position : entry.transform.position;
+            entry.Hit(pos, true, true);
+        }
+
+        int points = n * sum;
+        Score += points;
+        var popupAt = n > 0 && destroyAnyway[n - 1] != null ? destroyAnyway[n - 1].transform.position : Vector2.Zero;
+        PopupScore(points, popupAt);
+        destroyAnyway.Clear();
+
+        ShowPraise(combo);
+
+        gatheredTypes.Clear();
+        yield return WaitForEndOfFrame.Instance;
+
+        if (touchBlocker != null) touchBlocker.blocked = false;
+        yield return WaitAfterChain;
+        yield return new WaitWhileFall();
+
+        lastDraggedItem = null;
+        OnNextMove?.Invoke();
+    }
+
+    /// <summary>Praise for long chains while playing: 6–8, 9–11, 12 and more.</summary>
+    private void ShowPraise(int combo)
+    {
+        if (GameStatus != GameState.Playing) return;
+        int index = combo >= 12 ? 2 : combo >= 9 ? 1 : combo >= 6 ? 0 : -1;
+        if (index < 0 || index >= gratzWords.Length) return;
+        gratzWords[index]?.SetActive(true);
+    }
+
+    /// <summary>Sets off the special items gathered in the chain at the chain's end.</summary>
+    private void DestroyGatheredExtraItems(IColorableComponent at)
+    {
+        Vector2 pos = at.transform.position;
+        for (int i = 0; i < gatheredTypes.Count; i++)
+        {
+            var g = gatheredTypes[i];
+            if (g != null) g.Hit(pos, true, true);
+        }
+    }
+
+    /// <summary>Refreshes the score bar and stars; pops the value up when score popups are on.</summary>
+    public void PopupScore(int value, Vector2 pos)
+    {
+        UpdateBar();
+        CheckStars();
+        if (!showPopupScores) return;
+        var popup = ObjectPooler.Instance?.GetPooledObject("score");
+        if (popup == null) return;
+        SetPopupText(popup, value);
+        if (Canvas != null) popup.transform.SetParent(Canvas);
+        popup.transform.position = pos;
+        popup.transform.localScale = Vector2.One;
+    }
+
+    private void UpdateBar()
+    {
+        UpdateProgressBar(star3 == 0 ? 0f : Math.Clamp((float)Score / star3, 0f, 1f));
+    }
+
+    private void CheckStars()
+    {
+        if (Score >= star1 && stars < 1) stars = 1;
+        if (Score >= star2 && stars < 2) stars = 2;
+        if (Score >= star3 && stars < 3) stars = 3;
+        if (Score >= star1) star1Anim?.SetActive(true);
+        if (Score >= star2) star2Anim?.SetActive(true);
+        if (Score >= star3) star3Anim?.SetActive(true);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+
+namespace Vellite;
+
+public partial class LevelManager
+{
+    public void CheckWin()
+    {
+        if (GameStatus is GameState.Playing or GameState.WaitBeforeWin) CheckWinLose();
+    }
+
+    /// <summary>Win when every diamond is in; loss when the moves are out and no diamond is still flying.</summary>
+    public void CheckWinLose()
+    {
+        if (Limit < 1)
+        {
+            Limit = 0;
+            if (TotalCollect - TargetDiamonds > 0)
+            {
+                if (!DiamondInFlight()) gameStatus = GameState.PreFailed;
+                return;
+            }
+            gameStatus = GameState.PreWinAnimations;
+            return;
+        }
+        if (TargetDiamonds >= TotalCollect) gameStatus = GameState.PreWinAnimations;
+    }
+
+    private static bool DiamondInFlight()
+    {
+        var diamonds = FindObjectsOfType<Diamond>();
+        for (int i = 0; i < diamonds.Count; i++)
+            if (diamonds[i].Collected) return true;
+        return false;
+    }
+
+    /// <summary>The end bonus: left-over moves become flowers, every striped item goes off, the result is saved.</summary>
+    private IEnumerator PreWinAnimationsCor()
+    {
+        if (Prefs.GetInt("Music") == 1) PlayCompleteSound();
+        yield return new WaitForSeconds(1f);
+
+        int k = Math.Clamp(Limit, 0, 5);
+        var picked = PickVisibleItems(k);
+        int finished = 0;
+        var movesPos = MovesCounterPosition();
+        foreach (var item in picked)
+        {
+            var flower = ObjectPooler.Instance?.GetPooledObject("flower");
+            var fly = flower?.GetComponent<FlowerFly>();
+            if (fly != null)
+            {
+                var target = item;
+                fly.targetTransform = target.transform;
+                fly.Launch(movesPos, () =>
+                {
+                    finished++;
+                    var it = target != null ? target.GetComponent<Item>() : null;
+                    if (it != null) it.ChangeType("striped", Random.Range(0, 2));
+                });
+            }
+            else
+            {
+                finished++;
+            }
+            Limit = Math.Max(0, Limit - 1);
+            yield return new WaitForSeconds(0.5f);
+        }
+        Limit = 0;
+        int expected = picked.Count;
+        yield return new WaitUntil(() => finished >= expected);
+        yield return new WaitForSeconds(0.5f);
+
+        foreach (var striped in StripedItemsNow())
+        {
+            if (striped == null) continue;
+            striped.Hit(striped.transform.position, true, true);
+            Score += striped.score;
+            yield return new WaitForSeconds(0.5f);
+        }
+
+        SaveResult();
+
+        if (LevelsMap != null)
+        {
+            LevelsMap.SetActive(false);
+            LevelsMap.SetActive(true);
+        }
+        gameStatus = GameState.Win;
+    }
+
+    /// <summary>Stores stars and best score; a stored value is only ever raised.</summary>
+    public void SaveResult()
+    {
+        string starsKey = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", currentLevel);
+        if (Prefs.GetInt(starsKey) < stars) Prefs.SetInt(starsKey, stars);
+        string scoreKey = "Score" + currentLevel;
+        if (Prefs.GetInt(scoreKey) < Score) Prefs.SetInt(scoreKey, Score);
+        Prefs.Save();
+    }
+
+    /// <summary>k different random colourable items from the camera's view.</summary>
+    private List<IColorableComponent> PickVisibleItems(int k)
+    {
+        var result = new List<IColorableComponent>();
+        if (k <= 0) return result;
+        var follow = FindObjectOfType<Camera2DFollow>();
+        var visible = follow != null ? new List<IColorableComponent>(follow.GetVisibleItems()) : new List<IColorableComponent>();
+        while (result.Count < k && visible.Count > 0)
+        {
+            int i = Random.Range(0, visible.Count);
+            if (visible[i] != null) result.Add(visible[i]);
+            visible.RemoveAt(i);
+        }
+        return result;
+    }
+
+    /// <summary>The striped items on the field at this moment.</summary>
+    private static List<IDestroyableComponent> StripedItemsNow()
+    {
+        var result = new List<IDestroyableComponent>();
+        foreach (var s in FindObjectsOfType<Striped>())
+        {
+            var d = s.GetComponent<IDestroyableComponent>();
+            if (d != null) result.Add(d);
+        }
+        return result;
+    }
+
+    /// <summary>No chain left on the field: recolour everything.</summary>
+    public void NoMatches() => StartCoroutine(NoMatchesCor());
+
+    private IEnumerator NoMatchesCor()
+    {
+        if (GameStatus != GameState.Playing) yield break;
+        gameStatus = GameState.RegenLevel;
+        PlayNoMatchSound();
+        foreach (var anim in FindObjectsOfType<AnimationItem>()) anim.NoMatches(null);
+        GameObject.FindIncludingInactive("LevelUI")?.transform.Find("Canvas/NoMoreMatches")?.gameObject.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        gameStatus = GameState.Playing;
+    }
+
+    public override void Update()
+    {
+        if (!InLevelScene) return;
+        if (GameStatus == GameState.Playing)
+        {
+            if (Input.GetKeyDown(KeyCode.Space)) StartCoroutine(NoMatchesCor());
+            if (Input.GetKeyDown(KeyCode.W))
+            {
+                Score += star1;
+                gameStatus = GameState.PreWinAnimations;
+            }
+            if (Input.GetKeyDown(KeyCode.L)) Limit = 1;
+        }
+        if (Input.GetKeyDown(KeyCode.R)) SceneManager.LoadScene(SceneName);
+        if (Input.GetKeyUp(KeyCode.Escape))
+        {
+            if (GameStatus == GameState.Playing) ActivateUnder("CanvasGlobal", "MenuPause");
+            else if (GameStatus == GameState.Map) Engine.Current.Quit();
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Vellite;
+
+// Hooks into pieces that other parts of the game are still landing. Each body is filled in once
+// its type is on main; until then the hook does nothing.
+public partial class LevelManager
+{
+    private void AddTipsManager() { }
+
+    private static void ResetProgressBar() { }
+
+    private static void UpdateProgressBar(float fill) { }
+
+    private static void SetCounterTotal(int total) { }
+
+    private static void SetPopupText(GameObject popup, int value) { }
+
+    private static Vector2 MovesCounterPosition() => Vector2.Zero;
+
+    private static void PlayCompleteSound() { }
+
+    private static void PlayNoMatchSound() { }
+
+    private static void PlayGameOverSound() { }
+
+    private void StartMusic() { }
+
+    private void StopMusic() { }
+}
+
+public partial class LevelSettings
+{
+    // Boxes and locks count once they are on main.
+    private static int CountNested() => 0;
+}

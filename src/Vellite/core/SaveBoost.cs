@@ -1,0 +1,7 @@
+namespace Vellite;
+
+/// <summary>The pre-level boosts chosen for the next level; survives scene changes.</summary>
+public static class SaveBoost
+{
+    public static readonly List<BoostType> boostType = new();
+}

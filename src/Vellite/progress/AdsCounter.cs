@@ -1,0 +1,29 @@
+namespace Vellite;
+
+/// <summary>Counts game events for the advertisement schedule; survives scene changes.</summary>
+public class AdsCounter : Behaviour
+{
+    public static AdsCounter? THIS;
+
+    public List<AdEvents> adsEvents = new();
+    public int passLevelCounter;
+
+    public override void Awake()
+    {
+        if (THIS != null && !ReferenceEquals(THIS, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        THIS = this;
+        DontDestroyOnLoad(gameObject);
+        var settings = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable");
+        if (settings is null) return;
+        foreach (var e in settings.adsEvents) adsEvents.Add(e.DeepCopy());
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(THIS, this)) THIS = null;
+    }
+}

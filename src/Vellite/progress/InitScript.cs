@@ -1,0 +1,42 @@
+namespace Vellite;
+
+/// <summary>
+/// The player profile. Stand-in until the profile is built: lives are spent through the store key
+/// and the advertising schedule is counted; the rest of the profile comes later.
+/// </summary>
+public class InitScript : Behaviour
+{
+    public static InitScript? Instance;
+
+    public int ShowRateEvery;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void SpendLife(int count)
+    {
+        int lives = Prefs.GetInt("Lifes");
+        if (lives < 1) return;
+        Prefs.SetInt("Lifes", lives - count);
+        Prefs.Save();
+    }
+
+    public void ShowRate() { }
+
+    /// <summary>Counts the entry into a state and shows the advertisement due on it.</summary>
+    public void CheckAdsEvents(GameState state)
+    {
+        var counter = AdsCounter.THIS;
+        if (counter == null) return;
+        foreach (var e in counter.adsEvents)
+        {
+            if (e.gameEvent != state) continue;
+            Debug.Log(state + " ++");
+            e.calls++;
+        }
+    }
+}
