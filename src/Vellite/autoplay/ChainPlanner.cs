@@ -16,7 +16,7 @@ public sealed class ChainPlanner
     /// <summary>How much one unit of vellite weight is worth against one item of length.</summary>
     public float WeightFactor { get; set; } = 10f;
 
-    private int[] groupOf = Array.Empty<int>();
+    private bool[] inGroup = Array.Empty<bool>();
     private bool[] onPath = Array.Empty<bool>();
     private readonly List<int> path = new();
     private readonly List<int> best = new();
@@ -31,69 +31,73 @@ public sealed class ChainPlanner
     public List<int> Plan(IReadOnlyList<int> colors, IReadOnlyList<List<int>> neighbours, IReadOnlyList<float> weights, IReadOnlyList<bool> selectable, GameRandom? random = null)
     {
         int n = colors.Count;
-        groupOf = new int[n];
+        inGroup = new bool[n];
         onPath = new bool[n];
-        Array.Fill(groupOf, -1);
+        var covered = new bool[n];
         best.Clear();
         bestScore = float.NegativeInfinity;
         expansions = 0;
 
-        // Groups: the same depth-first search the selection does from a coloured press.
-        var members = new List<int>();
+        // Groups: the same depth-first search the selection does from a coloured press. A wildcard
+        // may belong to the groups of several colours, so each group is searched on its own.
         var groups = new List<int[]>();
+        var members = new List<int>();
         var stack = new Stack<int>();
         for (int s = 0; s < n; s++)
         {
-            if (groupOf[s] >= 0 || colors[s] < 0 || !selectable[s]) continue;
+            if (covered[s] || colors[s] < 0 || !selectable[s]) continue;
             members.Clear();
-            int g = groups.Count;
-            groupOf[s] = g;
+            Array.Clear(inGroup);
+            inGroup[s] = true;
             stack.Push(s);
             while (stack.Count > 0)
             {
                 int cur = stack.Pop();
                 members.Add(cur);
+                if (colors[cur] >= 0) covered[cur] = true;
                 foreach (var nb in neighbours[cur])
                 {
-                    if (groupOf[nb] >= 0 || !selectable[nb]) continue;
-                    groupOf[nb] = g;
+                    if (inGroup[nb] || !selectable[nb]) continue;
+                    inGroup[nb] = true;
                     stack.Push(nb);
                 }
             }
-            groups.Add(members.ToArray());
+            if (members.Count >= 3) groups.Add(members.ToArray());
         }
 
-        // Within a group a step may go either way along the neighbour relation.
-        var links = new List<int>[n];
-        for (int i = 0; i < n; i++) links[i] = new List<int>();
-        for (int i = 0; i < n; i++)
-            foreach (var j in neighbours[i])
-            {
-                if (groupOf[i] < 0 || groupOf[i] != groupOf[j]) continue;
-                if (!links[i].Contains(j)) links[i].Add(j);
-                if (!links[j].Contains(i)) links[j].Add(i);
-            }
-
-        var starts = new List<int>();
-        foreach (var g in groups)
-        {
-            if (g.Length < 3) continue;
-            foreach (var m in g) if (colors[m] >= 0) starts.Add(m);
-        }
-        // A seeded shuffle varies the tie-breaks between runs of different seeds.
+        // Shuffled with the seed, so runs of different seeds break ties differently.
         if (random is not null)
-            for (int i = starts.Count - 1; i > 0; i--)
+            for (int i = groups.Count - 1; i > 0; i--)
             {
                 int j = random.Range(0, i + 1);
-                (starts[i], starts[j]) = (starts[j], starts[i]);
+                (groups[i], groups[j]) = (groups[j], groups[i]);
             }
 
-        int perStart = starts.Count == 0 ? 0 : Math.Max(200, Budget / starts.Count);
-        foreach (var s in starts)
+        int starts = 0;
+        foreach (var g in groups) starts += g.Length;
+        int perStart = starts == 0 ? 0 : Math.Max(200, Budget / starts);
+        var links = new List<int>[n];
+        for (int i = 0; i < n; i++) links[i] = new List<int>();
+        foreach (var g in groups)
         {
-            int stop = expansions + perStart;
-            path.Clear();
-            Search(s, 0f, links, weights, stop);
+            // Within a group a step may go either way along the neighbour relation.
+            Array.Clear(inGroup);
+            foreach (var m in g) inGroup[m] = true;
+            foreach (var m in g) links[m].Clear();
+            foreach (var i in g)
+                foreach (var j in neighbours[i])
+                {
+                    if (!inGroup[j]) continue;
+                    if (!links[i].Contains(j)) links[i].Add(j);
+                    if (!links[j].Contains(i)) links[j].Add(i);
+                }
+            foreach (var s in g)
+            {
+                if (colors[s] < 0) continue; // a press on a wildcard fixes no colour
+                int stop = expansions + perStart;
+                path.Clear();
+                Search(s, 0f, links, weights, stop);
+            }
         }
         return best.Count >= 3 ? new List<int>(best) : new List<int>();
     }

@@ -24,11 +24,8 @@ public class TouchBlocker : Behaviour
     private IEnumerator WaitForSettle()
     {
         yield return new WaitForSeconds(1f);
-        yield return SettleWait();
+        yield return new WaitWhileFall();
         dragBlocker = false;
         OnUnblocked?.Invoke();
     }
-
-    /// <summary>The wait for a settled field (until the field's fall wait is available).</summary>
-    private static object? SettleWait() => null;
 }
