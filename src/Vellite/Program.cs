@@ -1,4 +1,4 @@
-using Platform;
+using System.CommandLine;
 
 namespace Vellite;
 
@@ -6,10 +6,44 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var engine = Engine.CreateNew();
-        engine.Scenes.Register("empty", _ => new GameObject("Main"));
-        engine.Scenes.LoadNow("empty");
-        new HeadlessHost(engine).RunFrames(60);
-        return 0;
+        var level = new Option<int?>("--level") { Description = "Open this level instead of the map." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window on a fixed clock, as fast as possible." };
+        var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 0 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the settings store and the log file." };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file at exit." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file." };
+        var demo = new Option<bool>("--demo") { Description = "Show the drawing demo." };
+
+        var root = new RootCommand("Vellite, a chain puzzle game.")
+        {
+            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(seconds) is not null && r.GetValue(frames) is not null)
+                r.AddError("Give either --seconds or --frames, not both.");
+            if (r.GetValue(level) is < 1)
+                r.AddError("--level must be 1 or more.");
+        });
+        root.SetAction(r => new GameRunner(new GameOptions
+        {
+            Level = r.GetValue(level),
+            Autoplay = r.GetValue(autoplay),
+            Headless = r.GetValue(headless),
+            Seconds = r.GetValue(seconds),
+            Frames = r.GetValue(frames),
+            Seed = r.GetValue(seed),
+            DataDir = r.GetValue(dataDir),
+            Report = r.GetValue(report),
+            Screenshot = r.GetValue(screenshot),
+            Demo = r.GetValue(demo),
+        }).Run());
+
+        var commands = new GameCommands(root);
+        commands.Add();
+        return root.Parse(args).Invoke();
     }
 }

@@ -10,7 +10,11 @@ public class InitScript : Behaviour
 
     public int ShowRateEvery;
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        if (AdsCounter.THIS == null) new GameObject("AdsCounter").AddComponent<AdsCounter>();
+    }
 
     public override void OnDestroy()
     {

@@ -1,6 +1,9 @@
 namespace Vellite;
 
-/// <summary>The tutorial popup. Stand-in until the tutorial is built: nothing to show yet.</summary>
+/// <summary>
+/// The tutorial popup. Stand-in until the tutorial is built: it has no pages yet, so it closes at
+/// once and play goes on, as closing the popup does.
+/// </summary>
 public class Tutorial : Behaviour
 {
     public static Tutorial? THIS;
@@ -12,5 +15,9 @@ public class Tutorial : Behaviour
         if (ReferenceEquals(THIS, this)) THIS = null;
     }
 
-    public void ShowInGameTutorial() { }
+    public void ShowInGameTutorial()
+    {
+        gameObject.SetActive(false);
+        if (LevelManager.THIS != null) LevelManager.THIS.gameStatus = GameState.Playing;
+    }
 }

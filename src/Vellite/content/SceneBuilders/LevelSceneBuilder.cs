@@ -1,0 +1,88 @@
+namespace Vellite;
+
+/// <summary>
+/// Builds the scene "level" + N from its two content files. The content is read and checked
+/// first; a fault is logged with its file and field and the game goes back to where it came from.
+/// </summary>
+public static partial class LevelSceneBuilder
+{
+    /// <summary>The last scene that was built from good content: where a bad level returns to.</summary>
+    public static string LastGoodScene { get; internal set; } = "map";
+
+    public static void Build(int number)
+    {
+        LevelContent content;
+        try
+        {
+            content = LevelContent.Read(number);
+        }
+        catch (ContentException ex)
+        {
+            Debug.LogError($"Level {number} cannot be loaded: {ex.Message}");
+            string back = LastGoodScene == "level" + number ? "map" : LastGoodScene;
+            SceneManager.LoadScene(back);
+            return;
+        }
+        Build(content);
+        LastGoodScene = "level" + number;
+    }
+
+    public static void Build(LevelContent content)
+    {
+        var scene = content.Scene;
+        BuildServices();
+        BuildCamera(scene.camera);
+        BuildField(scene);
+        BuildLevelUI();
+        BuildCanvasGlobal();
+        BuildLevelRoot();
+        BuildMusic();
+        BuildLevelManager();
+    }
+
+    /// <summary>Profile, pool: the services the level's objects look up when they wake.</summary>
+    private static void BuildServices()
+    {
+        new GameObject("InitScript").AddComponent<InitScript>();
+        new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
+    }
+
+    private static void BuildLevelManager()
+    {
+        var go = new GameObject("LevelManager");
+        var lm = go.AddComponent<LevelManager>();
+        lm.Level = GameObject.FindIncludingInactive("Level");
+        var canvas = GameObject.FindIncludingInactive("LevelUI")?.transform.Find("Canvas");
+        if (canvas is not null)
+        {
+            lm.gratzWords = new[]
+            {
+                canvas.Find("Gratz/Good")?.gameObject,
+                canvas.Find("Gratz/Great")?.gameObject,
+                canvas.Find("Gratz/Excellent")?.gameObject,
+            };
+        }
+        lm.showPopupScores = true;
+    }
+
+    /// <summary>A named child, made under parent.</summary>
+    internal static GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        if (!active) go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Makes the chain of children of a path ("a/b/c") under parent; returns the last.</summary>
+    internal static GameObject Path(GameObject parent, string path)
+    {
+        var at = parent;
+        foreach (var part in path.Split('/'))
+        {
+            var existing = at.transform.Find(part);
+            at = existing is not null ? existing.gameObject : Child(at, part);
+        }
+        return at;
+    }
+}

@@ -1,0 +1,175 @@
+namespace Vellite.Tests.core;
+
+public class LevelStateTests : IDisposable
+{
+    private readonly LevelFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private AdEvents Schedule(GameState state)
+    {
+        var e = new AdEvents { gameEvent = state, everyLevel = 0 };
+        AdsCounter.THIS!.adsEvents.Add(e);
+        return e;
+    }
+
+    [Fact]
+    public void LevelSceneGoesFromMapStraightToAPreparedLevel()
+    {
+        int entered = 0;
+        GameStateEvents onEnter = () => entered++;
+        LevelManager.OnEnterGame += onEnter;
+        try
+        {
+            LevelManager.Score = 777;
+            f.Load("level1");
+        }
+        finally
+        {
+            LevelManager.OnEnterGame -= onEnter;
+        }
+        var lm = f.LM;
+        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.Equal(1, entered);
+        Assert.Equal(new[] { "Map", "PrepareGame" }, f.Engine.Log.Recent.Where(l => l is "Map" or "PrepareGame"));
+        Assert.Equal((1, 12, 4, 100, 500, 1000), (lm.currentLevel, lm.Limit, lm.colorLimit, lm.star1, lm.star2, lm.star3));
+        Assert.Equal((Target.DIAMONDS, LIMIT.MOVES, 2, 0), (lm.target, lm.limitType, lm.TotalCollect, LevelManager.Score));
+        Assert.NotNull(lm.star3Anim);
+        Assert.False(lm.star1Anim!.activeSelf);
+        Assert.Single(lm.ingrTarget);
+    }
+
+    [Fact]
+    public void MapInsideALevelRestartsInPlaceAndSkipsTheOuterAdvertisingCheck()
+    {
+        f.Load("level1");
+        var map = Schedule(GameState.Map);
+        var prepare = Schedule(GameState.PrepareGame);
+        int loads = f.Engine.Scenes.LoadCount;
+        var lm = f.LM;
+        lm.Limit = 1;
+        LevelManager.Score = 300;
+
+        lm.gameStatus = GameState.Map;
+
+        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.Equal((12, 0), (lm.Limit, LevelManager.Score));
+        Assert.Equal((0, 1), (map.calls, prepare.calls));
+        f.Host.RunFrames(2);
+        Assert.Equal(loads, f.Engine.Scenes.LoadCount);
+        Assert.Same(lm, LevelManager.THIS);
+    }
+
+    [Fact]
+    public void TutorialAlreadySeenGoesOnToPlayingAndBothChangesAreCounted()
+    {
+        f.Load("level1");
+        Prefs.SetInt("TutorialCheck", 2);
+        var tutorial = Schedule(GameState.Tutorial);
+        var playing = Schedule(GameState.Playing);
+        f.LM.gameStatus = GameState.Tutorial;
+        Assert.Equal(GameState.Playing, f.LM.gameStatus);
+        Assert.Equal((1, 1), (tutorial.calls, playing.calls));
+        Assert.False(f.Active("CanvasGlobal/Tutorial"));
+    }
+
+    [Fact]
+    public void TutorialNotYetSeenOpensThePopup()
+    {
+        f.Load("level1");
+        Prefs.SetInt("TutorialCheck", 1);
+        Assert.True(Tutorial.THIS == null);
+        f.LM.gameStatus = GameState.Tutorial;
+        // The popup woke when it was activated (the stand-in closes it again at once).
+        Assert.True(Tutorial.THIS != null);
+    }
+
+    [Theory]
+    [InlineData(GameState.WaitForPopup, "Level/Canvas/PrePlay")]
+    [InlineData(GameState.PreFailed, "Level/Canvas/PreFailed")]
+    [InlineData(GameState.GameOver, "CanvasGlobal/MenuFailed")]
+    [InlineData(GameState.Win, "CanvasGlobal/MenuComplete")]
+    public void StateActionOpensItsPopup(GameState state, string popup)
+    {
+        f.Load("level1");
+        Assert.False(f.Active(popup));
+        f.LM.gameStatus = state;
+        Assert.True(f.Active(popup));
+    }
+
+    [Fact]
+    public void StateEventsAndSideEffects()
+    {
+        f.Load("level1");
+        var raised = new List<string>();
+        GameStateEvents lose = () => raised.Add("lose"), complete = () => raised.Add("complete"), loaded = () => raised.Add("loaded");
+        LevelManager.OnLose += lose;
+        LevelManager.OnMenuComplete += complete;
+        LevelManager.OnLevelLoaded += loaded;
+        try
+        {
+            Prefs.SetInt("Lifes", 3);
+            int passed = AdsCounter.THIS!.passLevelCounter;
+            f.LM.gameStatus = GameState.WaitForPopup;
+            f.LM.gameStatus = GameState.GameOver;
+            f.LM.gameStatus = GameState.Win;
+            Assert.Equal(new[] { "loaded", "lose", "complete" }, raised);
+            Assert.Equal(2, Prefs.GetInt("Lifes"));
+            Assert.Equal(passed + 1, AdsCounter.THIS.passLevelCounter);
+
+            f.LM.gameStatus = GameState.Pause;
+            Assert.Equal(0f, Time.timeScale);
+            f.LM.gameStatus = GameState.Playing;
+            Assert.Equal(1f, Time.timeScale);
+            f.LM.gameStatus = GameState.RegenLevel;
+            Assert.Equal(GameState.RegenLevel, f.LM.gameStatus);
+        }
+        finally
+        {
+            LevelManager.OnLose -= lose;
+            LevelManager.OnMenuComplete -= complete;
+            LevelManager.OnLevelLoaded -= loaded;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void MapStateInTheMapSceneRaisesOnMapStateUnlessLevelTesting(int openLevelTest, int expected)
+    {
+        Prefs.SetInt("OpenLevelTest", openLevelTest);
+        int raised = 0;
+        GameStateEvents onMap = () => raised++;
+        LevelManager.OnMapState += onMap;
+        try
+        {
+            f.Load("map");
+        }
+        finally
+        {
+            LevelManager.OnMapState -= onMap;
+        }
+        Assert.Equal(GameState.Map, f.LM.gameStatus);
+        Assert.Equal(expected, raised);
+    }
+
+    [Fact]
+    public void PrepareGameInTheMapShowsTheLoadingPictureAndLoadsTheLevel()
+    {
+        f.Load("map");
+        f.LM.currentLevel = 1;
+        f.LM.gameStatus = GameState.PrepareGame;
+        Assert.True(f.Active("Loading_/FirstImage"));
+        f.Host.Step();
+        Assert.Equal("level1", SceneManager.GetActiveScene().name);
+        Assert.Equal(GameState.PrepareGame, f.LM.gameStatus);
+    }
+
+    [Fact]
+    public void LoadLevelZeroReadsLevelOne()
+    {
+        f.Load("map");
+        f.LM.LoadLevel(0);
+        Assert.Equal((1, 12, 1000), (f.LM.currentLevel, f.LM.Limit, f.LM.star3));
+    }
+}
