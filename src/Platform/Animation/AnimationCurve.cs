@@ -1,0 +1,75 @@
+namespace Platform;
+
+/// <summary>A key of a curve: time, value and the slopes on each side.</summary>
+public struct Keyframe
+{
+    public float time, value, inTangent, outTangent;
+
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+    {
+        this.time = time; this.value = value; this.inTangent = inTangent; this.outTangent = outTangent;
+    }
+}
+
+/// <summary>Keys joined by cubic Hermite segments; before the first and after the last key the end values hold.</summary>
+public sealed class AnimationCurve
+{
+    private readonly List<Keyframe> keyList = new();
+
+    public AnimationCurve(params Keyframe[] keys)
+    {
+        foreach (var k in keys) AddKey(k);
+    }
+
+    public Keyframe[] keys => keyList.ToArray();
+    public int length => keyList.Count;
+    public Keyframe this[int i] => keyList[i];
+
+    public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
+    {
+        float s = t1 != t0 ? (v1 - v0) / (t1 - t0) : 0f;
+        return new AnimationCurve(new Keyframe(t0, v0, s, s), new Keyframe(t1, v1, s, s));
+    }
+
+    public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
+        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+
+    public static AnimationCurve Constant(float t0, float t1, float v) => new(new Keyframe(t0, v), new Keyframe(t1, v));
+
+    /// <summary>Adds a key in time order; returns its index.</summary>
+    public int AddKey(Keyframe k)
+    {
+        int i = 0;
+        while (i < keyList.Count && keyList[i].time < k.time) i++;
+        if (i < keyList.Count && keyList[i].time == k.time) { keyList[i] = k; return i; }
+        keyList.Insert(i, k);
+        return i;
+    }
+
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+
+    public void MoveKey(int index, Keyframe k)
+    {
+        keyList.RemoveAt(index);
+        AddKey(k);
+    }
+
+    public void RemoveKey(int index) => keyList.RemoveAt(index);
+
+    public float Evaluate(float t)
+    {
+        int n = keyList.Count;
+        if (n == 0) return 0f;
+        if (t <= keyList[0].time) return keyList[0].value;
+        if (t >= keyList[n - 1].time) return keyList[n - 1].value;
+        int hi = 1;
+        while (keyList[hi].time < t) hi++;
+        var a = keyList[hi - 1];
+        var b = keyList[hi];
+        float dt = b.time - a.time;
+        if (dt <= 0) return b.value;
+        float u = (t - a.time) / dt, u2 = u * u, u3 = u2 * u;
+        float h00 = 2 * u3 - 3 * u2 + 1, h10 = u3 - 2 * u2 + u, h01 = -2 * u3 + 3 * u2, h11 = u3 - u2;
+        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Gathers triangles in screen pixels and hands them to the backend in as few calls as the
+/// texture and mask changes allow. Counts the calls and texture switches of a frame.
+/// </summary>
+internal sealed class RenderBatch
+{
+    private DrawVertex[] verts = new DrawVertex[4096];
+    private ushort[] idx = new ushort[6144];
+    private int vCount, iCount;
+    private Texture2D? tex;
+    private object? lastTexture;
+    private SpriteMaskInteraction mode;
+
+    public IRenderBackend? Backend;
+    public Matrix3x2 View = Matrix3x2.Identity;
+    public int TextureSwitches, DrawCalls, Triangles;
+
+    public void BeginFrame()
+    {
+        vCount = iCount = 0;
+        tex = null;
+        lastTexture = null;
+        mode = SpriteMaskInteraction.None;
+        TextureSwitches = DrawCalls = Triangles = 0;
+    }
+
+    public SpriteMaskInteraction Mode
+    {
+        get => mode;
+        set
+        {
+            if (value == mode) return;
+            Flush();
+            mode = value;
+        }
+    }
+
+    private void Prepare(Texture2D texture, int nv, int ni)
+    {
+        if (!ReferenceEquals(texture, tex) || vCount + nv > 65535) Flush();
+        tex = texture;
+        if (vCount + nv > verts.Length) Array.Resize(ref verts, Math.Max(verts.Length * 2, vCount + nv));
+        if (iCount + ni > idx.Length) Array.Resize(ref idx, Math.Max(idx.Length * 2, iCount + ni));
+    }
+
+    public void AddMesh(Texture2D texture, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, ReadOnlySpan<ushort> tris, Matrix3x2 model, Color color)
+    {
+        if (tris.Length == 0 || color.a <= 0f) return;
+        Prepare(texture, local.Length, tris.Length);
+        var m = model * View;
+        int baseV = vCount;
+        for (int i = 0; i < local.Length; i++)
+            verts[vCount++] = new DrawVertex(Vector2.Transform(local[i], m), uv[i], color);
+        for (int i = 0; i < tris.Length; i++) idx[iCount++] = (ushort)(baseV + tris[i]);
+    }
+
+    /// <summary>A strip of quads (4 vertices each) whose colour runs from start to end.</summary>
+    public void AddMeshGradient(Texture2D texture, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, ReadOnlySpan<ushort> tris, Matrix3x2 model, Color start, Color end, int quads)
+    {
+        if (tris.Length == 0 || (start.a <= 0f && end.a <= 0f)) return;
+        Prepare(texture, local.Length, tris.Length);
+        var m = model * View;
+        int baseV = vCount;
+        for (int i = 0; i < local.Length; i++)
+        {
+            int q = i / 4, corner = i % 4;
+            float t = (q + (corner is 1 or 2 ? 1 : 0)) / (float)Math.Max(1, quads);
+            verts[vCount++] = new DrawVertex(Vector2.Transform(local[i], m), uv[i], Color.LerpUnclamped(start, end, t));
+        }
+        for (int i = 0; i < tris.Length; i++) idx[iCount++] = (ushort)(baseV + tris[i]);
+    }
+
+    /// <summary>A textured quad given directly in screen pixels (UI).</summary>
+    public void AddQuad(Texture2D texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color)
+    {
+        if (color.a <= 0f) return;
+        Prepare(texture, 4, 6);
+        int b = vCount;
+        verts[vCount++] = new DrawVertex(p0, uv0, color);
+        verts[vCount++] = new DrawVertex(p1, uv1, color);
+        verts[vCount++] = new DrawVertex(p2, uv2, color);
+        verts[vCount++] = new DrawVertex(p3, uv3, color);
+        idx[iCount++] = (ushort)b; idx[iCount++] = (ushort)(b + 1); idx[iCount++] = (ushort)(b + 2);
+        idx[iCount++] = (ushort)b; idx[iCount++] = (ushort)(b + 2); idx[iCount++] = (ushort)(b + 3);
+    }
+
+    /// <summary>Triangles already in screen pixels (UI fills).</summary>
+    public void AddScreenTriangles(Texture2D texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<ushort> tris)
+    {
+        if (tris.Length == 0) return;
+        Prepare(texture, v.Length, tris.Length);
+        int b = vCount;
+        for (int i = 0; i < v.Length; i++) verts[vCount++] = v[i];
+        for (int i = 0; i < tris.Length; i++) idx[iCount++] = (ushort)(b + tris[i]);
+    }
+
+    public void Glyph(Font font, int codepoint, Vector2 topLeft, float size, Color color)
+    {
+        Flush();
+        if (!ReferenceEquals(lastTexture, font)) { TextureSwitches++; lastTexture = font; }
+        DrawCalls++;
+        Backend?.DrawGlyph(font, codepoint, topLeft, size, color);
+    }
+
+    public void Flush()
+    {
+        if (iCount == 0 || tex is null) { vCount = iCount = 0; return; }
+        if (!ReferenceEquals(lastTexture, tex)) { TextureSwitches++; lastTexture = tex; }
+        DrawCalls++;
+        Triangles += iCount / 3;
+        Backend?.DrawTriangles(tex, verts.AsSpan(0, vCount), idx.AsSpan(0, iCount), mode);
+        vCount = iCount = 0;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>Figures of the last drawn frame.</summary>
+public struct RenderStats
+{
+    public int Renderers;        // drawn world renderers
+    public int DrawCalls;
+    public int TextureSwitches;
+    public int Triangles;
+    public int MaskPasses;
+    public double DrawMilliseconds; // time spent building and submitting the frame
+}
+
+/// <summary>
+/// Collects the visible renderers each frame, sorts them by sorting layer, then order, then the
+/// order they were made in, and hands the triangles to the backend; UI canvases come last.
+/// Visibility (and its callbacks) is computed the same way with or without a backend.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    private readonly Engine engine;
+    private readonly List<Renderer?> renderers = new();
+    private int holes;
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> drawList = new();
+    private readonly List<SpriteMask> masks = new();
+    private readonly List<SpriteMask> activeMaskSet = new();
+    private readonly List<SpriteMask> wantedMaskSet = new();
+    private readonly List<Renderer> changed = new();
+    private readonly RenderBatch batch = new();
+    private readonly Stopwatch watch = new();
+    private int sequence;
+    private int width = 540, height = 960;
+
+    internal RenderSystem(Engine engine) => this.engine = engine;
+
+    public int Order => 1000;
+
+    /// <summary>The engine's render system (added on first use).</summary>
+    public static RenderSystem For(Engine engine)
+    {
+        return engine.GetSystem<RenderSystem>() ?? PlatformSystems.Install(engine).Render;
+    }
+
+    public static RenderSystem Current => For(Engine.Current);
+
+    /// <summary>The backend that draws; null draws nothing (visibility still runs).</summary>
+    public IRenderBackend? Backend { get; set; }
+
+    /// <summary>Builds draw calls even without a backend (tests of the draw order and counts).</summary>
+    public bool BuildWithoutBackend { get; set; }
+
+    public int ScreenWidth => width;
+    public int ScreenHeight => height;
+    public bool FullScreen { get; set; }
+
+    public void SetScreenSize(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
+    }
+
+    public RenderStats LastStats { get; private set; }
+
+    /// <summary>Called for each drawn renderer in order when set (tests, debugging).</summary>
+    public Action<Renderer>? OnDrawRenderer { get; set; }
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
+                if (c.gameObject.tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void AddCamera(Camera c) => cameras.Add(c);
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void Register(Renderer r)
+    {
+        r.sortTie = sequence++;
+        r.registrySlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        if (r.registrySlot >= 0 && r.registrySlot < renderers.Count && ReferenceEquals(renderers[r.registrySlot], r))
+        {
+            renderers[r.registrySlot] = null;
+            holes++;
+        }
+        r.registrySlot = -1;
+    }
+
+    /// <summary>A single number that orders (layer, order) pairs as they draw.</summary>
+    public static long SortKey(int layerId, int order) => ((long)SortingLayer.GetLayerValueFromID(layerId) << 32) | ((long)order + 2147483648L);
+
+    private static int Compare(Renderer a, Renderer b)
+    {
+        int la = SortingLayer.GetLayerValueFromID(a.sortingLayerID), lb = SortingLayer.GetLayerValueFromID(b.sortingLayerID);
+        if (la != lb) return la.CompareTo(lb);
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+        return a.sortTie.CompareTo(b.sortTie);
+    }
+
+    private static readonly Comparison<Renderer> Comparer = Compare;
+
+    void IEngineSystem.Draw() => DrawFrame();
+
+    public void DrawFrame()
+    {
+        watch.Restart();
+        Compact();
+        var backend = Backend;
+        if (backend is not null) SetScreenSize(backend.ViewWidth, backend.ViewHeight);
+        bool build = backend is not null || BuildWithoutBackend;
+        batch.Backend = backend;
+        batch.BeginFrame();
+        var stats = new RenderStats();
+
+        masks.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null) continue;
+            r.pendingVisible = false;
+            if (r is SpriteMask m && m.HasContent) masks.Add(m);
+        }
+
+        SortCameras();
+        bool cleared = false;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
+            if (build && !cleared) { backend?.BeginFrame(cam.backgroundColor); cleared = true; }
+            CollectVisible(cam);
+            if (!build) continue;
+            batch.View = cam.WorldToScreenMatrix;
+            activeMaskSet.Clear();
+            for (int i = 0; i < drawList.Count; i++)
+            {
+                var r = drawList[i];
+                var mode = MaskModeOf(r);
+                if (mode != SpriteMaskInteraction.None)
+                {
+                    ApplicableMasks(r);
+                    if (!SameSet(wantedMaskSet, activeMaskSet))
+                    {
+                        batch.Flush();
+                        backend?.BeginMask();
+                        var keep = batch.Mode;
+                        batch.Mode = SpriteMaskInteraction.None;
+                        for (int k = 0; k < wantedMaskSet.Count; k++) wantedMaskSet[k].Emit(batch);
+                        batch.Flush();
+                        backend?.EndMask();
+                        batch.Mode = keep;
+                        activeMaskSet.Clear();
+                        activeMaskSet.AddRange(wantedMaskSet);
+                        stats.MaskPasses++;
+                    }
+                }
+                batch.Mode = mode;
+                r.Emit(batch);
+                OnDrawRenderer?.Invoke(r);
+                stats.Renderers++;
+            }
+            batch.Flush();
+            batch.Mode = SpriteMaskInteraction.None;
+        }
+        if (build && !cleared) backend?.BeginFrame(Color.black);
+
+        if (build)
+        {
+            batch.View = Matrix3x2.Identity;
+            UISystem.For(engine).DrawCanvases(batch);
+            batch.Flush();
+        }
+
+        stats.DrawCalls = batch.DrawCalls;
+        stats.TextureSwitches = batch.TextureSwitches;
+        stats.Triangles = batch.Triangles;
+        if (build) backend?.EndFrame();
+        watch.Stop();
+        stats.DrawMilliseconds = watch.Elapsed.TotalMilliseconds;
+        LastStats = stats;
+
+        NotifyVisibility();
+    }
+
+    private static SpriteMaskInteraction MaskModeOf(Renderer r) => r switch
+    {
+        SpriteRenderer s => s.maskInteraction,
+        LineRenderer l => l.maskInteraction,
+        ParticleEmitter p => p.maskInteraction,
+        _ => SpriteMaskInteraction.None,
+    };
+
+    private void ApplicableMasks(Renderer r)
+    {
+        wantedMaskSet.Clear();
+        for (int k = 0; k < masks.Count; k++)
+            if (masks[k].Affects(r.sortingLayerID, r.sortingOrder)) wantedMaskSet.Add(masks[k]);
+    }
+
+    private static bool SameSet(List<SpriteMask> a, List<SpriteMask> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
+
+    private void SortCameras()
+    {
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].depth > c.depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+    }
+
+    private void CollectVisible(Camera cam)
+    {
+        drawList.Clear();
+        var view = cam.ViewRect;
+        var viewBounds = new Bounds(view.center, view.size);
+        int mask = cam.cullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null || r is SpriteMask || !r.HasContent) continue;
+            if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            if (!r.bounds.Intersects(viewBounds)) continue;
+            r.pendingVisible = true;
+            drawList.Add(r);
+        }
+        drawList.Sort(Comparer);
+    }
+
+    private void NotifyVisibility()
+    {
+        changed.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null || r.pendingVisible == r.visibleFlag) continue;
+            r.visibleFlag = r.pendingVisible;
+            changed.Add(r);
+        }
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i];
+            if (r.IsDestroyed || r.owner is null) continue;
+            var comps = r.owner.components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Behaviour b || b.IsDestroyed) continue;
+                try
+                {
+                    if (r.visibleFlag) b.OnBecameVisible();
+                    else b.OnBecameInvisible();
+                }
+                catch (Exception ex)
+                {
+                    engine.ReportException(b, ex);
+                }
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (holes == 0) return;
+        int w = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null) continue;
+            r.registrySlot = w;
+            renderers[w++] = r;
+        }
+        renderers.RemoveRange(w, renderers.Count - w);
+        holes = 0;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Platform;
+
+/// <summary>Anything the renderer draws in the world: sorted by sorting layer, then order.</summary>
+public abstract class Renderer : Behaviour
+{
+    private int layerId;
+    private Material? ownMaterial;
+    internal bool visibleFlag;
+    internal bool pendingVisible;
+    internal int registrySlot = -1;
+    internal int sortTie;
+
+    public int sortingLayerID
+    {
+        get => layerId;
+        set => layerId = value;
+    }
+
+    public string sortingLayerName
+    {
+        get => SortingLayer.IDToName(layerId);
+        set => layerId = SortingLayer.NameToID(value);
+    }
+
+    public int sortingOrder { get; set; }
+
+    /// <summary>True when the last drawn frame had this renderer inside a camera's view.</summary>
+    public bool isVisible => visibleFlag;
+
+    /// <summary>World bounds.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>The renderer's own material (made on first use).</summary>
+    public Material material
+    {
+        get => ownMaterial ??= new Material(sharedMaterial ?? new Material());
+        set => ownMaterial = value;
+    }
+
+    public Material? sharedMaterial { get; set; }
+
+    internal bool HasContent => isActiveAndEnabled && HasGeometry;
+
+    protected abstract bool HasGeometry { get; }
+
+    internal override void OnAttachedInternal()
+    {
+        base.OnAttachedInternal();
+        RenderSystem.For(gameObject.engine).Register(this);
+    }
+
+    internal override void OnDetachedInternal()
+    {
+        if (owner is not null) RenderSystem.For(owner.engine).Unregister(this);
+        base.OnDetachedInternal();
+    }
+
+    /// <summary>Appends this renderer's triangles (world space) to the batch.</summary>
+    internal abstract void Emit(RenderBatch batch);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Platform;
+
+public enum SpriteDrawMode { Simple, Sliced, Tiled }
+
+/// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite { get; set; }
+    public Color color { get; set; } = Color.white;
+    public bool flipX { get; set; }
+    public bool flipY { get; set; }
+    public SpriteMaskInteraction maskInteraction { get; set; }
+    public SpriteDrawMode drawMode { get; set; }
+
+    protected override bool HasGeometry => sprite is not null;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var b = new Bounds(transform.position, Vector2.Zero);
+            if (sprite is null) return b;
+            var sb = sprite.bounds;
+            var m = transform.localToWorldMatrix;
+            var mn = sb.min; var mx = sb.max;
+            if (flipX) (mn.X, mx.X) = (-mx.X, -mn.X);
+            if (flipY) (mn.Y, mx.Y) = (-mx.Y, -mn.Y);
+            var p0 = Vector2.Transform(mn, m);
+            b = new Bounds(p0, Vector2.Zero);
+            b.Encapsulate(Vector2.Transform(new Vector2(mx.X, mn.Y), m));
+            b.Encapsulate(Vector2.Transform(mx, m));
+            b.Encapsulate(Vector2.Transform(new Vector2(mn.X, mx.Y), m));
+            return b;
+        }
+    }
+
+    internal override void Emit(RenderBatch batch)
+    {
+        var s = sprite!;
+        var m = transform.localToWorldMatrix;
+        if (flipX || flipY) m = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1) * m;
+        batch.AddMesh(s.texture, s.VertexArray, s.UvArray, s.TriangleArray, m, color);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Platform;
+
+public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
+
+/// <summary>
+/// A screen canvas: the root of a UI tree, drawn over the world. Its rectangle covers the view;
+/// content is laid out in reference units (540 × 960 by default) scaled to the view's height.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    /// <summary>Canvases draw in ascending order.</summary>
+    public int sortingOrder { get; set; }
+    public Vector2 referenceResolution { get; set; } = new(540, 960);
+    /// <summary>0 = scale with the width, 1 = with the height, between = a blend (log scale).</summary>
+    public float matchWidthOrHeight { get; set; } = 0.5f;
+
+    public float scaleFactor { get; private set; } = 1f;
+
+    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    internal bool isRootCanvas => transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>Fits the canvas to the screen: centre, scale, size.</summary>
+    internal void Fit(int screenW, int screenH)
+    {
+        var rt = rectTransform;
+        if (!isRootCanvas) return;
+        float lw = MathF.Log2(screenW / Math.Max(1f, referenceResolution.X));
+        float lh = MathF.Log2(screenH / Math.Max(1f, referenceResolution.Y));
+        float s = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        if (s <= 0 || float.IsNaN(s)) s = 1;
+        scaleFactor = s;
+        var wantScale = new Vector2(s, s);
+        if (transform.localScale != wantScale) transform.localScale = wantScale;
+        var wantPos = new Vector2(screenW * 0.5f, screenH * 0.5f);
+        if (transform.position != wantPos) transform.position = wantPos;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        var wantSize = new Vector2(screenW / s, screenH / s);
+        if (rt.sizeDelta != wantSize) rt.sizeDelta = wantSize;
+        transform.localRotation = 0;
+    }
+
+    internal override void OnAttachedInternal()
+    {
+        base.OnAttachedInternal();
+        UISystem.For(gameObject.engine).AddCanvas(this);
+        if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
+    }
+
+    internal override void OnDetachedInternal()
+    {
+        if (owner is not null) UISystem.For(owner.engine).RemoveCanvas(this);
+        base.OnDetachedInternal();
+    }
+}

@@ -1,0 +1,35 @@
+namespace Platform;
+
+/// <summary>A drawable UI element: a colour, a rectangle and whether it catches the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    private RectTransform? rt;
+
+    public Color color { get; set; } = Color.white;
+    /// <summary>Catches the pointer (counts for "pointer over UI" and for buttons).</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>A tint on top of the colour, set by buttons for hover and press feedback.</summary>
+    internal Color tint = Color.white;
+
+    public RectTransform rectTransform
+    {
+        get
+        {
+            if (rt is null || rt.IsDestroyed) rt = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+            return rt;
+        }
+    }
+
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    internal Color DrawColor => color * tint;
+
+    internal override void OnAttachedInternal()
+    {
+        base.OnAttachedInternal();
+        if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
+    }
+
+    internal abstract void Emit(RenderBatch batch);
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The rectangle of a UI element, beside its Transform. Anchors are fractions of the parent's
+/// rectangle; <see cref="sizeDelta"/> adds to the anchored span; the pivot is the point of the
+/// rectangle that sits at the Transform's position. The position itself lives in the Transform
+/// (so tweens and direct moves just work); <see cref="anchoredPosition"/> is read and written
+/// through it. In a screen canvas world positions are screen pixels.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector2 anchorMinV = new(0.5f, 0.5f);
+    private Vector2 anchorMaxV = new(0.5f, 0.5f);
+    private Vector2 pivotV = new(0.5f, 0.5f);
+    private Vector2 sizeDeltaV = new(100, 100);
+    private Vector2 lastAnchorRef;
+    private bool hasAnchorRef;
+    private Transform? refParent;
+
+    public Vector2 anchorMin { get => anchorMinV; set { var ap = anchoredPosition; anchorMinV = value; anchoredPosition = ap; } }
+    public Vector2 anchorMax { get => anchorMaxV; set { var ap = anchoredPosition; anchorMaxV = value; anchoredPosition = ap; } }
+
+    public Vector2 pivot
+    {
+        get => pivotV;
+        set { var ap = anchoredPosition; pivotV = value; anchoredPosition = ap; }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaV;
+        set { var ap = anchoredPosition; sizeDeltaV = value; anchoredPosition = ap; }
+    }
+
+    /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
+    public Vector2 anchoredPosition
+    {
+        get => transform.localPosition - AnchorReference();
+        set
+        {
+            var r = AnchorReference();
+            lastAnchorRef = r;
+            hasAnchorRef = true;
+            refParent = transform.parent;
+            var lp = r + value;
+            if (transform.localPosition != lp) transform.localPosition = lp;
+        }
+    }
+
+    public RectTransform? parentRect => transform.parent is { } p ? p.gameObject.GetComponent<RectTransform>() : null;
+
+    /// <summary>Size in own units: sizeDelta plus the anchored part of the parent's size.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            var pr = parentRect;
+            var ps = pr is null ? Vector2.Zero : pr.size;
+            return sizeDeltaV + (anchorMaxV - anchorMinV) * ps;
+        }
+    }
+
+    /// <summary>The rectangle relative to the pivot, in own units.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var s = size;
+            return new Rect(-pivotV * s, s);
+        }
+    }
+
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDeltaV * pivotV;
+        set
+        {
+            var om = offsetMax;
+            SetOffsets(value, om);
+        }
+    }
+
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDeltaV * (Vector2.One - pivotV);
+        set
+        {
+            var omin = offsetMin;
+            SetOffsets(omin, value);
+        }
+    }
+
+    private void SetOffsets(Vector2 mn, Vector2 mx)
+    {
+        sizeDeltaV = mx - mn;
+        anchoredPosition = mn + sizeDeltaV * pivotV;
+    }
+
+    public void SetSizeWithCurrentAnchors(int axis, float value)
+    {
+        var pr = parentRect;
+        var ps = pr is null ? Vector2.Zero : pr.size;
+        var sd = sizeDeltaV;
+        if (axis == 0) sd.X = value - (anchorMaxV.X - anchorMinV.X) * ps.X;
+        else sd.Y = value - (anchorMaxV.Y - anchorMinV.Y) * ps.Y;
+        sizeDelta = sd;
+    }
+
+    /// <summary>Stretches over the whole parent.</summary>
+    public void Stretch()
+    {
+        anchorMinV = Vector2.Zero;
+        anchorMaxV = Vector2.One;
+        sizeDeltaV = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>World (screen) corners: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector2[] corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("GetWorldCorners needs an array of 4.");
+        var r = rect;
+        var m = transform.localToWorldMatrix;
+        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+    }
+
+    /// <summary>Whether a screen point lies inside the rectangle (rotation and scale included).</summary>
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        var local = transform.InverseTransformPoint(screen);
+        return rect.Contains(local);
+    }
+
+    private Vector2 AnchorReference()
+    {
+        var pr = parentRect;
+        if (pr is null) return Vector2.Zero;
+        var prc = pr.rect;
+        var a = anchorMinV + (anchorMaxV - anchorMinV) * pivotV;
+        return prc.min + prc.size * a;
+    }
+
+    /// <summary>Keeps the anchored position when the parent changed size (called by the UI each frame).</summary>
+    internal void Relayout()
+    {
+        var r = AnchorReference();
+        // A new parent (or none yet seen) starts from where the object is now.
+        if (!hasAnchorRef || !ReferenceEquals(refParent, transform.parent))
+        {
+            lastAnchorRef = r;
+            hasAnchorRef = true;
+            refParent = transform.parent;
+            return;
+        }
+        if (r == lastAnchorRef) return;
+        transform.localPosition += r - lastAnchorRef;
+        lastAnchorRef = r;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Platform.Tests;
+
+public class AnimationTests
+{
+    private sealed class EventSink : Behaviour
+    {
+        public readonly List<(string name, float at)> Calls = new();
+        public void OnHalf() => Calls.Add(("OnHalf", Time.time));
+        public void OnEnd() => Calls.Add(("OnEnd", Time.time));
+        public void OnStartClip() => Calls.Add(("OnStartClip", Time.time));
+    }
+
+    [Fact]
+    public void ClipEventsFireOnceAtTheirTime()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("box");
+        var sink = go.AddComponent<EventSink>();
+        var anim = go.AddComponent<Animator>();
+        var open = new AnimationClip("open")
+            .AddVectorTrack("", AnimatedProperty.ScaleX, (0f, Vector2.One), (1f, new Vector2(2, 2)))
+            .AddEvent(0f, "OnStartClip").AddEvent(0.5f, "OnHalf").AddEvent(1f, "OnEnd");
+        anim.AddClip(new AnimationClip("idle") { wrapMode = WrapMode.Loop, length = 1f });
+        anim.AddClip(open);
+        anim.AddTransition("*", "nested_open", "open");
+        var host = new HeadlessHost(engine, 0.1f);
+
+        host.RunFrames(3);
+        Assert.Empty(sink.Calls);
+        anim.SetTrigger("nested_open");
+        host.RunFrames(30);
+
+        Assert.Equal(new[] { "OnStartClip", "OnHalf", "OnEnd" }, sink.Calls.Select(c => c.name));
+        float start = sink.Calls[0].at;
+        Assert.Equal(0.5f, sink.Calls[1].at - start, 2);
+        Assert.Equal(1.0f, sink.Calls[2].at - start, 2);
+        Assert.Equal(new Vector2(2, 2), go.transform.localScale);
+        Assert.Equal(1f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
+
+    [Fact]
+    public void LoopingClipFiresItsEventEveryLoopAndSpeedScalesTime()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("diamond");
+        var sink = go.AddComponent<EventSink>();
+        var anim = go.AddComponent<Animator>();
+        anim.AddClip(new AnimationClip("blink") { wrapMode = WrapMode.Loop, length = 1f }.AddEvent(0.5f, "OnHalf"));
+        anim.speed = 2f;
+        new HeadlessHost(engine, 0.05f).RunFrames(40); // 2 s of game time = 4 loops at double speed
+        Assert.Equal(4, sink.Calls.Count);
+    }
+
+    [Fact]
+    public void TimelineRunsCustomClipAndMarkerThenStops()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("diamond");
+        var sink = go.AddComponent<EventSink>();
+        var player = go.AddComponent<TimelinePlayer>();
+        var frames = new List<float>();
+        int starts = 0, stops = 0;
+        var clip = new CallbackClipBehaviour { onStart = _ => starts++, onFrame = (_, t) => frames.Add(t) };
+        player.playableAsset = new TimelineAsset().AddClip(0, 1, clip).AddMarker(1, "OnEnd");
+        player.stopped += _ => stops++;
+        var host = new HeadlessHost(engine, 0.25f);
+        host.Step();
+        player.Play();
+        host.RunFrames(8);
+
+        Assert.Equal(1, starts);
+        Assert.Equal(1, stops);
+        Assert.Equal(PlayState.Stopped, player.state);
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, frames);
+        Assert.Single(sink.Calls);
+    }
+
+    [Fact]
+    public void CurveInterpolatesWithFlatTangents()
+    {
+        var c = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 10), new Keyframe(1, 4));
+        Assert.Equal(0f, c.Evaluate(-1));
+        Assert.Equal(10f, c.Evaluate(0.5f));
+        Assert.Equal(5f, c.Evaluate(0.25f), 3); // symmetric Hermite midpoint
+        Assert.Equal(4f, c.Evaluate(3));
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Platform.Tests;
+
+public class RenderingTests
+{
+    private static Camera MakeCamera(Vector2 at, float size = 5f)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = at;
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = size;
+        return cam;
+    }
+
+    private static SpriteRenderer MakeSprite(string name, Vector2 at, string layer = "Default", int order = 0)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.CreateSolid(Vector2.One);
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    [Fact]
+    public void DrawsByLayerThenOrderThenCreation()
+    {
+        var engine = Engine.CreateNew();
+        MakeCamera(Vector2.Zero);
+        var water = MakeSprite("water", Vector2.Zero, "Water", -5);
+        var item3 = MakeSprite("item3", Vector2.Zero, "Item3", 0);
+        var lvlHigh = MakeSprite("level+2", Vector2.Zero, "Level", 2);
+        var lvlLow = MakeSprite("level-1", Vector2.Zero, "Level", -1);
+        var defA = MakeSprite("defA", Vector2.Zero);
+        var defB = MakeSprite("defB", Vector2.Zero);
+        var ui = MakeSprite("ui", Vector2.Zero, "UI", 0);
+
+        var rs = RenderSystem.For(engine);
+        rs.BuildWithoutBackend = true;
+        var drawn = new List<string>();
+        rs.OnDrawRenderer = r => drawn.Add(r.name);
+        engine.Frame(1 / 60f);
+
+        Assert.Equal(new[] { "defA", "defB", "level-1", "level+2", "item3", "ui", "water" }, drawn);
+        // Everything is on the white texture: one batch, one switch.
+        Assert.Equal(1, rs.LastStats.TextureSwitches);
+        Assert.Equal(1, rs.LastStats.DrawCalls);
+    }
+
+    [Fact]
+    public void TextureChangesAreCountedAsSwitches()
+    {
+        var engine = Engine.CreateNew();
+        MakeCamera(Vector2.Zero);
+        var t1 = new Texture2D(4, 4);
+        var t2 = new Texture2D(4, 4);
+        var a = MakeSprite("a", Vector2.Zero, order: 0);
+        var b = MakeSprite("b", Vector2.Zero, order: 1);
+        var c = MakeSprite("c", Vector2.Zero, order: 2);
+        a.sprite = Sprite.Create(t1, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4);
+        b.sprite = Sprite.Create(t2, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4);
+        c.sprite = Sprite.Create(t1, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), 4);
+        var rs = RenderSystem.For(engine);
+        rs.BuildWithoutBackend = true;
+        engine.Frame(1 / 60f);
+        Assert.Equal(3, rs.LastStats.TextureSwitches);
+    }
+
+    private sealed class VisibilityListener : Behaviour
+    {
+        public readonly List<string> Events = new();
+        public override void OnBecameVisible() => Events.Add("visible");
+        public override void OnBecameInvisible() => Events.Add("invisible");
+    }
+
+    [Fact]
+    public void RendererEnteringAndLeavingTheViewCallsBackOnce()
+    {
+        var engine = Engine.CreateNew();
+        MakeCamera(Vector2.Zero, size: 5f); // 9:16 view: x in ±2.8125, y in ±5
+        var sr = MakeSprite("item", new Vector2(0, 20));
+        var listener = sr.gameObject.AddComponent<VisibilityListener>();
+        var host = new HeadlessHost(engine);
+
+        host.Step();
+        Assert.False(sr.isVisible);
+        Assert.Empty(listener.Events);
+
+        // Partly inside counts: the sprite's lower edge is at y = 4.9.
+        sr.transform.position = new Vector2(0, 5.4f);
+        host.RunFrames(3);
+        Assert.True(sr.isVisible);
+        Assert.Equal(new[] { "visible" }, listener.Events);
+
+        sr.transform.position = new Vector2(3.4f, 0); // just past the right edge
+        host.Step();
+        Assert.False(sr.isVisible);
+        Assert.Equal(new[] { "visible", "invisible" }, listener.Events);
+
+        sr.transform.position = Vector2.Zero;
+        host.Step();
+        sr.gameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, listener.Events);
+    }
+
+    [Fact]
+    public void CameraConvertsBetweenScreenWorldAndViewport()
+    {
+        Engine.CreateNew();
+        var cam = MakeCamera(new Vector2(10, -2), size: 8f);
+        Assert.Same(cam, Camera.main);
+        Assert.Equal(540f / 960f, cam.aspect, 4);
+        var w = cam.ScreenToWorldPoint(new Vector2(540, 960));
+        Assert.Equal(10 + 8 * 540f / 960f, w.X, 3);
+        Assert.Equal(6f, w.Y, 3);
+        Assert.Equal(new Vector2(0.5f, 0.5f), cam.WorldToViewportPoint(new Vector2(10, -2)));
+        var s = cam.WorldToScreenPoint(cam.ViewportToWorldPoint(new Vector2(0.25f, 0.75f)));
+        Assert.Equal(135f, s.X, 2);
+        Assert.Equal(720f, s.Y, 2);
+    }
+
+    [Fact]
+    public void MaskRangeHoldsOrdersAboveBackUpToFront()
+    {
+        Engine.CreateNew();
+        var mask = new GameObject("WaterMask Water").AddComponent<SpriteMask>();
+        mask.isCustomRangeActive = true;
+        mask.frontSortingLayerID = SortingLayer.NameToID("Water");
+        mask.frontSortingOrder = 6;
+        mask.backSortingLayerID = SortingLayer.NameToID("Water");
+        mask.backSortingOrder = -1;
+        int water = SortingLayer.NameToID("Water");
+        Assert.False(mask.Affects(water, -1));
+        Assert.True(mask.Affects(water, 0));
+        Assert.True(mask.Affects(water, 6));
+        Assert.False(mask.Affects(water, 7));
+        Assert.False(mask.Affects(SortingLayer.NameToID("Level"), 3));
+    }
+
+    [Fact]
+    public void GeometrySpriteBoundsFollowItsVertices()
+    {
+        var tex = new Texture2D(256, 256);
+        var s = Sprite.Create(tex, new Rect(0, 0, 256, 256), new Vector2(0.5f, 0.5f), 100);
+        s.OverrideGeometry(new[] { new Vector2(128, 128), new Vector2(228, 128), new Vector2(128, 178) }, new ushort[] { 0, 1, 2 });
+        Assert.Equal(new Vector2(0, 0), s.bounds.min);
+        Assert.Equal(new Vector2(1f, 0.5f), s.bounds.max);
+        Assert.Throws<ArgumentException>(() => s.OverrideGeometry(new[] { Vector2.Zero }, new ushort[] { 0, 1, 2 }));
+    }
+
+    [Theory]
+    [InlineData("#FF8000", 1f, 0.50196f, 0f, 1f)]
+    [InlineData("00000080", 0f, 0f, 0f, 0.50196f)]
+    [InlineData("#fff", 1f, 1f, 1f, 1f)]
+    public void ColoursParseFromHex(string hex, float r, float g, float b, float a) =>
+        Assert.Equal(new Color(r, g, b, a), Color.FromHex(hex));
+
+    [Fact]
+    public void BadHexIsRejected() => Assert.False(Color.TryParseHex("#12345", out _));
+}
