@@ -1,0 +1,138 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Platform.PhysicsInternal;
+
+namespace Platform;
+
+/// <summary>
+/// Base of the 2D colliders. A collider belongs to the nearest enabled <see cref="Rigidbody2D"/> on its
+/// object or above it; with none it is static. Its shape follows the object's scale.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    private Vector2 offsetValue;
+    private bool trigger;
+    private PhysicsMaterial2D? material;
+    private float densityValue = 1f;
+
+    internal PhysicsWorld? world;
+    internal readonly List<Fixture> fixtures = new();
+    internal Body? hostBody;
+    internal Body? ownBody;
+    internal Rigidbody2D? attached;
+    internal bool attachDirty = true;
+    internal bool shapeDirty = true;
+    internal int listIndex = -1;
+    internal int id;
+    internal int queryStamp;
+    internal int builtLayer = -1;
+    internal Matrix3x2 builtToBody;
+    internal long ownStamp = long.MinValue;
+    internal Vector2 ownLastPos;
+    internal float ownLastRot;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set { if (offsetValue != value) { offsetValue = value; MarkShapeDirty(); } }
+    }
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger != value) { trigger = value; MarkShapeDirty(); } }
+    }
+
+    /// <summary>Marks the collider as the area of an effector on the same object (a buoyancy area).</summary>
+    public bool usedByEffector { get; set; }
+
+    /// <summary>Density used when the body computes its mass from its colliders.</summary>
+    public float density
+    {
+        get => densityValue;
+        set { if (densityValue != value) { densityValue = value; MarkShapeDirty(); } }
+    }
+
+    public PhysicsMaterial2D? sharedMaterial
+    {
+        get => material;
+        set { material = value; MarkShapeDirty(); }
+    }
+
+    public float friction => material?.friction ?? 0.4f;
+
+    public float bounciness => material?.bounciness ?? 0f;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody2D? attachedRigidbody
+    {
+        get
+        {
+            if (world is null || listIndex < 0) return PhysicsWorld.FindRigidbody(this);
+            world.ResolveAttachment(this);
+            return attached;
+        }
+    }
+
+    /// <summary>World-space bounds of the shape as it is now.</summary>
+    public Bounds2D bounds
+    {
+        get
+        {
+            world?.Sync();
+            return ShapeGeometry.Bounds(this);
+        }
+    }
+
+    /// <summary>The number of convex pieces the collider is made of in the physics world.</summary>
+    public int shapeCount
+    {
+        get
+        {
+            world?.Sync();
+            return fixtures.Count;
+        }
+    }
+
+    public bool OverlapPoint(Vector2 point)
+    {
+        world?.Sync();
+        return ShapeGeometry.ContainsPoint(this, point);
+    }
+
+    /// <summary>The point of the collider nearest to the given point (the point itself when inside).</summary>
+    public Vector2 ClosestPoint(Vector2 point)
+    {
+        world?.Sync();
+        return ShapeGeometry.ClosestPoint(this, point);
+    }
+
+    /// <summary>Nearest points and gap between this collider and another.</summary>
+    public ColliderDistance2D Distance(Collider2D other)
+    {
+        world?.Sync();
+        return ShapeGeometry.Distance(this, other);
+    }
+
+    /// <summary>Whether the two colliders touched at the last physics step.</summary>
+    public bool IsTouching(Collider2D other) => world is not null && world.IsTouching(this, other);
+
+    /// <summary>Whether the collider touched any collider on the given layers at the last physics step.</summary>
+    public bool IsTouchingLayers(int layerMask = -1) => world is not null && world.IsTouchingLayers(this, layerMask);
+
+    protected void MarkShapeDirty() => shapeDirty = true;
+
+    public sealed override void OnEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
+
+    public sealed override void OnDisable() => world?.RemoveCollider(this);
+
+    internal override void OnDetachedInternal() => world?.DestroyCollider(this);
+
+    /// <summary>Adds the shapes of this collider in body space, mapping local points through toBody.</summary>
+    internal abstract void BuildShapes(in Matrix3x2 toBody, float radiusScale, List<Shape> output);
+
+    /// <summary>Extra radius around the shapes (edge colliders' edgeRadius), seen by queries.</summary>
+    internal virtual float QueryRadius => 0f;
+}

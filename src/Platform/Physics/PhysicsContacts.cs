@@ -1,0 +1,276 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Platform.PhysicsInternal;
+
+/// <summary>Contact bookkeeping: which collider pairs touch, and the enter/stay/exit callbacks after each step.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private const int TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32;
+
+    private static readonly ConcurrentDictionary<Type, int> listenerFlags = new();
+
+    private sealed class Pair
+    {
+        public Collider2D first = null!;
+        public Collider2D second = null!;
+        public int stamp;
+        public bool trigger;
+        public bool wantsStay;
+        public Contact? contact;
+    }
+
+    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly Dictionary<long, Vector2> relVelCache = new();
+    private readonly List<Pair> entered = new();
+    private readonly List<Pair> stayed = new();
+    private readonly List<Pair> exited = new();
+    private readonly Stack<Pair> pairPool = new();
+    private int stepStamp;
+
+    private static long Key(Collider2D a, Collider2D b)
+        => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+        {
+            long k = Key(a, b);
+            if (!relVelCache.ContainsKey(k))
+            {
+                // Velocity of the higher id's body relative to the lower id's, before the solver acts.
+                var va = contact.FixtureA.Body.LinearVelocity.ToNum();
+                var vb = contact.FixtureB.Body.LinearVelocity.ToNum();
+                relVelCache[k] = a.id < b.id ? vb - va : va - vb;
+            }
+        }
+        return true;
+    }
+
+    internal bool IsTouching(Collider2D a, Collider2D b) => pairs.ContainsKey(Key(a, b));
+
+    internal bool IsTouchingLayers(Collider2D c, int mask)
+    {
+        foreach (var p in pairs.Values)
+        {
+            Collider2D? other = ReferenceEquals(p.first, c) ? p.second : ReferenceEquals(p.second, c) ? p.first : null;
+            if (other is not null && other.owner is not null && (mask & (1 << other.gameObject.layer)) != 0) return true;
+        }
+        return false;
+    }
+
+    private void ProcessContacts()
+    {
+        stepStamp++;
+        entered.Clear();
+        stayed.Clear();
+        exited.Clear();
+        var head = world.ContactList;
+        for (var c = head.Next; c is not null && c != head; c = c.Next)
+        {
+            if (!c.IsTouching) continue;
+            if (c.FixtureA?.Tag is not Collider2D a || c.FixtureB?.Tag is not Collider2D b) continue;
+            long k = Key(a, b);
+            if (pairs.TryGetValue(k, out var p))
+            {
+                if (p.stamp != stepStamp)
+                {
+                    p.stamp = stepStamp;
+                    p.contact = c;
+                    if (p.wantsStay) stayed.Add(p);
+                }
+                continue;
+            }
+            p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+            p.first = a.id < b.id ? a : b;
+            p.second = a.id < b.id ? b : a;
+            p.stamp = stepStamp;
+            p.contact = c;
+            p.trigger = a.isTrigger || b.isTrigger;
+            int stayFlag = p.trigger ? TriggerStay : CollisionStay;
+            p.wantsStay = (SideFlags(p.first) & stayFlag) != 0 || (SideFlags(p.second) & stayFlag) != 0;
+            pairs.Add(k, p);
+            entered.Add(p);
+        }
+        foreach (var kv in pairs)
+            if (kv.Value.stamp != stepStamp) exited.Add(kv.Value);
+        foreach (var p in exited) pairs.Remove(Key(p.first, p.second));
+
+        if (entered.Count > 0 || stayed.Count > 0 || exited.Count > 0) Deliver();
+
+        foreach (var p in exited)
+        {
+            p.first = p.second = null!;
+            p.contact = null;
+            pairPool.Push(p);
+        }
+        foreach (var p in pairs.Values) p.contact = null;
+        exited.Clear();
+        entered.Clear();
+        stayed.Clear();
+    }
+
+    private void Deliver()
+    {
+        foreach (var p in entered)
+        {
+            if (p.trigger) { SendTrigger(p.first, p.second, TriggerEnter); SendTrigger(p.second, p.first, TriggerEnter); }
+            else { SendCollision(p, p.first, p.second, CollisionEnter); SendCollision(p, p.second, p.first, CollisionEnter); }
+        }
+        foreach (var p in stayed)
+        {
+            if (p.trigger) { SendTrigger(p.first, p.second, TriggerStay); SendTrigger(p.second, p.first, TriggerStay); }
+            else { SendCollision(p, p.first, p.second, CollisionStay); SendCollision(p, p.second, p.first, CollisionStay); }
+        }
+        foreach (var p in exited)
+        {
+            p.contact = null;
+            if (p.trigger) { SendTrigger(p.first, p.second, TriggerExit); SendTrigger(p.second, p.first, TriggerExit); }
+            else { SendCollision(p, p.first, p.second, CollisionExit); SendCollision(p, p.second, p.first, CollisionExit); }
+        }
+    }
+
+    /// <summary>The objects that hear about a collider's contacts: its own and, for a child collider, its body's.</summary>
+    private static GameObject? Receiver(Collider2D c, out GameObject? bodyObject)
+    {
+        bodyObject = null;
+        if (c.IsDestroyed || c.owner is null) return null;
+        var go = c.owner;
+        var rb = c.attached;
+        if (rb is not null && !rb.IsDestroyed && rb.owner is not null && !ReferenceEquals(rb.owner, go) && rb.owner.activeInHierarchy)
+            bodyObject = rb.owner;
+        return go.activeInHierarchy ? go : null;
+    }
+
+    private static int SideFlags(Collider2D c)
+    {
+        var go = Receiver(c, out var bodyGo);
+        return ObjectFlags(go) | ObjectFlags(bodyGo);
+    }
+
+    private static int ObjectFlags(GameObject? go)
+    {
+        if (go is null) return 0;
+        int flags = 0;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) flags |= FlagsOf(b.GetType());
+        return flags;
+    }
+
+    private static int FlagsOf(Type t) => listenerFlags.GetOrAdd(t, static type =>
+    {
+        int f = 0;
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter2D), typeof(Collider2D))) f |= TriggerEnter;
+        if (Overrides(type, nameof(Behaviour.OnTriggerStay2D), typeof(Collider2D))) f |= TriggerStay;
+        if (Overrides(type, nameof(Behaviour.OnTriggerExit2D), typeof(Collider2D))) f |= TriggerExit;
+        if (Overrides(type, nameof(Behaviour.OnCollisionEnter2D), typeof(Collision2D))) f |= CollisionEnter;
+        if (Overrides(type, nameof(Behaviour.OnCollisionStay2D), typeof(Collision2D))) f |= CollisionStay;
+        if (Overrides(type, nameof(Behaviour.OnCollisionExit2D), typeof(Collision2D))) f |= CollisionExit;
+        return f;
+    });
+
+    private static bool Overrides(Type type, string name, Type arg)
+    {
+        var m = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, new[] { arg });
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    private void SendTrigger(Collider2D self, Collider2D other, int kind)
+    {
+        var go = Receiver(self, out var bodyGo);
+        if (go is not null) SendTriggerTo(go, other, kind);
+        if (bodyGo is not null) SendTriggerTo(bodyGo, other, kind);
+    }
+
+    private void SendTriggerTo(GameObject go, Collider2D other, int kind)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b.GetType()) & kind) == 0) continue;
+            try
+            {
+                if (kind == TriggerEnter) b.OnTriggerEnter2D(other);
+                else if (kind == TriggerStay) b.OnTriggerStay2D(other);
+                else b.OnTriggerExit2D(other);
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(b, ex);
+            }
+        }
+    }
+
+    private void SendCollision(Pair p, Collider2D self, Collider2D other, int kind)
+    {
+        var go = Receiver(self, out var bodyGo);
+        if ((ObjectFlags(go) & kind) == 0 && (ObjectFlags(bodyGo) & kind) == 0) return;
+        var collision = BuildCollision(p, self, other, kind);
+        if (go is not null) SendCollisionTo(go, collision, kind);
+        if (bodyGo is not null) SendCollisionTo(bodyGo, collision, kind);
+    }
+
+    private void SendCollisionTo(GameObject go, Collision2D collision, int kind)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b.GetType()) & kind) == 0) continue;
+            try
+            {
+                if (kind == CollisionEnter) b.OnCollisionEnter2D(collision);
+                else if (kind == CollisionStay) b.OnCollisionStay2D(collision);
+                else b.OnCollisionExit2D(collision);
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(b, ex);
+            }
+        }
+    }
+
+    private Collision2D BuildCollision(Pair p, Collider2D self, Collider2D other, int kind)
+    {
+        var col = new Collision2D { collider = other, otherCollider = self };
+        long k = Key(self, other);
+        if (kind == CollisionEnter && relVelCache.TryGetValue(k, out var rel))
+            col.relativeVelocity = ReferenceEquals(self, p.first) ? rel : -rel;
+        else
+            col.relativeVelocity = BodyVelocity(other) - BodyVelocity(self);
+
+        var c = p.contact;
+        if (c is not null && c.FixtureA is not null && c.FixtureB is not null)
+        {
+            c.GetWorldManifold(out AVec normal, out FixedArray2<AVec> points);
+            int n = Math.Clamp(c.Manifold.PointCount, 0, 2);
+            // The library's normal points from fixture A to B; ours points from the other collider to this one.
+            var towardSelf = ReferenceEquals(c.FixtureA.Tag, self) ? -normal.ToNum() : normal.ToNum();
+            var arr = new ContactPoint2D[n];
+            for (int i = 0; i < n; i++)
+            {
+                arr[i] = new ContactPoint2D
+                {
+                    point = points[i].ToNum(),
+                    normal = towardSelf,
+                    relativeVelocity = col.relativeVelocity,
+                    collider = other,
+                    otherCollider = self,
+                };
+            }
+            col.points = arr;
+        }
+        return col;
+    }
+
+    private static Vector2 BodyVelocity(Collider2D c)
+    {
+        var rb = c.attached;
+        return rb?.body is null ? Vector2.Zero : rb.body.LinearVelocity.ToNum();
+    }
+}

@@ -1,0 +1,295 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using NVec = System.Numerics.Vector2;
+
+namespace Platform.PhysicsInternal;
+
+/// <summary>
+/// Overlap queries and casts. Candidates come from the broad phase; each is then tested exactly
+/// against its shape, so a query reaches exactly as far as asked.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>The shape of a query: a convex core placed by a transform, plus a radius.</summary>
+    internal struct Probe
+    {
+        public DistanceProxy proxy;
+        public ATransform xf;
+        public float radius;
+        public NVec min, max;
+        public bool isPoint;
+        public bool isCircle;
+        public NVec center;
+    }
+
+    private const float CastTolerance = 1e-5f;
+    private const float LongestCast = 1e5f;
+
+    private readonly List<Fixture> candidates = new();
+    private readonly List<RaycastHit2D> rawHits = new();
+    private readonly List<Collider2D> overlapScratch = new();
+    private QueryReportFixtureDelegate collect = null!;
+    private RayCastReportFixtureDelegate rayCollect = null!;
+    private CircleShape probeCircle = null!;
+    private int queryStamp;
+    private int rayMask;
+    private float rayLength;
+
+    private void InitQueries()
+    {
+        collect = f =>
+        {
+            candidates.Add(f);
+            return true;
+        };
+        rayCollect = (f, point, normal, fraction) =>
+        {
+            if (f.Tag is Collider2D c && Accept(c, rayMask))
+            {
+                rawHits.Add(new RaycastHit2D
+                {
+                    collider = c,
+                    point = point.ToNum(),
+                    normal = normal.ToNum(),
+                    fraction = fraction,
+                    distance = fraction * rayLength,
+                });
+            }
+            return 1f;
+        };
+        probeCircle = new CircleShape(0.01f, 0f);
+    }
+
+    private bool Accept(Collider2D c, int mask)
+    {
+        var go = c.owner;
+        if (go is null || c.IsDestroyed) return false;
+        if ((mask & (1 << (go.layer & 31))) == 0) return false;
+        return queriesHitTriggers || !c.isTrigger;
+    }
+
+    // ---------------- probes ----------------
+
+    public static Probe PointProbe(NVec p) => new() { isPoint = true, center = p, min = p, max = p };
+
+    public Probe CircleProbe(NVec c, float r)
+    {
+        r = MathF.Max(0f, r);
+        var xf = ATransform.Identity;
+        xf.p = c.ToAe();
+        return new Probe
+        {
+            proxy = new DistanceProxy(probeCircle, 0),
+            xf = xf,
+            radius = r,
+            isCircle = true,
+            center = c,
+            min = c - new NVec(r),
+            max = c + new NVec(r),
+        };
+    }
+
+    public static Probe BoxProbe(NVec c, NVec size, float angleDeg)
+    {
+        var h = NVec.Abs(size) * 0.5f;
+        h = NVec.Max(h, new NVec(1e-6f));
+        var verts = new Vertices(4) { new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y) };
+        var shape = new PolygonShape(verts, 0f);
+        var xf = new ATransform(c.ToAe(), angleDeg * AetherConvert.Deg2Rad);
+        float cs = MathF.Abs(MathF.Cos(angleDeg * AetherConvert.Deg2Rad)), sn = MathF.Abs(MathF.Sin(angleDeg * AetherConvert.Deg2Rad));
+        var ext = new NVec(h.X * cs + h.Y * sn, h.X * sn + h.Y * cs);
+        return new Probe { proxy = new DistanceProxy(shape, 0), xf = xf, center = c, min = c - ext, max = c + ext };
+    }
+
+    public Probe CapsuleProbe(NVec c, NVec size, CapsuleDirection2D direction, float angleDeg)
+    {
+        size = NVec.Abs(size);
+        bool vertical = direction == CapsuleDirection2D.Vertical;
+        float radius = (vertical ? size.X : size.Y) * 0.5f;
+        float half = MathF.Max(0f, (vertical ? size.Y : size.X) * 0.5f - radius);
+        if (half < 1e-6f) return CircleProbe(c, radius);
+        var axis = vertical ? new AVec(0f, half) : new AVec(half, 0f);
+        var edge = new EdgeShape(new AVec(-axis.X, -axis.Y), axis);
+        float a = angleDeg * AetherConvert.Deg2Rad;
+        var xf = new ATransform(c.ToAe(), a);
+        var w = ATransform.Multiply(axis, ref xf).ToNum() - c;
+        var ext = NVec.Abs(w) + new NVec(radius);
+        return new Probe { proxy = new DistanceProxy(edge, 0), xf = xf, radius = radius, center = c, min = c - ext, max = c + ext };
+    }
+
+    // ---------------- overlaps ----------------
+
+    /// <summary>Appends every accepted collider that overlaps the probe, in broad-phase order; returns how many.</summary>
+    public int Overlap(in Probe q, int mask, List<Collider2D> results)
+    {
+        Sync();
+        candidates.Clear();
+        var aabb = new AABB(q.min.ToAe(), q.max.ToAe());
+        world.QueryAABB(collect, ref aabb);
+        int stamp = ++queryStamp;
+        int added = 0;
+        foreach (var f in candidates)
+        {
+            if (f.Tag is not Collider2D c || c.queryStamp == stamp || !Accept(c, mask)) continue;
+            if (!Touches(f, q)) continue;
+            c.queryStamp = stamp;
+            results.Add(c);
+            added++;
+        }
+        candidates.Clear();
+        return added;
+    }
+
+    private static bool Touches(Fixture f, in Probe q)
+    {
+        if (q.isPoint) return ShapeGeometry.FixtureContainsPoint(f, q.center.ToAe());
+        var s = f.Shape;
+        float rt = ShapeGeometry.TargetRadius(s);
+        f.Body.GetTransform(out var xb);
+        if (q.isCircle && s is CircleShape cs)
+        {
+            var wc = ATransform.Multiply(cs.Position, ref xb).ToNum();
+            return NVec.Distance(wc, q.center) <= q.radius + rt;
+        }
+        var pb = new DistanceProxy(s, 0);
+        float d = ShapeGeometry.CoreDistance(q.proxy, q.xf, pb, xb, out _, out _);
+        return d <= q.radius + rt;
+    }
+
+    // ---------------- casts ----------------
+
+    /// <summary>Appends the hits of a ray, one per collider (its nearest), nearest first; returns how many.</summary>
+    public int Raycast(NVec origin, NVec direction, float distance, int mask, List<RaycastHit2D> results)
+    {
+        Sync();
+        rawHits.Clear();
+        float len = direction.Length();
+        if (!(len > 1e-9f) || float.IsNaN(distance) || distance < 0f) return 0;
+        var d = direction / len;
+        float D = MathF.Min(distance, LongestCast);
+        if (D > 1e-7f)
+        {
+            rayMask = mask;
+            rayLength = D;
+            world.RayCast(rayCollect, origin.ToAe(), (origin + d * D).ToAe());
+        }
+        if (queriesStartInColliders) AddStartInside(PointProbe(origin), origin, d, mask);
+        return TakeNearestPerCollider(D, results);
+    }
+
+    private void AddStartInside(in Probe q, NVec origin, NVec d, int mask)
+    {
+        overlapScratch.Clear();
+        Overlap(q, mask, overlapScratch);
+        foreach (var c in overlapScratch)
+            rawHits.Add(new RaycastHit2D { collider = c, point = origin, normal = -d, centroid = origin, fraction = 0f, distance = 0f });
+        overlapScratch.Clear();
+    }
+
+    /// <summary>Sweeps a probe along a direction; hits are where it first touches each collider, nearest first.</summary>
+    public int ShapeCast(in Probe q, NVec direction, float distance, int mask, List<RaycastHit2D> results)
+    {
+        Sync();
+        rawHits.Clear();
+        float len = direction.Length();
+        if (float.IsNaN(distance) || distance < 0f) return 0;
+        if (!(len > 1e-9f) || distance < 1e-7f)
+        {
+            // No direction: the cast is the overlap at its start.
+            AddStartInside(q, q.center, NVec.Zero, mask);
+            return TakeNearestPerCollider(0f, results);
+        }
+        var d = direction / len;
+        float D = MathF.Min(distance, LongestCast);
+        var shift = d * D;
+        var aabb = new AABB(NVec.Min(q.min, q.min + shift).ToAe(), NVec.Max(q.max, q.max + shift).ToAe());
+        candidates.Clear();
+        world.QueryAABB(collect, ref aabb);
+        foreach (var f in candidates)
+        {
+            if (f.Tag is not Collider2D c || !Accept(c, mask)) continue;
+            if (Sweep(f, q, d, D, out var hit))
+            {
+                hit.collider = c;
+                hit.fraction = D > 0 ? hit.distance / D : 0f;
+                rawHits.Add(hit);
+            }
+        }
+        candidates.Clear();
+        return TakeNearestPerCollider(D, results);
+    }
+
+    /// <summary>
+    /// Time of first touch by Newton steps on the gap: for convex pieces under translation the gap is
+    /// convex in the travelled distance, so the steps approach the first touch from before it.
+    /// </summary>
+    private static bool Sweep(Fixture f, in Probe q, NVec d, float D, out RaycastHit2D hit)
+    {
+        hit = default;
+        var s = f.Shape;
+        float rt = ShapeGeometry.TargetRadius(s);
+        var pb = new DistanceProxy(s, 0);
+        f.Body.GetTransform(out var xb);
+        var xa = q.xf;
+        var start = q.xf.p;
+        float t = 0f;
+        NVec n = -d;
+        for (int iter = 0; iter < 48; iter++)
+        {
+            xa.p = new AVec(start.X + d.X * t, start.Y + d.Y * t);
+            float core = ShapeGeometry.CoreDistance(q.proxy, xa, pb, xb, out var ca, out var cb);
+            float gap = core - q.radius - rt;
+            if (gap <= CastTolerance)
+            {
+                var centre = xa.p.ToNum();
+                if (core > 1e-7f) n = (cb.ToNum() - ca.ToNum()) / core;
+                hit.distance = t;
+                hit.centroid = centre;
+                hit.normal = t == 0f && gap < 0f ? -d : -n;
+                hit.point = core > 1e-7f ? cb.ToNum() - n * rt : centre;
+                return true;
+            }
+            if (core <= 1e-7f) return false;
+            n = (cb.ToNum() - ca.ToNum()) / core;
+            float approach = NVec.Dot(d, n);
+            if (approach <= 1e-7f) return false;
+            t += gap / approach;
+            if (t > D) return false;
+        }
+        return false;
+    }
+
+    private int TakeNearestPerCollider(float length, List<RaycastHit2D> results)
+    {
+        // Stable insertion sort: equal distances keep the order they were found in.
+        for (int i = 1; i < rawHits.Count; i++)
+        {
+            var h = rawHits[i];
+            int j = i - 1;
+            while (j >= 0 && rawHits[j].distance > h.distance)
+            {
+                rawHits[j + 1] = rawHits[j];
+                j--;
+            }
+            rawHits[j + 1] = h;
+        }
+        int stamp = ++queryStamp;
+        int added = 0;
+        foreach (var h in rawHits)
+        {
+            var c = h.collider!;
+            if (c.queryStamp == stamp) continue;
+            c.queryStamp = stamp;
+            var hit = h;
+            if (length > 0 && hit.fraction == 0f && hit.distance > 0f) hit.fraction = hit.distance / length;
+            results.Add(hit);
+            added++;
+        }
+        rawHits.Clear();
+        return added;
+    }
+}

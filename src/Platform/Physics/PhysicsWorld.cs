@@ -1,0 +1,425 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Platform.PhysicsInternal;
+
+/// <summary>
+/// The 2D physics of one engine: keeps the library's world in step with the objects' transforms,
+/// steps it in the fixed step, writes poses back and reports contacts afterwards.
+/// </summary>
+internal sealed partial class PhysicsWorld : IEngineSystem
+{
+    private readonly Engine engine;
+    internal readonly World world;
+    private readonly List<Rigidbody2D> bodies = new();
+    private readonly List<Collider2D> colliders = new();
+    internal readonly List<BuoyancyEffector2D> effectors = new();
+    private readonly List<Shape> shapeScratch = new();
+    private readonly uint[] layerCollisions = new uint[32];
+    private bool attachmentsDirty;
+    private int nextColliderId;
+    private SolverIterations iterations;
+
+    private PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World(new AVec(0f, -9.81f));
+        Array.Fill(layerCollisions, uint.MaxValue);
+        world.ContactManager.ContactFilter = ShouldCollide;
+        world.ContactManager.BeginContact = OnBeginContact;
+        iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 4,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        InitQueries();
+    }
+
+    /// <summary>The physics of an engine, made on first use.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        var w = engine.GetSystem<PhysicsWorld>();
+        if (w is null)
+        {
+            w = new PhysicsWorld(engine);
+            engine.AddSystem(w);
+        }
+        return w;
+    }
+
+    public static PhysicsWorld Current => Of(Engine.Current);
+
+    public int Order => -100;
+
+    public bool simulated { get; set; } = true;
+
+    public bool queriesHitTriggers { get; set; } = true;
+
+    public bool queriesStartInColliders { get; set; } = true;
+
+    public int velocityIterations
+    {
+        get => iterations.VelocityIterations;
+        set => iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    public int positionIterations
+    {
+        get => iterations.PositionIterations;
+        set => iterations.PositionIterations = Math.Max(1, value);
+    }
+
+    public Vector2 gravity
+    {
+        get => world.Gravity.ToNum();
+        set
+        {
+            world.Gravity = value.ToAe();
+            foreach (var rb in bodies) rb.WakeUp();
+        }
+    }
+
+    /// <summary>Live bodies and colliders (for tests and tools).</summary>
+    public int BodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    void IEngineSystem.FixedStep(float dt)
+    {
+        if (simulated) Simulate(dt);
+        else Sync();
+    }
+
+    // ---------------- layers ----------------
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) throw new ArgumentOutOfRangeException(a is < 0 or > 31 ? nameof(a) : nameof(b), "Layers are 0 to 31.");
+        if (ignore)
+        {
+            layerCollisions[a] &= ~(1u << b);
+            layerCollisions[b] &= ~(1u << a);
+        }
+        else
+        {
+            layerCollisions[a] |= 1u << b;
+            layerCollisions[b] |= 1u << a;
+        }
+        // Existing contacts were filtered under the old matrix: rebuild them.
+        foreach (var c in colliders) c.shapeDirty = true;
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+        => a is >= 0 and < 32 && b is >= 0 and < 32 && (layerCollisions[a] & (1u << b)) == 0;
+
+    public int GetLayerCollisionMask(int layer) => layer is >= 0 and < 32 ? (int)layerCollisions[layer] : 0;
+
+    private bool ShouldCollide(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        int la = a.builtLayer, lb = b.builtLayer;
+        if (la is < 0 or > 31 || lb is < 0 or > 31) return true;
+        return (layerCollisions[la] & (1u << lb)) != 0;
+    }
+
+    // ---------------- registration ----------------
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.listIndex >= 0) return;
+        rb.world = this;
+        rb.listIndex = bodies.Count;
+        bodies.Add(rb);
+        rb.EnsureBody();
+        rb.stamp = long.MinValue;
+        attachmentsDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.listIndex < 0) return;
+        SwapRemove(bodies, rb.listIndex, static (x, i) => x.listIndex = i);
+        rb.listIndex = -1;
+        if (rb.body is not null) rb.body.Enabled = false;
+        attachmentsDirty = true;
+    }
+
+    internal void DestroyBody(Rigidbody2D rb)
+    {
+        RemoveBody(rb);
+        if (rb.body is not null)
+        {
+            foreach (var c in colliders)
+                if (c.hostBody == rb.body) DetachFixtures(c);
+            if (rb.body.World is not null) world.Remove(rb.body);
+            rb.body = null;
+        }
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.listIndex >= 0) return;
+        c.world = this;
+        if (c.id == 0) c.id = ++nextColliderId;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        c.attachDirty = true;
+        c.shapeDirty = true;
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (c.listIndex < 0) return;
+        SwapRemove(colliders, c.listIndex, static (x, i) => x.listIndex = i);
+        c.listIndex = -1;
+        DetachFixtures(c);
+        if (c.ownBody is not null) c.ownBody.Enabled = false;
+    }
+
+    internal void DestroyCollider(Collider2D c)
+    {
+        RemoveCollider(c);
+        if (c.ownBody is not null)
+        {
+            if (c.ownBody.World is not null) world.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    // ---------------- keeping the world in step with the transforms ----------------
+
+    /// <summary>A cheap fingerprint of a transform and its parents: it changes whenever any of them changes.</summary>
+    internal static long Stamp(Transform t)
+    {
+        long s = 17;
+        for (var p = t; p is not null; p = p.parent) s = s * 1000003 + p.Version;
+        return s;
+    }
+
+    internal static Rigidbody2D? FindRigidbody(Collider2D c)
+    {
+        if (c.owner is null) return null;
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.IsDestroyed && rb.listIndex >= 0) return rb;
+        }
+        return null;
+    }
+
+    internal void ResolveAttachment(Collider2D c)
+    {
+        if (attachmentsDirty)
+        {
+            foreach (var x in colliders) x.attachDirty = true;
+            attachmentsDirty = false;
+        }
+        if (!c.attachDirty) return;
+        c.attachDirty = false;
+        var rb = FindRigidbody(c);
+        if (!ReferenceEquals(rb, c.attached))
+        {
+            DetachFixtures(c);
+            c.attached = rb;
+            c.shapeDirty = true;
+        }
+    }
+
+    /// <summary>Brings bodies and shapes up to date with objects moved, scaled, added or changed since the last call.</summary>
+    public void Sync()
+    {
+        if (world.IsLocked) return;
+        for (int i = 0; i < bodies.Count; i++) SyncBodyPose(bodies[i]);
+        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.massDirty) rb.ApplyMass();
+        }
+    }
+
+    private static void SyncBodyPose(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body is null) return;
+        var t = rb.transform;
+        long s = Stamp(t);
+        if (s == rb.stamp) return;
+        rb.stamp = s;
+        var pos = t.position;
+        float rot = t.rotation;
+        if (pos == rb.lastPos && rot == rb.lastRot) return;
+        rb.lastPos = pos;
+        rb.lastRot = rot;
+        body.SetTransform(pos.ToAe(), rot * AetherConvert.Deg2Rad);
+        if (body.BodyType == ABodyType.Dynamic && body.Enabled) body.Awake = true;
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        ResolveAttachment(c);
+        var rb = c.attached;
+        Body host;
+        Matrix3x2 toBody;
+        var ct = c.transform;
+        if (rb is not null)
+        {
+            if (rb.body is null) return;
+            host = rb.body;
+            toBody = RelativeToBody(ct, rb.transform);
+        }
+        else
+        {
+            host = EnsureOwnBody(c);
+            long s = Stamp(ct);
+            if (s != c.ownStamp)
+            {
+                c.ownStamp = s;
+                var pos = ct.position;
+                float rot = ct.rotation;
+                if (pos != c.ownLastPos || rot != c.ownLastRot)
+                {
+                    c.ownLastPos = pos;
+                    c.ownLastRot = rot;
+                    host.SetTransform(pos.ToAe(), rot * AetherConvert.Deg2Rad);
+                    WakeAround(c);
+                }
+            }
+            toBody = Matrix3x2.CreateScale(ct.lossyScale);
+        }
+
+        int layer = c.gameObject.layer;
+        if (!c.shapeDirty && ReferenceEquals(c.hostBody, host) && layer == c.builtLayer && toBody == c.builtToBody) return;
+        Rebuild(c, host, toBody, layer);
+        if (rb is null) WakeAround(c);
+    }
+
+    /// <summary>Collider local space → body space: the local transforms below the body's object, and the body object's scale.</summary>
+    private static Matrix3x2 RelativeToBody(Transform collider, Transform bodyTransform)
+    {
+        var m = Matrix3x2.Identity;
+        var t = collider;
+        while (t is not null && t != bodyTransform)
+        {
+            m *= t.LocalMatrix;
+            t = t.parent;
+        }
+        return m * Matrix3x2.CreateScale(bodyTransform.lossyScale);
+    }
+
+    private Body EnsureOwnBody(Collider2D c)
+    {
+        var b = c.ownBody;
+        if (b is null)
+        {
+            var ct = c.transform;
+            c.ownLastPos = ct.position;
+            c.ownLastRot = ct.rotation;
+            c.ownStamp = Stamp(ct);
+            b = world.CreateBody(c.ownLastPos.ToAe(), c.ownLastRot * AetherConvert.Deg2Rad, ABodyType.Static);
+            b.Tag = c;
+            c.ownBody = b;
+        }
+        else if (!b.Enabled)
+        {
+            b.Enabled = true;
+            c.ownStamp = long.MinValue;
+        }
+        return b;
+    }
+
+    private void Rebuild(Collider2D c, Body host, Matrix3x2 toBody, int layer)
+    {
+        DetachFixtures(c);
+        c.builtLayer = layer;
+        c.builtToBody = toBody;
+        c.shapeDirty = false;
+        float radiusScale = RadiusScale(toBody);
+        shapeScratch.Clear();
+        c.BuildShapes(toBody, radiusScale, shapeScratch);
+        foreach (var s in shapeScratch)
+        {
+            var f = host.CreateFixture(s);
+            f.Tag = c;
+            f.IsSensor = c.isTrigger;
+            f.Friction = c.friction;
+            f.Restitution = c.bounciness;
+            c.fixtures.Add(f);
+        }
+        shapeScratch.Clear();
+        c.hostBody = host;
+        if (c.attached is not null) c.attached.massDirty = true;
+        if (c.ownBody is not null && !ReferenceEquals(c.ownBody, host)) c.ownBody.Enabled = false;
+    }
+
+    private static float RadiusScale(in Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return MathF.Max(sx, sy);
+    }
+
+    internal void DetachFixtures(Collider2D c)
+    {
+        if (c.fixtures.Count == 0)
+        {
+            c.hostBody = null;
+            return;
+        }
+        var host = c.hostBody;
+        foreach (var f in c.fixtures)
+            if (f.Body is not null) f.Body.Remove(f);
+        c.fixtures.Clear();
+        if (c.attached is not null && host == c.attached.body) c.attached.massDirty = true;
+        c.hostBody = null;
+        c.shapeDirty = true;
+    }
+
+    /// <summary>Wakes the bodies around a static collider that appeared, moved or changed, so they notice it.</summary>
+    private void WakeAround(Collider2D c)
+    {
+        if (c.fixtures.Count == 0) return;
+        var b = ShapeGeometry.Bounds(c);
+        var aabb = new nkast.Aether.Physics2D.Collision.AABB(b.min.ToAe(), b.max.ToAe());
+        world.QueryAABB(static f =>
+        {
+            var body = f.Body;
+            if (body.BodyType == ABodyType.Dynamic && !body.Awake) body.Awake = true;
+            return true;
+        }, ref aabb);
+    }
+
+    // ---------------- stepping ----------------
+
+    /// <summary>Runs one step of the simulation now (the fixed step does this while simulated is on).</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0f || world.IsLocked) return;
+        Sync();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
+        ApplyEffectors();
+        relVelCache.Clear();
+        world.Step(dt, ref iterations);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        ProcessContacts();
+    }
+}

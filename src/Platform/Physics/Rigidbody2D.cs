@@ -1,0 +1,441 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Platform.PhysicsInternal;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Platform;
+
+/// <summary>
+/// A physics body on its object. The colliders on the object and its children move with it. Moving
+/// the object's transform teleports the body; each physics step writes the body's pose back.
+/// </summary>
+public sealed class Rigidbody2D : Behaviour
+{
+    private RigidbodyType2D type = RigidbodyType2D.Dynamic;
+    private float massValue = 1f;
+    private bool autoMass;
+    private float gravityScaleValue = 1f;
+    private float dragValue;
+    private float angularDragValue = 0.05f;
+    private bool simulatedValue = true;
+    private RigidbodySleepMode2D sleep = RigidbodySleepMode2D.StartAwake;
+    private CollisionDetectionMode2D detection = CollisionDetectionMode2D.Discrete;
+    private RigidbodyConstraints2D constraintsValue;
+    private Vector2 pendingVelocity;
+    private float pendingAngularVelocity;
+
+    internal PhysicsWorld? world;
+    internal Body? body;
+    internal int listIndex = -1;
+    internal long stamp = long.MinValue;
+    internal Vector2 lastPos;
+    internal float lastRot;
+    internal bool massDirty;
+    private bool hasMove, hasRotate;
+    private Vector2 moveTarget;
+    private float rotateTarget;
+    private Vector2 savedVelocity;
+    private float savedAngular;
+    private Vector2 frozenPos;
+
+    public RigidbodyType2D bodyType
+    {
+        get => type;
+        set
+        {
+            if (type == value) return;
+            type = value;
+            if (body is null) return;
+            body.BodyType = ToAether(value);
+            if (value == RigidbodyType2D.Dynamic)
+            {
+                body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;
+                body.Awake = true;
+            }
+            ApplyMass();
+        }
+    }
+
+    public bool isKinematic
+    {
+        get => type == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>Linear velocity in world units per second.</summary>
+    public Vector2 velocity
+    {
+        get => body is null ? pendingVelocity : body.LinearVelocity.ToNum();
+        set
+        {
+            if (body is null) pendingVelocity = value;
+            else if (type != RigidbodyType2D.Static) body.LinearVelocity = value.ToAe();
+        }
+    }
+
+    /// <summary>Angular velocity in degrees per second (counter-clockwise positive).</summary>
+    public float angularVelocity
+    {
+        get => body is null ? pendingAngularVelocity : body.AngularVelocity * AetherConvert.Rad2Deg;
+        set
+        {
+            if (body is null) pendingAngularVelocity = value;
+            else if (type != RigidbodyType2D.Static) body.AngularVelocity = value * AetherConvert.Deg2Rad;
+        }
+    }
+
+    /// <summary>The body's mass; fixed unless useAutoMass takes it from the colliders' area and density.</summary>
+    public float mass
+    {
+        get => autoMass && body is not null && type == RigidbodyType2D.Dynamic ? body.Mass : massValue;
+        set
+        {
+            massValue = MathF.Max(1e-4f, value);
+            massDirty = true;
+            ApplyMass();
+        }
+    }
+
+    public bool useAutoMass
+    {
+        get => autoMass;
+        set { autoMass = value; ApplyMass(); }
+    }
+
+    public float inertia => body?.Inertia ?? 0f;
+
+    public Vector2 centerOfMass => body?.LocalCenter.ToNum() ?? Vector2.Zero;
+
+    public Vector2 worldCenterOfMass => body?.WorldCenter.ToNum() ?? transform.position;
+
+    public float gravityScale
+    {
+        get => gravityScaleValue;
+        set
+        {
+            gravityScaleValue = value;
+            if (body is not null) body.IgnoreGravity = value != 1f;
+        }
+    }
+
+    /// <summary>Linear damping.</summary>
+    public float drag
+    {
+        get => dragValue;
+        set
+        {
+            dragValue = MathF.Max(0f, value);
+            if (body is not null) body.LinearDamping = dragValue;
+        }
+    }
+
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set
+        {
+            angularDragValue = MathF.Max(0f, value);
+            if (body is not null) body.AngularDamping = angularDragValue;
+        }
+    }
+
+    /// <summary>Off takes the body and its colliders out of the world (no contacts, not seen by queries).</summary>
+    public bool simulated
+    {
+        get => simulatedValue;
+        set
+        {
+            if (simulatedValue == value) return;
+            simulatedValue = value;
+            if (body is not null && listIndex >= 0)
+            {
+                body.Enabled = value;
+                if (value) stamp = long.MinValue;
+            }
+        }
+    }
+
+    /// <summary>NeverSleep turns the physics engine's own sleeping off for this body.</summary>
+    public RigidbodySleepMode2D sleepMode
+    {
+        get => sleep;
+        set
+        {
+            sleep = value;
+            if (body is null) return;
+            body.SleepingAllowed = value != RigidbodySleepMode2D.NeverSleep;
+            if (value == RigidbodySleepMode2D.NeverSleep && type != RigidbodyType2D.Static) body.Awake = true;
+        }
+    }
+
+    /// <summary>Whether the physics engine may put the body to sleep when it rests (same switch as sleepMode).</summary>
+    public bool sleepingAllowed
+    {
+        get => sleep != RigidbodySleepMode2D.NeverSleep;
+        set => sleepMode = value ? RigidbodySleepMode2D.StartAwake : RigidbodySleepMode2D.NeverSleep;
+    }
+
+    /// <summary>Continuous also sweeps the body against other moving bodies, not only against static ones.</summary>
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => detection;
+        set
+        {
+            detection = value;
+            if (body is not null) body.IsBullet = value == CollisionDetectionMode2D.Continuous;
+        }
+    }
+
+    public RigidbodyConstraints2D constraints
+    {
+        get => constraintsValue;
+        set
+        {
+            constraintsValue = value;
+            if (body is null) return;
+            body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
+            ApplyMass();
+        }
+    }
+
+    public bool freezeRotation
+    {
+        get => (constraintsValue & RigidbodyConstraints2D.FreezeRotation) != 0;
+        set => constraints = value ? constraintsValue | RigidbodyConstraints2D.FreezeRotation : constraintsValue & ~RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    /// <summary>The body's world position.</summary>
+    public Vector2 position
+    {
+        get
+        {
+            if (body is null) return owner is null ? Vector2.Zero : transform.position;
+            world?.Sync();
+            return body.Position.ToNum();
+        }
+        set
+        {
+            transform.position = value;
+            world?.Sync();
+        }
+    }
+
+    /// <summary>The body's world rotation in degrees.</summary>
+    public float rotation
+    {
+        get
+        {
+            if (body is null) return owner is null ? 0f : transform.rotation;
+            world?.Sync();
+            return body.Rotation * AetherConvert.Rad2Deg;
+        }
+        set
+        {
+            transform.rotation = value;
+            world?.Sync();
+        }
+    }
+
+    public bool IsSleeping() => body is not null && body.Enabled && type != RigidbodyType2D.Static && !body.Awake;
+
+    public bool IsAwake() => body is not null && body.Enabled && body.Awake;
+
+    public void WakeUp()
+    {
+        if (body is not null && type != RigidbodyType2D.Static) body.Awake = true;
+    }
+
+    public void Sleep()
+    {
+        if (body is not null) body.Awake = false;
+    }
+
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null || type != RigidbodyType2D.Dynamic) return;
+        if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(force.ToAe());
+        else body.ApplyForce(force.ToAe());
+    }
+
+    /// <summary>A force given in the body's own axes.</summary>
+    public void AddRelativeForce(Vector2 relativeForce, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null) return;
+        AddForce(body.GetWorldVector(relativeForce.ToAe()).ToNum(), mode);
+    }
+
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null || type != RigidbodyType2D.Dynamic) return;
+        if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(force.ToAe(), worldPoint.ToAe());
+        else body.ApplyForce(force.ToAe(), worldPoint.ToAe());
+    }
+
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null || type != RigidbodyType2D.Dynamic) return;
+        if (mode == ForceMode2D.Impulse) body.ApplyAngularImpulse(torque);
+        else body.ApplyTorque(torque);
+    }
+
+    /// <summary>Moves the body to the position during the next physics step (sweeping, not teleporting).</summary>
+    public void MovePosition(Vector2 target)
+    {
+        hasMove = true;
+        moveTarget = target;
+    }
+
+    public void MoveRotation(float angleDegrees)
+    {
+        hasRotate = true;
+        rotateTarget = angleDegrees;
+    }
+
+    public Vector2 GetPoint(Vector2 worldPoint) => body is null ? transform.InverseTransformPoint(worldPoint) : body.GetLocalPoint(worldPoint.ToAe()).ToNum();
+
+    public Vector2 GetRelativePoint(Vector2 localPoint) => body is null ? transform.TransformPoint(localPoint) : body.GetWorldPoint(localPoint.ToAe()).ToNum();
+
+    public Vector2 GetPointVelocity(Vector2 worldPoint) => body is null ? Vector2.Zero : body.GetLinearVelocityFromWorldPoint(worldPoint.ToAe()).ToNum();
+
+    public bool IsTouching(Collider2D other)
+    {
+        if (world is null) return false;
+        foreach (var c in GetComponentsInChildren<Collider2D>())
+            if (ReferenceEquals(c.attachedRigidbody, this) && c.IsTouching(other)) return true;
+        return false;
+    }
+
+    public sealed override void OnEnable() => PhysicsWorld.Of(gameObject.engine).AddBody(this);
+
+    public sealed override void OnDisable() => world?.RemoveBody(this);
+
+    internal override void OnDetachedInternal() => world?.DestroyBody(this);
+
+    // ---------------- engine side ----------------
+
+    internal static ABodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => ABodyType.Kinematic,
+        RigidbodyType2D.Static => ABodyType.Static,
+        _ => ABodyType.Dynamic,
+    };
+
+    internal void EnsureBody()
+    {
+        var w = world!;
+        var t = transform;
+        lastPos = t.position;
+        lastRot = t.rotation;
+        stamp = PhysicsWorld.Stamp(t);
+        if (body is null)
+        {
+            body = w.world.CreateBody(lastPos.ToAe(), lastRot * AetherConvert.Deg2Rad, ToAether(type));
+            body.Tag = this;
+            body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;
+            body.IgnoreGravity = gravityScaleValue != 1f;
+            body.LinearDamping = dragValue;
+            body.AngularDamping = angularDragValue;
+            body.IsBullet = detection == CollisionDetectionMode2D.Continuous;
+            body.FixedRotation = (constraintsValue & RigidbodyConstraints2D.FreezeRotation) != 0;
+            if (type != RigidbodyType2D.Static)
+            {
+                body.LinearVelocity = pendingVelocity.ToAe();
+                body.AngularVelocity = pendingAngularVelocity * AetherConvert.Deg2Rad;
+            }
+            if (sleep == RigidbodySleepMode2D.StartAsleep) body.Awake = false;
+        }
+        else
+        {
+            // Taken back into the world (an object reactivated from a pool): start still, where the object is now.
+            body.SetTransform(lastPos.ToAe(), lastRot * AetherConvert.Deg2Rad);
+            body.LinearVelocity = default;
+            body.AngularVelocity = 0f;
+            body.Enabled = simulatedValue;
+            if (type == RigidbodyType2D.Dynamic) body.Awake = sleep != RigidbodySleepMode2D.StartAsleep;
+        }
+        hasMove = hasRotate = false;
+        massDirty = true;
+    }
+
+    internal void ApplyMass()
+    {
+        massDirty = false;
+        if (body is null || type != RigidbodyType2D.Dynamic) return;
+        body.ResetMassData();
+        if (autoMass) return;
+        float m0 = body.Mass;
+        float i0 = body.Inertia;
+        body.Mass = massValue;
+        if (m0 > 0f && !body.FixedRotation && i0 > 0f) body.Inertia = i0 * (massValue / m0);
+    }
+
+    internal void PreStep(float dt)
+    {
+        var b = body;
+        if (b is null || !b.Enabled) return;
+        if (type == RigidbodyType2D.Dynamic && gravityScaleValue != 1f && gravityScaleValue != 0f && b.Awake)
+            b.ApplyForce(world!.world.Gravity * (gravityScaleValue * b.Mass));
+        if ((constraintsValue & RigidbodyConstraints2D.FreezePosition) != 0) frozenPos = b.Position.ToNum();
+        if (hasMove)
+        {
+            savedVelocity = b.LinearVelocity.ToNum();
+            var v = (moveTarget - b.Position.ToNum()) / dt;
+            if (type == RigidbodyType2D.Static) b.SetTransform(moveTarget.ToAe(), b.Rotation);
+            else b.LinearVelocity = v.ToAe();
+            b.Awake = type != RigidbodyType2D.Static || b.Awake;
+        }
+        if (hasRotate)
+        {
+            savedAngular = b.AngularVelocity;
+            float w = (rotateTarget * AetherConvert.Deg2Rad - b.Rotation) / dt;
+            if (type == RigidbodyType2D.Static) b.SetTransform(b.Position, rotateTarget * AetherConvert.Deg2Rad);
+            else b.AngularVelocity = w;
+        }
+    }
+
+    internal void PostStep()
+    {
+        var b = body;
+        if (b is null || !b.Enabled) return;
+        if (hasMove)
+        {
+            hasMove = false;
+            if (type != RigidbodyType2D.Static) b.LinearVelocity = type == RigidbodyType2D.Kinematic ? default : savedVelocity.ToAe();
+        }
+        if (hasRotate)
+        {
+            hasRotate = false;
+            if (type != RigidbodyType2D.Static) b.AngularVelocity = type == RigidbodyType2D.Kinematic ? 0f : savedAngular;
+        }
+        if ((constraintsValue & RigidbodyConstraints2D.FreezePosition) != 0 && type == RigidbodyType2D.Dynamic)
+        {
+            var p = b.Position.ToNum();
+            var v = b.LinearVelocity.ToNum();
+            if ((constraintsValue & RigidbodyConstraints2D.FreezePositionX) != 0) { p.X = frozenPos.X; v.X = 0f; }
+            if ((constraintsValue & RigidbodyConstraints2D.FreezePositionY) != 0) { p.Y = frozenPos.Y; v.Y = 0f; }
+            b.SetTransform(p.ToAe(), b.Rotation);
+            b.LinearVelocity = v.ToAe();
+        }
+        WriteBack();
+    }
+
+    private void WriteBack()
+    {
+        var b = body!;
+        if (type == RigidbodyType2D.Static) return;
+        var p = b.Position.ToNum();
+        float r = b.Rotation * AetherConvert.Rad2Deg;
+        var t = transform;
+        if (p == lastBodyPos && r == lastBodyRot && stamp == PhysicsWorld.Stamp(t)) return;
+        lastBodyPos = p;
+        lastBodyRot = r;
+        t.position = p;
+        t.rotation = r;
+        lastPos = t.position;
+        lastRot = t.rotation;
+        stamp = PhysicsWorld.Stamp(t);
+    }
+
+    private Vector2 lastBodyPos = new(float.NaN);
+    private float lastBodyRot = float.NaN;
+}
