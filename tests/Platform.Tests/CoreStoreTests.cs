@@ -225,13 +225,15 @@ public sealed class CoreStoreTests : IDisposable
             Thread.Sleep(rng.Next(0, 15));
             p.Kill(); // SIGKILL
             p.WaitForExit();
-            Assert.Equal("", stderr.ToString());
+            string files = string.Join(", ", Directory.GetFiles(dir).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length));
+            string context = $"round {round}, last reported save {lastSaved}, files: {files}, log: {string.Join(" | ", log.Recent)}";
+            Assert.True(stderr.Length == 0, "child wrote to stderr: " + stderr + "; " + context);
 
             var r = Reopen();
-            Assert.Empty(r.MovedAside);
+            Assert.True(r.MovedAside.Count == 0, "unreadable store after a kill; " + context);
             int g = r.GetInt("generation");
             int reported = Math.Max(lastSaved, expectedAtLeast);
-            Assert.InRange(g, reported, reported + 1);
+            Assert.True(g >= reported && g <= reported + 1, $"loaded generation {g}; " + context);
             Assert.Equal(g * 0.5f, r.GetFloat("half"));
             for (int k = 0; k < 8; k++) Assert.StartsWith(g + ":", r.GetString("text" + k));
             expectedAtLeast = g;

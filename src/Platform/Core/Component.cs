@@ -61,6 +61,7 @@ public abstract partial class Behaviour : Component
     internal bool isEnabledLive;
     internal int updateSlot = -1;
     internal bool pendingAwakeFlag;
+    internal int routineCount;
 
     public bool enabled
     {
@@ -83,6 +84,15 @@ public abstract partial class Behaviour : Component
     public virtual void LateUpdate() { }
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
+
+    /// <summary>The application was paused (true: minimised, put away) or resumed (false).</summary>
+    public virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>The application's window gained (true) or lost (false) the focus.</summary>
+    public virtual void OnApplicationFocus(bool focused) { }
+
+    /// <summary>The application is about to quit; the objects are destroyed after this.</summary>
+    public virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a routine: it runs at once up to its first yield, then is resumed by the engine.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => gameObject.engine.Routines.Start(this, routine);

@@ -11,6 +11,7 @@ public sealed class Coroutine : YieldInstruction
     internal double wakeTime;
     internal int notBeforeFrame;
     internal object? waitingOn;
+    internal List<Coroutine>? waiters;
 
     internal Coroutine(Behaviour owner, IEnumerator root)
     {

@@ -71,9 +71,26 @@ public sealed class Engine
         Store = KeyValueStore.Open(DataDirectory.StoreFile(dataDir), Log);
     }
 
-    /// <summary>At quit: saves the store, waits for the disk and closes the log file.</summary>
+    /// <summary>The host tells the objects the application was paused or resumed.</summary>
+    public void ApplicationPause(bool paused) => Broadcast(paused, static (b, p) => b.OnApplicationPause(p));
+
+    /// <summary>The host tells the objects the window gained or lost the focus.</summary>
+    public void ApplicationFocus(bool focused) => Broadcast(focused, static (b, f) => b.OnApplicationFocus(f));
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// At quit: OnApplicationQuit to every active behaviour, then every object is destroyed
+    /// (OnDisable, OnDestroy), then the store is saved and the disk waited for, and the log closed.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        Broadcast(0, static (b, _) => b.OnApplicationQuit());
+        foreach (var go in roots.ToArray())
+            if (!go.IsDestroyed) DestroyNow(go);
+        destroyQueue.Clear();
         Store.Save();
         if (!Store.Flush()) Log.Error("settings store: the last save did not reach the disk: " + Store.LastError);
         Log.Close();
@@ -165,6 +182,24 @@ public sealed class Engine
         {
             Log.Error($"{s.GetType().Name}: {ex}");
             CountException(ex);
+        }
+    }
+
+    private void Broadcast<TArg>(TArg arg, Action<Behaviour, TArg> call)
+    {
+        var targets = new List<Behaviour>();
+        FindObjectsOfType(targets, includeInactive: false);
+        foreach (var b in targets)
+        {
+            if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
+            try
+            {
+                call(b, arg);
+            }
+            catch (Exception ex)
+            {
+                ReportException(b, ex);
+            }
         }
     }
 
@@ -389,8 +424,10 @@ public sealed class Engine
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var c in go.components)
+        // OnDestroy may add or remove components: walk a copy.
+        foreach (var c in go.components.ToArray())
         {
+            if (c.IsDestroyed) continue;
             if (c is Behaviour b && b.awoken) Call(b, static x => x.OnDestroy());
             c.OnDetachedInternal();
             c.IsDestroyed = true;

@@ -20,7 +20,8 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames && !Engine.QuitRequested; i++) Engine.Frame(FrameDelta);
     }
 
-    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameDelta));
+    // The small slack keeps 1 s at 1/60 s per frame from becoming 61 frames through rounding.
+    public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling(seconds / (double)FrameDelta - 1e-4));
 
     /// <summary>Steps until the condition holds or the frame budget runs out; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)

@@ -139,7 +139,8 @@ public sealed class InputState
         for (int i = 0; i < rawTouches.Count; i++)
         {
             var t = rawTouches[i];
-            if (t.phase == TouchPhase.Began) { t.phase = TouchPhase.Stationary; t.deltaPosition = Vector2.Zero; rawTouches[i] = t; }
+            // A touch reported as began or moved stays put until the backend says otherwise.
+            if (t.phase is TouchPhase.Began or TouchPhase.Moved) { t.phase = TouchPhase.Stationary; t.deltaPosition = Vector2.Zero; rawTouches[i] = t; }
         }
     }
 }
@@ -149,6 +150,8 @@ public static class Input
 {
     private static InputState S => Engine.Current.Input;
     public static Vector2 mousePosition => S.mousePosition;
+    public static Vector2 mouseDelta => S.mouseDelta;
+    public static float mouseScroll => S.mouseScroll;
     public static bool mousePresent => S.mousePresent;
     public static int touchCount => S.touchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);

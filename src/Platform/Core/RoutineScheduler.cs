@@ -9,6 +9,10 @@ public sealed class RoutineScheduler
     private readonly List<Coroutine> routines = new();
     private int finishedCount;
 
+    // Frame deltas are floats: five frames of 0.02 s add up to a hair under 0.1 s. A wait of
+    // 0.1 s must still end in the fifth frame.
+    private const double TimeSlack = 1e-5;
+
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
     public int Count => routines.Count - finishedCount;
@@ -23,6 +27,7 @@ public sealed class RoutineScheduler
             return co;
         }
         routines.Add(co);
+        owner.routineCount++;
         Advance(co);
         return co;
     }
@@ -31,6 +36,7 @@ public sealed class RoutineScheduler
     {
         if (co.IsFinished) return;
         co.IsFinished = true;
+        co.owner.routineCount--;
         finishedCount++;
     }
 
@@ -42,14 +48,16 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
+        if (owner.routineCount == 0) return;
         foreach (var co in routines)
             if (!co.IsFinished && ReferenceEquals(co.owner, owner)) Stop(co);
     }
 
     internal void StopAllOn(GameObject go)
     {
-        foreach (var co in routines)
-            if (!co.IsFinished && ReferenceEquals(co.owner.owner, go)) Stop(co);
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) StopAll(b);
     }
 
     /// <summary>Resumes routines waiting on frame-phase waits (null, timed, custom, other routines).</summary>
@@ -74,10 +82,10 @@ public sealed class RoutineScheduler
                     ready = phase == 0 && clock.frameCount >= co.notBeforeFrame;
                     break;
                 case WaitKind.GameSeconds:
-                    ready = phase == 0 && clock.time >= co.wakeTime;
+                    ready = phase == 0 && clock.frameCount >= co.notBeforeFrame && clock.time + TimeSlack >= co.wakeTime;
                     break;
                 case WaitKind.RealSeconds:
-                    ready = phase == 0 && clock.unscaledTime >= co.wakeTime;
+                    ready = phase == 0 && clock.frameCount >= co.notBeforeFrame && clock.unscaledTime + TimeSlack >= co.wakeTime;
                     break;
                 case WaitKind.EndOfFrame:
                     ready = phase == 2;
@@ -138,12 +146,23 @@ public sealed class RoutineScheduler
                 if (co.stack.Count == 0)
                 {
                     Stop(co);
+                    ResumeWaiters(co);
                     return;
                 }
                 continue; // the parent goes on at once, as a nested routine returning does
             }
             if (Wait(co, top.Current)) return;
         }
+    }
+
+    /// <summary>Routines waiting on one that has just ended go on at once, in the same frame.</summary>
+    private void ResumeWaiters(Coroutine finished)
+    {
+        var list = finished.waiters;
+        if (list is null) return;
+        finished.waiters = null;
+        foreach (var w in list)
+            if (!w.IsFinished && w.kind == WaitKind.Routine && ReferenceEquals(w.waitingOn, finished)) Advance(w);
     }
 
     /// <summary>Sets the routine's wait from a yielded value. False when it should go on at once.</summary>
@@ -157,13 +176,16 @@ public sealed class RoutineScheduler
                 co.kind = WaitKind.NextFrame;
                 co.notBeforeFrame = clock.frameCount + 1;
                 return true;
+            // A timed wait lasts at least until the next frame, even for 0 seconds.
             case WaitForSeconds w:
                 co.kind = WaitKind.GameSeconds;
                 co.wakeTime = clock.time + w.Seconds;
+                co.notBeforeFrame = clock.frameCount + 1;
                 return true;
             case WaitForSecondsRealtime r:
                 co.kind = WaitKind.RealSeconds;
                 co.wakeTime = clock.unscaledTime + r.Seconds;
+                co.notBeforeFrame = clock.frameCount + 1;
                 return true;
             case WaitForEndOfFrame:
                 co.kind = WaitKind.EndOfFrame;
@@ -181,6 +203,7 @@ public sealed class RoutineScheduler
                 if (other.IsFinished) return false;
                 co.kind = WaitKind.Routine;
                 co.waitingOn = other;
+                (other.waiters ??= new List<Coroutine>(1)).Add(co);
                 return true;
             case IEnumerator nested:
                 co.stack.Add(nested);

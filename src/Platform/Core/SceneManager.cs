@@ -4,8 +4,20 @@ namespace Platform;
 public sealed class AsyncOperation : CustomYieldInstruction
 {
     public bool isDone { get; internal set; }
-    public float progress => isDone ? 1f : 0f;
+
+    /// <summary>0 while waiting, 0.9 while held back by <see cref="allowSceneActivation"/>, 1 when done.</summary>
+    public float progress { get; internal set; }
+
+    /// <summary>Set false to hold the new scene back (a loading screen); the load happens at the end of the first frame it is true.</summary>
+    public bool allowSceneActivation { get; set; } = true;
+
     public override bool keepWaiting => !isDone;
+
+    internal void Complete()
+    {
+        progress = 1f;
+        isDone = true;
+    }
 }
 
 public readonly record struct Scene(string name)
@@ -49,16 +61,29 @@ public sealed class SceneRegistry
         return null;
     }
 
+    /// <summary>Loads the scene at the end of this frame; a later request in the same frame wins.</summary>
     public void LoadScene(string name)
     {
+        Supersede();
         pending = name;
     }
 
+    /// <summary>The background variant: the frame goes on and the load finishes at the end of a frame; yield the operation to wait.</summary>
     public AsyncOperation LoadSceneAsync(string name)
     {
+        Supersede();
         pending = name;
         pendingOp = new AsyncOperation();
         return pendingOp;
+    }
+
+    public bool LoadPending => pending is not null;
+
+    // An operation replaced by a newer request still finishes, so nothing waits on it forever.
+    private void Supersede()
+    {
+        pendingOp?.Complete();
+        pendingOp = null;
     }
 
     /// <summary>Loads at once (used at start-up and by tests).</summary>
@@ -80,8 +105,8 @@ public sealed class SceneRegistry
         }
         catch (Exception ex)
         {
-            engine.Log.Error($"Scene '{name}' failed to build: {ex.Message}");
-            engine.CountException(ex);
+            engine.Log.Error($"Scene '{name}' failed to build: {ex}");
+            engine.CountException(ex, "scene " + name);
         }
         finally
         {
@@ -92,12 +117,17 @@ public sealed class SceneRegistry
     internal void ProcessPending()
     {
         if (pending is null) return;
-        var name = pending;
         var op = pendingOp;
+        if (op is not null && !op.allowSceneActivation)
+        {
+            op.progress = 0.9f;
+            return;
+        }
+        var name = pending;
         pending = null;
         pendingOp = null;
         LoadNow(name);
-        if (op is not null) op.isDone = true;
+        op?.Complete();
     }
 }
 

@@ -3,7 +3,7 @@ using Platform;
 
 namespace Platform.Tests;
 
-public class LifecycleTests
+public class CoreLifecycleTests
 {
     private sealed class Recorder : Behaviour
     {
