@@ -1,0 +1,77 @@
+namespace Vellite.Tests.core;
+
+public class ChainScoringTests : IDisposable
+{
+    private readonly LevelFixture f = new();
+
+    public ChainScoringTests()
+    {
+        f.Load("level1");
+        f.LM.gameStatus = GameState.Playing;
+    }
+
+    public void Dispose() => f.Dispose();
+
+    /// <summary>Resolves a chain of n plain destroyable pieces worth 10 each; true once OnNextMove came.</summary>
+    private bool Resolve(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var go = new GameObject("piece" + i);
+            go.transform.position = new Vector2(i, 3);
+            f.LM.destroyAnyway.Add(go.AddComponent<IDestroyableComponent>());
+        }
+        bool next = false;
+        GameStateEvents onNext = () => next = true;
+        LevelManager.OnNextMove += onNext;
+        try
+        {
+            f.LM.FindMatches();
+            return f.Host.RunUntil(() => next, 600);
+        }
+        finally
+        {
+            LevelManager.OnNextMove -= onNext;
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 90, -1)]
+    [InlineData(5, 250, -1)]
+    [InlineData(6, 360, 0)]
+    [InlineData(8, 640, 0)]
+    [InlineData(9, 810, 1)]
+    [InlineData(10, 1000, 1)]
+    [InlineData(12, 1440, 2)]
+    public void ChainScoresLengthTimesSumAndPraisesByLength(int n, int score, int praise)
+    {
+        Assert.True(Resolve(n));
+        Assert.Equal(score, LevelManager.Score);
+        Assert.Empty(f.LM.destroyAnyway);
+        Assert.Null(f.LM.lastDraggedItem);
+        for (int i = 0; i < 3; i++) Assert.Equal(i == praise, f.LM.gratzWords[i]!.activeSelf);
+    }
+
+    [Fact]
+    public void ScoreRaisesStarsButNeverLowersThem()
+    {
+        Assert.True(Resolve(4)); // 160: past star1 (100)
+        Assert.Equal(1, f.LM.stars);
+        Assert.True(f.LM.star1Anim!.activeSelf);
+        Assert.False(f.LM.star2Anim!.activeSelf);
+        LevelManager.Score = 0;
+        f.LM.PopupScore(0, Vector2.Zero);
+        Assert.Equal(1, f.LM.stars);
+        Assert.True(Resolve(10)); // 1000: every threshold
+        Assert.Equal(3, f.LM.stars);
+        Assert.True(f.LM.star3Anim!.activeSelf);
+    }
+
+    [Fact]
+    public void NoPraiseOutsidePlaying()
+    {
+        f.LM.gameStatus = GameState.WaitBeforeWin;
+        Assert.True(Resolve(12));
+        Assert.All(f.LM.gratzWords, g => Assert.False(g!.activeSelf));
+    }
+}

@@ -1,0 +1,91 @@
+namespace Vellite.Tests.core;
+
+public class LevelContentTests : IDisposable
+{
+    private readonly LevelFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private string ErrorFor(string relative, string json, int level = 1)
+    {
+        f.Write(relative, json);
+        var ex = Assert.Throws<ContentException>(() => LevelContent.Read(level));
+        return ex.Message;
+    }
+
+    [Theory]
+    [InlineData("""{ "Collect": 2, "Moves": "ten", "ColorLimit": 4, "Stars": [1, 2, 3], "Tutorial": 0 }""", "Moves: expected an integer, found the text \"ten\"")]
+    [InlineData("""{ "Collect": 2, "Moves": 10, "ColorLimit": 4, "Tutorial": 0 }""", "Stars: missing (expected a list of integers)")]
+    [InlineData("""{ "Collect": 2, "Moves": 10, "ColorLimit": 4, "Stars": [100, 500], "Tutorial": 0 }""", "Stars: expected three score thresholds, found 2")]
+    [InlineData("""{ "Collect": 2, "Moves": 10, "ColorLimit": 4, "Stars": [1, 2, 3], "Tutorial": 0, "Movs": 3 }""", "Movs: unknown field")]
+    [InlineData("""{ "Collect": 2, "Moves": 10, """, "is not valid JSON")]
+    public void MalformedLevelRecordNamesFileFieldAndExpectation(string json, string expected)
+    {
+        var message = ErrorFor("Levels/level1.json", json);
+        Assert.Contains(Path.Combine("Levels", "level1.json") + ": ", message);
+        Assert.Contains(expected, message);
+    }
+
+    [Theory]
+    [InlineData("""{ "position": [0, 0], "outline": [[0, 0], [1, 1]] }""", "shape.outline: expected a polygon of at least 3 points, found 2")]
+    [InlineData("""{ "position": [0, 0], "outline": [[0, 0], [4, 4], [4, 0], [0, 6]] }""", "shape.outline: expected a simple polygon")]
+    [InlineData("""{ "position": [0], "outline": [[0, 0], [4, 0], [4, 4]] }""", "shape.position: expected a point [x, y], found a list")]
+    public void MalformedSceneShapeIsReported(string shape, string expected)
+    {
+        var scene = LevelFixture.Scene1.Replace("""{ "position": [0, 0], "outline": [[-4, 12], [-4, 0], [4, 0], [4, 12]] }""", shape);
+        Assert.Contains(expected, ErrorFor("Scenes/level1.json", scene));
+    }
+
+    [Fact]
+    public void PieceColourMustBeBelowTheLevelsColourLimit()
+    {
+        f.Engine.Resources.RegisterTemplate("Item", () => new GameObject("Item"));
+        var scene = LevelFixture.Scene1.Replace("\"camera\"", """ "pieces": [ { "tag": "Item", "position": [0, 2], "color": 1 }, { "tag": "Item", "position": [1, 2], "color": 4 } ], "camera" """);
+        Assert.Contains("pieces[1].color: expected a colour index below the level's ColorLimit 4, found 4", ErrorFor("Scenes/level1.json", scene));
+        var unknown = scene.Replace("\"color\": 4", "\"color\": 0").Replace("""{ "tag": "Item", "position": [0, 2]""", """{ "tag": "Itme", "position": [0, 2]""");
+        Assert.Contains("pieces[0].tag: no template named \"Itme\"", ErrorFor("Scenes/level1.json", unknown));
+    }
+
+    [Fact]
+    public void BadLevelIsLoggedAndTheGameGoesBackToTheMap()
+    {
+        f.Load("map");
+        f.Write("Levels/level1.json", """{ "Collect": 2, "Moves": 10, "ColorLimit": 4, "Stars": [1, 2, 3] }""");
+        f.LM.currentLevel = 1;
+        f.LM.gameStatus = GameState.PrepareGame;
+        f.Host.RunFrames(3);
+        Assert.Equal("map", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, f.Engine.ExceptionCount);
+        Assert.Contains(f.Engine.Log.Recent, l => l.Contains("Level 1 cannot be loaded") && l.Contains("Tutorial: missing (expected an integer)"));
+    }
+
+    [Fact]
+    public void ShippedLevelsAndSettingsRead()
+    {
+        f.Engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var levels = GameScenes.AvailableLevels();
+        Assert.True(levels.Count >= 3);
+        foreach (int n in levels) LevelContent.Read(n);
+        var settings = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable")!;
+        Assert.Equal(5, settings.ExtraFailedMoves);
+    }
+
+    [Fact]
+    public void NewRecordsCarryTheirDefaults()
+    {
+        var r = new LevelScriptable();
+        Assert.Equal((3, 15, 3, 0), (r.Collect, r.Moves, r.ColorLimit, r.Tutorial));
+        Assert.Equal(new[] { 100, 500, 1000 }, r.Stars);
+        var s = new GameSettingsScriptable();
+        Assert.Equal((5, 15f, 60f, 20, 5, 12, 0, 5), (s.CapOfLife, s.TotalTimeForRestLifeMin, s.TotalTimeForRestLifeSec, s.FirstGems, s.rewardedGems, s.CostIfRefill, s.FailedCost, s.ExtraFailedMoves));
+    }
+
+    [Fact]
+    public void SettingsAreCopiedByNameIntoTheLevelManager()
+    {
+        f.Write("Settings/GameSettingsScriptable.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "GameSettingsScriptable.json")).Replace("\"ExtraFailedMoves\": 5", "\"ExtraFailedMoves\": 7"));
+        f.Load("level1");
+        Assert.Equal(7, f.LM.ExtraFailedMoves);
+        Assert.Equal(5, f.LM.gemsProducts.Count);
+    }
+}
