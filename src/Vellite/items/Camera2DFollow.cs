@@ -1,16 +1,333 @@
+using System.Collections;
+
 namespace Vellite;
 
-/// <summary>The field camera: frames the level, follows the goal, starts the physics and asks the spawners to refill.</summary>
+/// <summary>
+/// The field camera: frames the level, follows the current goal in a level taller than the view,
+/// runs the level start (physics off, popup, tutorial, physics on) and after every move asks the
+/// spawners to refill.
+/// </summary>
 public class Camera2DFollow : Behaviour
 {
+    public static Camera2DFollow? THIS;
+
     /// <summary>+1 picks the highest candidate target, 0 or less the lowest.</summary>
     public static float direction = 1f;
 
-    public bool needToScroll;
+    /// <summary>The object carrying the level outline (edge collider) and the level settings.</summary>
+    public GameObject? levelShape;
+    public GameObject? target;
     public bool TargetReached;
+    public bool needToScroll;
+    public Rect Bounds;
+    public Camera? cam;
+    public Vector2[] path = Array.Empty<Vector2>();
+    public GameObject[] targetsArray = Array.Empty<GameObject>();
     public bool useCenterX;
     public float xCenter;
+    public GameObject? guide;
+    public Vector2 aheadTargetPos;
+    public Vector2 speedV;
+
+    /// <summary>The background picture whose width the view fits; found by name when not set.</summary>
+    public SpriteRenderer? background;
+
+    private static readonly WaitForSeconds FollowInterval = new(0.3f);
+
+    public override void Awake()
+    {
+        THIS = this;
+        cam = GetComponent<Camera>();
+    }
+
+    public override void OnEnable()
+    {
+        LevelManager.OnEnterGame += CameraStart;
+        LevelManager.OnNextMove += GenerateItems;
+    }
+
+    public override void OnDisable()
+    {
+        LevelManager.OnEnterGame -= CameraStart;
+        LevelManager.OnNextMove -= GenerateItems;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(THIS, this)) THIS = null;
+    }
+
+    private float HalfHeight => cam != null ? cam.orthographicSize : 5f;
+
+    public void CameraStart()
+    {
+        guide = new GameObject("guide");
+        Physics2D.simulated = false;
+        if (levelShape == null)
+        {
+            var settings = FindObjectOfType<LevelSettings>();
+            levelShape = settings != null ? settings.gameObject : null;
+        }
+        Bounds = GetBounds(levelShape);
+        path = PathOf(levelShape);
+        if (path.Length > 0)
+        {
+            var start = path[0];
+            foreach (var p in path)
+                if (p.Y <= path[0].Y + 10f && p.Y > start.Y) start = p;
+            transform.position = start;
+        }
+        guide.transform.position = transform.position;
+        aheadTargetPos = transform.position;
+        Zoom();
+        needToScroll = NeedToScroll();
+        if (!needToScroll)
+        {
+            transform.position = Bounds.center;
+        }
+        else
+        {
+            // Start inside the allowed band, not above the level.
+            transform.position = ApplyBounds(transform.position);
+            StartCoroutine(UpdateDelayed());
+        }
+        StartCoroutine(FindTargetAndWait());
+    }
+
+    // The outline points in world space, until the level settings give the wall-row path.
+    private static Vector2[] PathOf(GameObject? shape)
+    {
+        var edge = shape != null ? shape.GetComponent<EdgeCollider2D>() : null;
+        if (edge == null) return Array.Empty<Vector2>();
+        var pts = edge.points;
+        var world = new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) world[i] = shape!.transform.TransformPoint(pts[i]);
+        return world;
+    }
+
+    private void Zoom()
+    {
+        if (cam == null) return;
+        if (background == null)
+        {
+            var bg = GameObject.Find("Background") ?? GameObject.Find("background");
+            background = bg != null ? bg.GetComponent<SpriteRenderer>() : null;
+        }
+        if (background == null || background.sprite == null || cam.pixelWidth <= 0) return;
+        float width = background.sprite.worldSize.X * MathF.Abs(background.transform.lossyScale.X);
+        cam.orthographicSize = width / cam.pixelWidth * cam.pixelHeight * 0.5f;
+    }
+
+    /// <summary>The bounding rectangle of the shape's edge collider points, in world units.</summary>
+    public static Rect GetBounds(GameObject? shape)
+    {
+        var edge = shape != null ? shape.GetComponent<EdgeCollider2D>() : null;
+        if (edge == null || edge.points.Length == 0) return new Rect(0, 0, 0, 0);
+        var scale = shape!.transform.lossyScale;
+        Vector2 pos = shape.transform.position;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var p in edge.points)
+        {
+            xMin = MathF.Min(xMin, p.X);
+            yMin = MathF.Min(yMin, p.Y);
+            xMax = MathF.Max(xMax, p.X);
+            yMax = MathF.Max(yMax, p.Y);
+        }
+        xMin = xMin * scale.X + pos.X;
+        xMax = xMax * scale.X + pos.X;
+        yMin = yMin * scale.Y + pos.Y;
+        yMax = yMax * scale.Y + pos.Y;
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
+
+    /// <summary>Whether the level is larger than the view less the HUD bands at the top and bottom.</summary>
+    public bool NeedToScroll()
+    {
+        if (cam == null) return false;
+        var view = CameraUtils.GetCameraWorldRect(cam);
+        float w = view.width, h = MathF.Max(view.height - 6f, 0f);
+        float viewDiag = w * w + h * h;
+        float levelDiag = Bounds.width * Bounds.width + Bounds.height * Bounds.height;
+        return viewDiag < levelDiag;
+    }
+
+    /// <summary>The candidate targets: vellites not yet collected, else boxes and key holders.</summary>
+    public void FindTarget()
+    {
+        var list = new List<GameObject>();
+        foreach (var d in FindObjectsOfType<Diamond>())
+            if (!d.IsCollected()) list.Add(d.gameObject);
+        if (list.Count == 0)
+        {
+            foreach (var b in FindObjectsOfType<NestedBig>()) list.Add(b.gameObject);
+            foreach (var b in FindObjectsOfType<Nested>()) list.Add(b.gameObject);
+            foreach (var k in FindObjectsOfType<KeyHolder>()) list.Add(k.gameObject);
+        }
+        targetsArray = list.ToArray();
+        CheckTargetPosition();
+    }
+
+    public void CheckTargetPosition()
+    {
+        GameObject? best = null;
+        foreach (var t in targetsArray)
+        {
+            if (t == null || !t.activeInHierarchy) continue;
+            float y = t.transform.position.Y;
+            if (best == null || (direction > 0f ? y > best.transform.position.Y : y < best.transform.position.Y)) best = t;
+        }
+        if (best == null) return;
+        target = best;
+        if (transform.parent != null) transform.SetParent(null);
+    }
+
+    private IEnumerator FindTargetAndWait()
+    {
+        FindTarget();
+        if (target != null)
+        {
+            if (!needToScroll) StartCoroutine(StartFall());
+            yield break;
+        }
+        yield return new WaitForSeconds(1f);
+        SetState(GameState.WaitForPopup);
+        Physics2D.simulated = true;
+        yield return new WaitForSeconds(2f);
+        SetState(GameState.Tutorial);
+        TargetReached = true;
+    }
+
+    private static void SetState(GameState s)
+    {
+        if (LevelManager.THIS != null) LevelManager.THIS.gameStatus = s;
+    }
+
+    private static bool IsPlaying => LevelManager.THIS != null && LevelManager.THIS.gameStatus == GameState.Playing;
+
+    public IEnumerator StartFall()
+    {
+        SetState(GameState.WaitForPopup);
+        yield return new WaitForSeconds(2f);
+        SetState(GameState.Tutorial);
+        yield return new Platform.WaitUntil(static () => IsPlaying);
+        Physics2D.simulated = true;
+        yield return new WaitForSeconds(2f);
+        var diamond = target != null ? target.GetComponent<Diamond>() : null;
+        if (diamond != null) diamond.StartFall();
+    }
+
+    private IEnumerator UpdateDelayed()
+    {
+        while (true)
+        {
+            CheckTargetPosition();
+            if (target != null)
+            {
+                float x = useCenterX ? xCenter : PathXNear(guide != null ? guide.transform.position.Y : transform.position.Y);
+                aheadTargetPos = new Vector2(x, target.transform.position.Y);
+            }
+            yield return FollowInterval;
+        }
+    }
+
+    private float PathXNear(float y)
+    {
+        if (path.Length == 0) return transform.position.X;
+        var best = path[0];
+        foreach (var p in path)
+            if (MathF.Abs(p.Y - y) < MathF.Abs(best.Y - y)) best = p;
+        return best.X;
+    }
+
+    public override void Update()
+    {
+        if (target != null)
+        {
+            var collectable = target.GetComponent<ICollectable>();
+            var diamond = target.GetComponent<Diamond>();
+            if ((collectable != null && collectable.IsCollected()) || (diamond != null && diamond.IsCollected())) target = null;
+        }
+        if (!needToScroll) return;
+        if (target == null) FindTarget();
+        if (target == null) return;
+        if (guide == null) guide = new GameObject("guide");
+        guide.transform.position = aheadTargetPos;
+        if (!TargetReached && Vector2.Distance(guide.transform.position, target.transform.position) < 10f)
+        {
+            StartCoroutine(StartFall());
+            TargetReached = true;
+        }
+        var goal = ApplyBounds(guide.transform.position);
+        transform.position = SmoothDamp.Step(transform.position, goal, ref speedV, 1f, Time.deltaTime);
+    }
+
+    /// <summary>Keeps the view within 4 units above and below the level's bounding rectangle.</summary>
+    public Vector2 ApplyBounds(Vector2 position)
+    {
+        float lo = Bounds.yMin - 4f + HalfHeight;
+        float hi = Bounds.yMax + 4f - HalfHeight;
+        float y = hi < lo ? (lo + hi) * 0.5f : Math.Clamp(position.Y, lo, hi);
+        return new Vector2(position.X, y);
+    }
+
+    /// <summary>After a move: refill from the spawners of the current view (or those with something to replace).</summary>
+    public void GenerateItems()
+    {
+        FindTarget();
+        var chosen = GetSpawner();
+        foreach (var s in chosen) s.GenerateItems(chosen.Count);
+    }
+
+    public List<GeneratorItems> GetSpawner()
+    {
+        var all = FindObjectsOfType<GeneratorItems>();
+        var chosen = new List<GeneratorItems>();
+        if (target == null)
+        {
+            if (all.Count > 0) chosen.Add(all[0]);
+            return chosen;
+        }
+        Vector2 c = transform.position;
+        foreach (var s in all)
+        {
+            var r = s.worldRect;
+            if (c.X >= r.xMin && c.X < r.xMax && c.Y >= r.yMin && c.Y < r.yMax) chosen.Add(s);
+        }
+        if (chosen.Count == 0)
+            foreach (var s in all)
+                if (s.destroyCounter > 0) chosen.Add(s);
+        return chosen;
+    }
+
+    private Rect VisibleRect()
+    {
+        if (cam == null) return new Rect(0, 0, 0, 0);
+        var r = CameraUtils.GetCameraWorldRect(cam);
+        return new Rect(r.x, r.y + 3f, r.width, MathF.Max(r.height - 6.5f, 0f));
+    }
+
+    /// <summary>The live scene objects whose position lies in the view less the HUD bands.</summary>
+    public GameObject[] GetVisibleObjects()
+    {
+        var r = VisibleRect();
+        var list = new List<GameObject>();
+        Engine.Current.Walk(go =>
+        {
+            Vector2 p = go.transform.position;
+            if (p.X >= r.xMin && p.X < r.xMax && p.Y >= r.yMin && p.Y < r.yMax) list.Add(go);
+        }, false);
+        return list.ToArray();
+    }
 
     /// <summary>The colourable, destroyable items in view.</summary>
-    public IColorableComponent[] GetVisibleItems() => Array.Empty<IColorableComponent>();
+    public IColorableComponent[] GetVisibleItems()
+    {
+        var list = new List<IColorableComponent>();
+        foreach (var go in GetVisibleObjects())
+        {
+            var c = go.GetComponent<IColorableComponent>();
+            if (c != null && go.GetComponent<IDestroyableComponent>() != null) list.Add(c);
+        }
+        return list.ToArray();
+    }
 }

@@ -1,12 +1,33 @@
 namespace Vellite;
 
 /// <summary>The colour of an item and its sprites. Colour -1 matches every colour.</summary>
-public class IColorableComponent : Behaviour, IPoolable
+public class IColorableComponent : Behaviour, IPoolable, IColorEditor
 {
     public int color;
+    public Sprite[] sprites = Array.Empty<Sprite>();
+    public Sprite? randomEditorSpriteValue;
+    public IHighlightableComponent? highlightableComponent;
+    public IDestroyableComponent? destroyableComponent;
+    public ItemSound? itemSound;
 
     /// <summary>Cleared by the spawner on every object it drops, so a reused object keeps its colour.</summary>
     public bool RandomColorOnAwake = true;
+
+    private SpriteRenderer? spriteRenderer;
+    private readonly List<IColorChangable> changables = new();
+    private static readonly List<Collider2D> near = new();
+
+    public virtual Sprite[] Sprites => sprites;
+
+    public virtual Sprite? randomEditorSprite => randomEditorSpriteValue;
+
+    public override void Awake()
+    {
+        highlightableComponent = GetComponent<IHighlightableComponent>();
+        destroyableComponent = GetComponent<IDestroyableComponent>();
+        itemSound = GetComponent<ItemSound>();
+        spriteRenderer = GetComponentInChildren<SpriteRenderer>(true);
+    }
 
     public virtual void OnGetFromPool(Vector2 pos)
     {
@@ -17,6 +38,14 @@ public class IColorableComponent : Behaviour, IPoolable
     {
         if (_color < 0) return;
         color = _color;
+        if (Sprites.Length > 0 && _color < Sprites.Length)
+        {
+            spriteRenderer ??= GetComponentInChildren<SpriteRenderer>(true);
+            if (spriteRenderer != null) spriteRenderer.sprite = Sprites[_color];
+        }
+        changables.Clear();
+        gameObject.GetComponentsInChildren(changables, true);
+        foreach (var c in changables) c.OnColorChanged(_color);
     }
 
     public void RandomizeColor()
@@ -24,5 +53,28 @@ public class IColorableComponent : Behaviour, IPoolable
         color = ColorGenerator.GenColor(6, -1, false);
         SetColor(color);
         foreach (var c in gameObject.GetComponentsInChildren<IColorableComponent>(true)) c.SetColor(color);
+    }
+
+    /// <summary>The touching items that can chain with this one, in the order the physics query gives them.</summary>
+    public IColorableComponent[] GetNearMatches()
+    {
+        float r = tag.Contains("nested") || tag == "potion" ? 1.5f : 1.2f;
+        near.Clear();
+        Physics2D.OverlapCircleAll(transform.position, r, near);
+        var result = new List<IColorableComponent>();
+        foreach (var col in near)
+        {
+            if (col == null || col.gameObject == gameObject) continue;
+            var c = col.GetComponent<IColorableComponent>();
+            if (c == null || result.Contains(c)) continue;
+            if (c.color == color || c.color == -1) result.Add(c);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>The colour change of the no-matches reshuffle.</summary>
+    public void OnAnimChangeColor()
+    {
+        if (GetComponent<Item>() != null) RandomizeColor();
     }
 }

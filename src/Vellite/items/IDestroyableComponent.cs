@@ -1,11 +1,16 @@
 namespace Vellite;
 
-/// <summary>The one entry point for destroying an item; counts it for the spawners and shows the effects.</summary>
+/// <summary>
+/// The one entry point for destroying any item: breaks the colourless obstacles around it, lets
+/// the item's parts do their work, counts it for the spawner of its area, shows the effects and
+/// puts the object back into the pool.
+/// </summary>
 public class IDestroyableComponent : Behaviour, IPoolable
 {
     public int score = 10;
     public bool destroyed;
     public GeneratorItems[] spawners = Array.Empty<GeneratorItems>();
+    public ItemSound? itemSound;
     public IHittable[] hittable = Array.Empty<IHittable>();
     public IHighlightableComponent? ihighlightableComponent;
     public Item? item;
@@ -17,17 +22,85 @@ public class IDestroyableComponent : Behaviour, IPoolable
     /// <summary>Pool tag of an extra destroy effect; empty for none.</summary>
     public string destroyEffectTag = "";
 
+    private SecretItem? secretItem;
+    private static readonly List<Collider2D> around = new();
+
     public override void Awake()
     {
+        spawners = FindObjectsOfType<GeneratorItems>().ToArray();
+        itemSound = GetComponent<ItemSound>();
         hittable = GetComponents<IHittable>();
         ihighlightableComponent = GetComponent<IHighlightableComponent>();
         item = GetComponent<Item>();
         itemPhysicsEditor = GetComponent<ItemPhysicsManger>();
+        secretItem = GetComponent<SecretItem>();
     }
 
     public virtual void OnGetFromPool(Vector2 pos) => destroyed = false;
 
     public void Hit(Vector2 pos, bool showEffect = true, bool pullItemAbove = true)
     {
+        if (!gameObject.activeInHierarchy || destroyed) return;
+        var lm = LevelManager.THIS;
+        if (forbidMoveID.HasValue && lm != null && forbidMoveID.Value == lm.moveID && lm.gameStatus == GameState.Playing) return;
+        destroyed = true;
+        if (ihighlightableComponent != null)
+        {
+            ihighlightableComponent.SetOutline(false);
+            ihighlightableComponent.SetSelected(false);
+        }
+        if (ihighlightableComponent != null && ihighlightableComponent.selectable && secretItem == null)
+            DestroyAround(() => FinishHit(pos, showEffect, pullItemAbove));
+        else
+            FinishHit(pos, showEffect, pullItemAbove);
+    }
+
+    public void FinishHit(Vector2 pos, bool showEffect, bool pullItemAbove)
+    {
+        var continuation = () => DestroyItem(showEffect, pullItemAbove);
+        foreach (var h in hittable) h.Hit(pos, continuation);
+    }
+
+    public void DestroyItem(bool showEffect, bool pullItemAbove)
+    {
+        Vector2 pos = transform.position;
+        if (item != null)
+        {
+            foreach (var s in spawners)
+                if (s != null && s.worldRect.Contains(pos)) s.destroyCounter++;
+        }
+        if (showEffect)
+        {
+            EnableEffect("explosion1");
+            if (!string.IsNullOrEmpty(destroyEffectTag)) EnableEffect(destroyEffectTag);
+        }
+        if (pullItemAbove && itemPhysicsEditor != null) itemPhysicsEditor.PullAbove();
+        if (itemSound != null) itemSound.DestroySound();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Hits the colourless obstacles (blocks, boxes) that touch this item, then runs the callback.</summary>
+    public void DestroyAround(Action? callback)
+    {
+        Vector2 pos = transform.position;
+        around.Clear();
+        Physics2D.OverlapCircleAll(pos, 1f, around);
+        var hits = around.ToArray();
+        foreach (var c in hits)
+        {
+            if (c == null) continue;
+            var d = c.GetComponent<IDestroyableComponent>();
+            if (d == null || d == this || c.GetComponent<IColorableComponent>() != null) continue;
+            d.Hit(pos, true, false);
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>Puts a pooled effect at the item's position; nothing when the pool has none.</summary>
+    public void EnableEffect(string tagEffect)
+    {
+        var effect = ObjectPooler.Instance != null ? ObjectPooler.Instance.GetPooledObject(tagEffect, true, false) : null;
+        if (effect == null) return;
+        effect.transform.position = transform.position;
     }
 }

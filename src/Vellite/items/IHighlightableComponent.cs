@@ -1,34 +1,257 @@
+using System.Collections;
+
 namespace Vellite;
 
-/// <summary>Selection, outline, light, blur and tip visuals of an item, and its sorting layers.</summary>
+/// <summary>
+/// Selection, outline, light, blur and tip visuals of an item, and the sorting layers of its
+/// sprites. Everything it touches is found once when the item is created.
+/// </summary>
 public class IHighlightableComponent : Behaviour
 {
     /// <summary>False for items that can never be part of a chain.</summary>
     public bool selectable = true;
+    public Template? lightWheelTemplate;
+    public GameObject? lightWheel;
+    public Template? circleLightTemplate;
+    public GameObject? circleLightObject;
+    public AnimationItem? animation;
+    public Sprite? selectionOutline;
+    public List<GameObject> selectionOutlineObjects = new();
+    public GameObject[] transforms = Array.Empty<GameObject>();
+    public SpriteRenderer[] spriteRenderers = Array.Empty<SpriteRenderer>();
+    public int[] layers = Array.Empty<int>();
+    public IExplodable? explodable;
+    public IColorableComponent? colorableComponent;
+    public IDestroyableComponent? destroyableComponent;
+    public Rigidbody2D? body;
+    public ItemSound? itemSound;
     public bool selected;
     public bool highlighted;
     public bool preSelected;
     public bool tip;
+    public OrderKeeper? layerKeeper;
+    public MoveWave? moveWave;
 
-    public void SetSelected(bool set) => selected = set;
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    private Transform? visual;
+    private Coroutine? tipRoutine;
+    private Action? toItem3, toDefault;
+
+    public override void Awake()
+    {
+        if (selectable)
+        {
+            animation = gameObject.AddComponent<AnimationItem>();
+            animation.scale = 1.2f;
+            animation.time = 0.2f;
+        }
+        moveWave = gameObject.AddComponent<MoveWave>();
+        explodable = GetComponent<IExplodable>();
+        colorableComponent = GetComponent<IColorableComponent>();
+        destroyableComponent = GetComponent<IDestroyableComponent>();
+        body = GetComponent<Rigidbody2D>();
+        itemSound = GetComponent<ItemSound>();
+        visual = transform.childCount > 0 ? transform.GetChild(0) : null;
+        if (selectable)
+        {
+            ResetVisualScale();
+            CreateSelection();
+        }
+        CreateOutline();
+        transforms = transform.FindAllChildrenIncludingInactive().Distinct().ToArray();
+        var renderers = new List<SpriteRenderer>();
+        foreach (var go in transforms)
+        {
+            var r = go.GetComponent<SpriteRenderer>();
+            if (r != null) renderers.Add(r);
+        }
+        spriteRenderers = renderers.ToArray();
+        if (body != null && spriteRenderers.Length > 0 && spriteRenderers[0].GetComponent<VisibilityListener>() == null)
+            spriteRenderers[0].gameObject.AddComponent<VisibilityListener>();
+        layers = new int[spriteRenderers.Length];
+        for (int i = 0; i < spriteRenderers.Length; i++) layers[i] = spriteRenderers[i].sortingLayerID;
+        layerKeeper = new OrderKeeper(gameObject, spriteRenderers);
+        toItem3 = () => SetLayers("Item3");
+        toDefault = () => SetLayers("Default");
+    }
+
+    public override void OnEnable()
+    {
+        for (int i = 0; i < spriteRenderers.Length; i++) spriteRenderers[i].sortingLayerID = layers[i];
+        if (selectable)
+        {
+            ResetVisualScale();
+            lightWheel?.SetActive(false);
+            foreach (var o in selectionOutlineObjects) o.SetActive(false);
+        }
+        SelectionManager.OnSelectionEnded += OnClearSelection;
+        SelectionManager.OnSelectionStarted += OnBlurObject;
+    }
+
+    public override void OnDisable()
+    {
+        SelectionManager.OnSelectionEnded -= OnClearSelection;
+        SelectionManager.OnSelectionStarted -= OnBlurObject;
+        SelectionManager.OnSelectionStarted -= ResetTip;
+    }
+
+    private void ResetVisualScale()
+    {
+        if (visual != null) visual.localScale = Vector2.One;
+    }
+
+    private void SetLayers(string layer)
+    {
+        int id = SortingLayer.NameToID(layer);
+        foreach (var r in spriteRenderers) r.sortingLayerID = id;
+    }
+
+    private void Tint(Color c)
+    {
+        foreach (var r in spriteRenderers) r.color = c;
+    }
+
+    public void CreateSelection()
+    {
+        if (lightWheel != null || lightWheelTemplate == null) return;
+        lightWheel = Instantiate(lightWheelTemplate, visual ?? transform);
+        lightWheel.name = "Wheel";
+        lightWheel.transform.localPosition = Vector2.Zero;
+        lightWheel.transform.localScale = Vector2.One;
+    }
+
+    public void CreateOutline()
+    {
+        if (selectionOutlineObjects.Count == 0 && selectable)
+        {
+            selectionOutlineObjects.Add(null!);
+            selectionOutlineObjects.Add(null!);
+            CreateOutline(0);
+            CreateOutline(1);
+        }
+        if (circleLightObject == null && circleLightTemplate != null)
+        {
+            circleLightObject = Instantiate(circleLightTemplate, visual ?? transform);
+            circleLightObject.transform.localPosition = Vector2.Zero;
+            circleLightObject.transform.localRotation = 0f;
+            if (tag == "nested") circleLightObject.transform.localScale = new Vector2(0.65f, 0.65f);
+            if (!tag.Contains("nested")) circleLightObject.SetActive(false);
+        }
+    }
+
+    public void CreateOutline(int index)
+    {
+        while (selectionOutlineObjects.Count <= index) selectionOutlineObjects.Add(null!);
+        if (selectionOutlineObjects[index] != null) return;
+        var o = new GameObject("selectionOutline");
+        o.transform.SetParent(visual ?? transform, false);
+        o.transform.localPosition = GetComponent<Potion>() != null ? new Vector2(0f, 0.18f) : Vector2.Zero;
+        o.transform.localRotation = 0f;
+        float s = tag == "nested" ? 0.65f : 1.1f;
+        o.transform.localScale = new Vector2(s, s);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = selectionOutline;
+        r.sortingOrder = 3;
+        o.SetActive(false);
+        selectionOutlineObjects[index] = o;
+    }
+
+    private GameObject? Outline(int index) => index < selectionOutlineObjects.Count ? selectionOutlineObjects[index] : null;
+
+    /// <summary>The item joins (true) or leaves (false) the player's chain.</summary>
+    public void SetSelected(bool set)
+    {
+        if (set)
+        {
+            SetLayers("Item1");
+            if (animation != null) animation.Selected(toItem3);
+            EnableWheelPlayer();
+        }
+        else if (selected)
+        {
+            SetLayers("Item2");
+            if (animation != null) animation.DeSelected(toDefault);
+        }
+        if (selectionOutlineObjects.Count > 1) Outline(1)?.SetActive(set);
+        lightWheel?.SetActive(set);
+        selected = set;
+    }
+
+    private void EnableWheelPlayer()
+    {
+        if (lightWheel == null) return;
+        var player = lightWheel.GetComponent<TimelinePlayer>();
+        if (player != null) player.enabled = true;
+    }
 
     public void SetOutline(bool set)
     {
+        Outline(0)?.SetActive(set);
         if (!set) highlighted = false;
     }
 
-    public void SetLight(bool set) { }
+    public void SetLight(bool set)
+    {
+        if (circleLightObject == null || tag.Contains("nested")) return;
+        circleLightObject.SetActive(set);
+    }
 
-    public void SetTip() { }
+    /// <summary>A selection starts: every sprite greys.</summary>
+    public void OnBlurObject() => Tint(Grey);
 
-    public void ResetTip() => tip = false;
-
-    public void OnBlurObject() { }
-
+    /// <summary>The selection ends: colours, light and outline back.</summary>
     public void OnClearSelection()
     {
+        Tint(Color.white);
         SetLight(false);
         SetOutline(false);
         preSelected = false;
+    }
+
+    /// <summary>Starts the hint blink; touching the field ends it.</summary>
+    public void SetTip()
+    {
+        SelectionManager.OnSelectionStarted -= ResetTip;
+        SelectionManager.OnSelectionStarted += ResetTip;
+        if (!tip && gameObject.activeInHierarchy) tipRoutine = StartCoroutine(TipRoutine());
+    }
+
+    private IEnumerator TipRoutine()
+    {
+        tip = true;
+        var outline = Outline(0);
+        outline?.SetActive(true);
+        var r = outline != null ? outline.GetComponent<SpriteRenderer>() : null;
+        float t = 0f;
+        while (t < 1f)
+        {
+            if (r != null) r.color = new Color(1f, 1f, 1f, t);
+            t += Time.deltaTime;
+            yield return null;
+        }
+        t = 1f;
+        while (t > 0f)
+        {
+            if (r != null) r.color = new Color(1f, 1f, 1f, t);
+            t -= Time.deltaTime;
+            yield return null;
+        }
+        tipRoutine = null;
+        ResetTip();
+    }
+
+    public void ResetTip()
+    {
+        if (tipRoutine is not null) StopCoroutine(tipRoutine);
+        tipRoutine = null;
+        var outline = Outline(0);
+        if (outline != null)
+        {
+            var r = outline.GetComponent<SpriteRenderer>();
+            if (r != null) r.color = Color.white;
+            outline.SetActive(false);
+        }
+        SelectionManager.OnSelectionStarted -= ResetTip;
+        tip = false;
     }
 }

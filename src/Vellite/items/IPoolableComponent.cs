@@ -10,21 +10,30 @@ public class IPoolableComponent : Behaviour
 
     private IPoolable[] poolables = Array.Empty<IPoolable>();
     private IDestroyableComponent? destroyable;
+    private Collider2D? col;
+    private Rigidbody2D? body;
     private Coroutine? justPooledRoutine;
 
     public override void Awake()
     {
         poolables = GetComponents<IPoolable>();
         destroyable = GetComponent<IDestroyableComponent>();
+        col = GetComponent<Collider2D>();
+        body = GetComponent<Rigidbody2D>();
     }
 
     /// <summary>Called by whoever takes the object from the pool, right after taking it.</summary>
     public void SetupFromPool(Vector2 pos)
     {
         transform.position = pos;
-        ItemPhysicsHooks.PrepareBody(gameObject);
+        if (col != null) col.enabled = true;
+        if (body != null)
+        {
+            body.bodyType = RigidbodyType2D.Dynamic;
+            body.simulated = true;
+        }
         foreach (var p in poolables) p.OnGetFromPool(pos);
-        if (destroyable != null) destroyable.forbidMoveID = ItemPhysicsHooks.CurrentMoveID();
+        if (destroyable != null && LevelManager.THIS != null) destroyable.forbidMoveID = LevelManager.THIS.moveID;
         justPooled = true;
         if (justPooledRoutine is not null) StopCoroutine(justPooledRoutine);
         justPooledRoutine = gameObject.activeInHierarchy ? StartCoroutine(ClearJustPooled()) : null;

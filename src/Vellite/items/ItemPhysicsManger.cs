@@ -1,22 +1,107 @@
+using System.Collections;
+
 namespace Vellite;
 
-/// <summary>Freezes items that rest on something and wakes them when their support goes.</summary>
+/// <summary>
+/// Freezes an item that rests on something and wakes it when its support goes. In a level that
+/// fits the screen items stay dynamic once play starts; in a scrolling level everything off
+/// screen is frozen and about 40 bodies at most are awake at once.
+/// </summary>
 public class ItemPhysicsManger : Behaviour, IHittable
 {
-    /// <summary>Bodies woken and not yet put to sleep (a counter of calls, never below 0).</summary>
+    /// <summary>Bodies woken and not yet put to sleep: a counter of calls, never below 0.</summary>
     public static int activeBodies;
 
+    /// <summary>Shared by the selection, the boxes and the water; every manager that wakes sets it.</summary>
     public static Vector2 LowerDinamicTreshold { get; set; }
 
+    private const int WakeBudget = 40;
+    private static readonly WaitForSeconds Tick = new(0.2f);
+    private static readonly int ItemMask = LayerMask.GetMask("Item");
+    private static readonly int WaterLayer = 4;
+
+    public Rigidbody2D? rigidBody2D;
+    public Camera2DFollow? camera;
+    public IPoolableComponent? iPoolable;
+    public float startTime;
     public bool forced;
     public bool waitWake;
+    public VisibilityListener? visibleListener;
     public bool visible;
-    public float startTime;
 
-    /// <summary>The sleep manager never ends an item's life.</summary>
+    private Collider2D? ownCollider;
+    private readonly List<Collider2D> overlap = new();
+    private readonly List<RaycastHit2D> sweep = new();
+    private readonly List<ItemPhysicsManger> above = new();
+
+    public override void Awake()
+    {
+        rigidBody2D = GetComponent<Rigidbody2D>();
+        if (rigidBody2D != null) rigidBody2D.sleepMode = RigidbodySleepMode2D.NeverSleep;
+        ownCollider = GetComponent<Collider2D>();
+        camera = Camera2DFollow.THIS;
+        iPoolable = GetComponent<IPoolableComponent>();
+        visibleListener = GetComponentInChildren<VisibilityListener>(true);
+        LowerDinamicTreshold = new Vector2(0f, 100f * Camera2DFollow.direction);
+        SetSleep(true);
+    }
+
+    public override void Start()
+    {
+        var listener = Listener;
+        visible = listener != null && listener.IsRendererVisible();
+    }
+
+    public override void OnEnable()
+    {
+        forced = false;
+        waitWake = false;
+        var listener = Listener;
+        if (listener != null) listener.OnBecameVisib += OnBecameVis;
+        StartCoroutine(DelayedUpdate());
+    }
+
+    public override void OnDisable()
+    {
+        if (rigidBody2D != null && rigidBody2D.bodyType == RigidbodyType2D.Dynamic) SetSleep(true);
+        if (visibleListener != null) visibleListener.OnBecameVisib -= OnBecameVis;
+    }
+
+    // The highlight component adds the listener when the item is created, maybe after this component woke.
+    private VisibilityListener? Listener => visibleListener ??= GetComponentInChildren<VisibilityListener>(true);
+
+    private bool NeedToScroll
+    {
+        get
+        {
+            if (camera == null) camera = Camera2DFollow.THIS;
+            return camera != null && camera.needToScroll;
+        }
+    }
+
+    /// <summary>The sleep manager never ends an item's life: it never calls back.</summary>
     public void Hit(Vector2 pos, Action? callback) { }
 
-    public virtual void SetSleep(bool sleep) { }
+    public virtual void SetSleep(bool sleep)
+    {
+        if (!sleep)
+        {
+            if (activeBodies >= WakeBudget && NeedToScroll)
+            {
+                waitWake = true;
+                return;
+            }
+            waitWake = false;
+            activeBodies++;
+            startTime = Time.time;
+            if (rigidBody2D != null) rigidBody2D.bodyType = RigidbodyType2D.Dynamic;
+        }
+        else
+        {
+            activeBodies = Math.Max(activeBodies - 1, 0);
+            if (rigidBody2D != null) rigidBody2D.bodyType = RigidbodyType2D.Static;
+        }
+    }
 
     public void SetSleepForced(bool sleep)
     {
@@ -24,5 +109,88 @@ public class ItemPhysicsManger : Behaviour, IHittable
         SetSleep(sleep);
     }
 
-    public void PullAbove() { }
+    public void OnBecameVis(bool isVisible)
+    {
+        visible = isVisible;
+        if (!isVisible) SetSleep(true);
+    }
+
+    /// <summary>The periodic check, five times a second while the item is enabled.</summary>
+    public IEnumerator DelayedUpdate()
+    {
+        while (true)
+        {
+            var lm = LevelManager.THIS;
+            bool act = visible && Physics2D.simulated && lm != null && lm.gameStatus == GameState.Playing
+                       && !(iPoolable != null && iPoolable.justPooled) && !forced && rigidBody2D != null;
+            if (act)
+            {
+                if (!NeedToScroll)
+                {
+                    rigidBody2D!.bodyType = RigidbodyType2D.Dynamic;
+                    yield break;
+                }
+                if (rigidBody2D!.bodyType == RigidbodyType2D.Static)
+                {
+                    if (waitWake) SetSleep(false);
+                    else if (!GetColliderBelow()) SetSleep(false);
+                }
+                else
+                {
+                    float speed = rigidBody2D.velocity.Length();
+                    if (Time.time - startTime > 0.2f && speed < 0.5f) SetSleep(true);
+                    if (speed > 2f) PullAbove();
+                }
+            }
+            yield return Tick;
+        }
+    }
+
+    /// <summary>Whether something solid lies more than a unit below; touching water never counts as resting.</summary>
+    public bool GetColliderBelow()
+    {
+        Vector2 pos = transform.position;
+        overlap.Clear();
+        Physics2D.OverlapCircleAll(pos, 1f, overlap);
+        for (int i = 0; i < overlap.Count; i++)
+        {
+            var c = overlap[i];
+            if (c == ownCollider) continue;
+            if (c.gameObject.layer == WaterLayer) return false;
+        }
+        for (int i = 0; i < overlap.Count; i++)
+        {
+            var c = overlap[i];
+            if (c == ownCollider || c.isTrigger) continue;
+            if (c.transform.position.Y < pos.Y - 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The items in a 2-wide column above this one (below it when the field runs downwards).</summary>
+    public ItemPhysicsManger[] GetItemsAbove()
+    {
+        Vector2 pos = transform.position;
+        bool up = Camera2DFollow.direction > 0f;
+        sweep.Clear();
+        Physics2D.BoxCastAll(pos, new Vector2(2f, 2f), 0f, up ? Vector2.UnitY : -Vector2.UnitY, sweep, 20f, ItemMask);
+        above.Clear();
+        for (int i = 0; i < sweep.Count; i++)
+        {
+            var col = sweep[i].collider;
+            if (col == null) continue;
+            var m = col.GetComponent<ItemPhysicsManger>();
+            if (m == null || m == this || above.Contains(m)) continue;
+            float y = m.transform.position.Y;
+            if (up ? y > pos.Y : y < pos.Y) above.Add(m);
+        }
+        return above.ToArray();
+    }
+
+    /// <summary>Wakes the frozen items resting on this one.</summary>
+    public void PullAbove()
+    {
+        foreach (var m in GetItemsAbove())
+            if (m.rigidBody2D != null && m.rigidBody2D.bodyType == RigidbodyType2D.Static) m.SetSleep(false);
+    }
 }

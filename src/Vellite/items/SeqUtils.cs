@@ -13,10 +13,10 @@ public static class SeqUtils
     }
 
     /// <summary>The elements that are neither null nor destroyed scene objects (lazy).</summary>
-    public static IEnumerable<T>? WhereNotNull<T>(this IEnumerable<T>? seq) where T : class
+    public static IEnumerable<T>? WhereNotNull<T>(this IEnumerable<T>? seq) where T : class?
         => seq is null ? null : NotNull(seq);
 
-    private static IEnumerable<T> NotNull<T>(IEnumerable<T> seq) where T : class
+    private static IEnumerable<T> NotNull<T>(IEnumerable<T> seq) where T : class?
     {
         foreach (var e in seq)
             if (IsAlive(e)) yield return e;

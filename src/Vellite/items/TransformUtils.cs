@@ -16,4 +16,16 @@ public static class TransformUtils
         list.Add(t.gameObject);
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), list);
     }
+
+    /// <summary>The sprite renderers of that list, in its order.</summary>
+    public static SpriteRenderer[] GetAllSpriteRenderers(this Transform thisTransform)
+    {
+        var list = new List<SpriteRenderer>();
+        foreach (var go in thisTransform.FindAllChildrenIncludingInactive())
+        {
+            var r = go.GetComponent<SpriteRenderer>();
+            if (r != null) list.Add(r);
+        }
+        return list.ToArray();
+    }
 }

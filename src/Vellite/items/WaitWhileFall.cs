@@ -19,8 +19,9 @@ public sealed class WaitWhileFall : CustomYieldInstruction
             for (int i = 0; i < items.Count; i++)
             {
                 var h = items[i];
-                if (h == null) continue;
-                if (ItemPhysicsHooks.Speed(h.gameObject) > 1f) return true;
+                if (h == null || !h.gameObject.activeInHierarchy) continue;
+                var body = h.body;
+                if (body != null && body.velocity.Length() > 1f) return true;
             }
             return false;
         }

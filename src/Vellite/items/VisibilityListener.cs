@@ -1,0 +1,37 @@
+namespace Vellite;
+
+/// <summary>Tells the item when its sprite comes on or goes off screen, and counts the visible sprites.</summary>
+public class VisibilityListener : Behaviour
+{
+    /// <summary>Listeners whose renderer is visible now (for the whole program).</summary>
+    public static int visibleItems;
+
+    public bool visible;
+
+    private SpriteRenderer? spriteRenderer;
+
+    public event Action<bool>? OnBecameVisib;
+
+    public override void Start() => spriteRenderer = GetComponent<SpriteRenderer>();
+
+    /// <summary>Whether the renderer on this object is on screen at this moment.</summary>
+    public bool IsRendererVisible()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        return spriteRenderer != null && spriteRenderer.isVisible;
+    }
+
+    public override void OnBecameVisible()
+    {
+        visibleItems++;
+        OnBecameVisib?.Invoke(true);
+        visible = true;
+    }
+
+    public override void OnBecameInvisible()
+    {
+        visibleItems = Math.Max(visibleItems - 1, 0);
+        OnBecameVisib?.Invoke(false);
+        visible = false;
+    }
+}
