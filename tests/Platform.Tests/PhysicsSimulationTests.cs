@@ -21,4 +21,152 @@ public class PhysicsSimulationTests
         Assert.InRange(p.Y, 0.5f * MathF.Sqrt(2f) - 0.03f, 0.5f * MathF.Sqrt(2f) + 0.03f);
         Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
     }
+
+    [Fact]
+    public void FastBallDoesNotTunnelThroughAThinWall()
+    {
+        NewEngine();
+        Edges("floor", new Vector2(-5, 0), new Vector2(5, 0));
+        var ball = Ball(new Vector2(0, 3), radius: 0.1f);
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -90f);
+        Run(30);
+        Assert.True(ball.transform.position.Y > 0f, $"fell through to {ball.transform.position}");
+    }
+
+    [Fact]
+    public void StaticBodiesCollideButDoNotMove()
+    {
+        NewEngine();
+        var plain = Box(new Vector2(0, 0), new Vector2(4, 1), name: "collider only");
+        var staticBody = Box(new Vector2(10, 0), new Vector2(4, 1), name: "static body");
+        staticBody.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        var a = Ball(new Vector2(0, 3));
+        var b = Ball(new Vector2(10, 3));
+
+        Run(150);
+
+        Assert.Equal(new Vector2(0, 0), plain.transform.position);
+        Assert.Equal(new Vector2(10, 0), staticBody.transform.position);
+        Assert.InRange(a.transform.position.Y, 0.98f, 1.02f);
+        Assert.InRange(b.transform.position.Y, 0.98f, 1.02f);
+        Assert.Null(plain.GetComponent<Collider2D>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void SwitchingTheSimulationOffFreezesEveryBody()
+    {
+        var engine = NewEngine();
+        var falling = Ball(new Vector2(0, 10));
+        var thrown = Ball(new Vector2(5, 10));
+        thrown.GetComponent<Rigidbody2D>()!.velocity = new Vector2(3, 0);
+
+        Physics2D.simulated = false;
+        for (int i = 0; i < 60; i++) engine.Frame(1 / 60f);
+        Assert.Equal(new Vector2(0, 10), falling.transform.position);
+        Assert.Equal(new Vector2(5, 10), thrown.transform.position);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0, 10)));
+
+        Physics2D.simulated = true;
+        for (int i = 0; i < 30; i++) engine.Frame(1 / 60f);
+        Assert.True(falling.transform.position.Y < 9f);
+        Assert.True(thrown.transform.position.X > 6f);
+    }
+
+    [Fact]
+    public void BodyFollowsItsTransformAndWritesItsPoseBack()
+    {
+        NewEngine();
+        var ball = Ball(new Vector2(0, 0));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0f;
+        rb.angularDrag = 0f;
+        rb.velocity = new Vector2(2, 0);
+        rb.angularVelocity = 90f;
+        Run(50);
+        Assert.Equal(2f, ball.transform.position.X, 3);
+        Assert.Equal(90f, ball.transform.rotation, 1);
+
+        // Moving the object (here through its parent) teleports the body, keeping its velocity.
+        var holder = new GameObject("holder");
+        ball.transform.SetParent(holder.transform);
+        holder.transform.position = new Vector2(10, 0);
+        Assert.True(Vector2.Distance(new Vector2(12, 0), rb.position) < 1e-4f, $"body at {rb.position}");
+        Run(50);
+        Assert.Equal(14f, ball.transform.position.X, 3);
+
+        // Gravity scale and forces, world and relative to the body.
+        rb.angularVelocity = 0f;
+        rb.velocity = Vector2.Zero;
+        rb.rotation = 90f;
+        rb.AddRelativeForce(new Vector2(1, 0), ForceMode2D.Impulse);
+        Assert.Equal(1f, rb.velocity.Y, 4);
+        Assert.Equal(0f, rb.velocity.X, 4);
+        rb.AddForce(new Vector2(50, 0));
+        Physics2D.Simulate(Step);
+        Assert.Equal(1f, rb.velocity.X, 3);
+    }
+
+    [Fact]
+    public void KinematicBodyMovesOnlyWhereItIsSent()
+    {
+        NewEngine();
+        var go = Box(new Vector2(0, 0), Vector2.One, name: "platform");
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        Run(10);
+        Assert.Equal(Vector2.Zero, go.transform.position);
+        rb.MovePosition(new Vector2(1, 0));
+        Physics2D.Simulate(Step);
+        Assert.Equal(1f, go.transform.position.X, 4);
+        Physics2D.Simulate(Step);
+        Assert.Equal(1f, go.transform.position.X, 4);
+    }
+
+    [Fact]
+    public void BodyInTheBuoyancyAreaFloatsNearItsRisingSurface()
+    {
+        NewEngine();
+        Box(new Vector2(0, -6), new Vector2(10, 1), name: "floor");
+        var water = new GameObject("water") { layer = LayerMask.NameToLayer("Water") };
+        water.transform.position = new Vector2(0, -5.5f);
+        var area = water.AddComponent<BoxCollider2D>();
+        area.isTrigger = true;
+        area.usedByEffector = true;
+        area.size = new Vector2(10, 5);
+        area.offset = new Vector2(0, 2.5f);
+        var effector = water.AddComponent<BuoyancyEffector2D>();
+        effector.surfaceLevel = 5f; // world y = -0.5
+        effector.linearDrag = 4f;
+
+        var ball = Ball(new Vector2(0, 3));
+        Run(400);
+        float y = ball.transform.position.Y;
+        Assert.InRange(y, -1.0f, 0.0f);
+        Assert.True(ball.GetComponent<Rigidbody2D>()!.velocity.Length() < 0.1f, $"y {y} v {ball.GetComponent<Rigidbody2D>()!.velocity}");
+
+        // The water rises by two: the ball rises with it.
+        area.size = new Vector2(10, 7);
+        area.offset = new Vector2(0, 3.5f);
+        effector.surfaceLevel = 7f;
+        Run(400);
+        Assert.InRange(ball.transform.position.Y, y + 1.8f, y + 2.2f);
+    }
+
+    [Fact]
+    public void SameLayoutSteppedTwiceGivesBitIdenticalPositions()
+    {
+        static float[] RunHeap()
+        {
+            NewEngine();
+            Edges("funnel", new Vector2(-6, 12), new Vector2(-1.5f, 0), new Vector2(1.5f, 0), new Vector2(6, 12));
+            var balls = new List<GameObject>();
+            for (int i = 0; i < 40; i++) balls.Add(Ball(new Vector2(-3f + (i % 6) * 1.1f + (i / 6) * 0.05f, 2f + (i / 6) * 1.1f)));
+            Run(300);
+            return balls.SelectMany(b => new[] { b.transform.position.X, b.transform.position.Y, b.transform.rotation }).ToArray();
+        }
+
+        var first = RunHeap();
+        var second = RunHeap();
+        Assert.Equal(first.Select(BitConverter.SingleToInt32Bits), second.Select(BitConverter.SingleToInt32Bits));
+    }
 }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using static Platform.Tests.PhysicsFixtures;
+
+namespace Platform.Tests;
+
+public class PhysicsContactTests
+{
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+        public Collision2D? FirstCollision;
+
+        public override void OnTriggerEnter2D(Collider2D other) => Events.Add("trigger enter " + other.name);
+        public override void OnTriggerExit2D(Collider2D other) => Events.Add("trigger exit " + other.name);
+        public override void OnCollisionEnter2D(Collision2D collision)
+        {
+            FirstCollision ??= collision;
+            Events.Add("collision enter " + collision.gameObject.name);
+        }
+        public override void OnCollisionExit2D(Collision2D collision) => Events.Add("collision exit " + collision.gameObject.name);
+    }
+
+    [Fact]
+    public void TriggerPassedThroughReportsEnterOnceAndExitOnceToBothSides()
+    {
+        NewEngine();
+        var gate = Box(new Vector2(0, 0), new Vector2(4, 1), name: "gate");
+        gate.GetComponent<Collider2D>()!.isTrigger = true;
+        var gateLog = gate.AddComponent<ContactLog>();
+        var ball = Ball(new Vector2(0, 3), name: "ball");
+        var ballLog = ball.AddComponent<ContactLog>();
+
+        Run(60);
+
+        Assert.Equal(new[] { "trigger enter ball", "trigger exit ball" }, gateLog.Events);
+        Assert.Equal(new[] { "trigger enter gate", "trigger exit gate" }, ballLog.Events);
+    }
+
+    [Fact]
+    public void CollisionReportsTheOtherObjectTheImpactSpeedAndTheContact()
+    {
+        NewEngine();
+        var floor = Box(new Vector2(0, 0), new Vector2(10, 1), name: "floor");
+        var ball = Ball(new Vector2(0, 5.5f), name: "ball");
+        // The callbacks of a child collider's body object hear the child's contacts too.
+        var log = ball.AddComponent<ContactLog>();
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -6);
+
+        Run(80);
+
+        Assert.Equal(new[] { "collision enter floor" }, log.Events);
+        var c = log.FirstCollision!;
+        Assert.Same(floor.GetComponent<Collider2D>(), c.collider);
+        Assert.Same(ball.GetComponent<Collider2D>(), c.otherCollider);
+        Assert.InRange(c.relativeVelocity.Y, 10f, 13f); // the floor, seen from the falling ball, comes up
+        Assert.True(c.contactCount >= 1);
+        Assert.Equal(Vector2.UnitY, c.GetContact(0).normal);
+        Assert.InRange(c.GetContact(0).point.Y, 0.45f, 0.55f);
+        Assert.True(ball.GetComponent<Collider2D>()!.IsTouching(floor.GetComponent<Collider2D>()!));
+
+        ball.transform.position = new Vector2(0, 8);
+        Run(2);
+        Assert.Equal("collision exit floor", log.Events[^1]);
+    }
+
+    [Fact]
+    public void ChildColliderContactsReachTheBodysObjectAndIgnoredLayersNeverTouch()
+    {
+        NewEngine();
+        Box(new Vector2(0, 0), new Vector2(10, 1), name: "floor");
+        var body = new GameObject("body");
+        body.transform.position = new Vector2(0, 3);
+        body.AddComponent<Rigidbody2D>();
+        var log = body.AddComponent<ContactLog>();
+        var child = new GameObject("foot");
+        child.transform.SetParent(body.transform, false);
+        child.transform.localPosition = new Vector2(0, -1);
+        child.AddComponent<CircleCollider2D>().radius = 0.25f;
+        Run(80);
+        Assert.Equal(new[] { "collision enter floor" }, log.Events);
+        Assert.InRange(body.transform.position.Y, 1.7f, 1.8f);
+
+        int item = LayerMask.NameToLayer("Item"), border = LayerMask.NameToLayer("Border");
+        Physics2D.IgnoreLayerCollision(item, border);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(border, item));
+        var wall = Box(new Vector2(20, 0), new Vector2(10, 1), name: "wall", layer: border);
+        var ghost = Ball(new Vector2(20, 2), name: "ghost", layer: item);
+        Run(80);
+        Assert.True(ghost.transform.position.Y < -2f, "an ignored layer pair collided");
+        _ = wall;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using static Platform.Tests.PhysicsFixtures;
+
+namespace Platform.Tests;
+
+public class PhysicsQueryTests
+{
+    private static readonly float Diag = MathF.Sqrt(0.5f);
+
+    /// <summary>
+    /// Each case places a target so that its surface lies `reach + gap` from the query, and says whether the
+    /// query found it. Targets sit off the axes where an AABB-only test would also (wrongly) find them.
+    /// </summary>
+    private static bool Probe(string kind, float gap)
+    {
+        NewEngine();
+        GameObject target;
+        switch (kind)
+        {
+            case "circle vs circle, diagonal":
+                target = Ball(new Vector2(Diag, Diag) * (1.2f + gap + 0.5f), dynamic: false);
+                return Physics2D.OverlapCircleAll(Vector2.Zero, 1.2f).Contains(target.GetComponent<Collider2D>());
+            case "circle vs box corner":
+                // A box whose nearest corner points at the query centre.
+                target = Box(new Vector2(Diag, Diag) * (1.2f + gap) + new Vector2(0.5f, 0.5f), Vector2.One);
+                return Physics2D.OverlapCircle(Vector2.Zero, 1.2f) == target.GetComponent<Collider2D>();
+            case "circle vs edge":
+                target = Edges("edge", new Vector2(-3, 1.2f + gap), new Vector2(3, 1.2f + gap));
+                return Physics2D.OverlapCircle(Vector2.Zero, 1.2f) != null;
+            case "point":
+                target = Ball(new Vector2(0.5f + gap, 0), dynamic: false);
+                return Physics2D.OverlapPoint(Vector2.Zero) != null;
+            case "box rotated 45":
+                target = Ball(new Vector2(Diag, Diag) * (1.2f + gap + 0.5f), dynamic: false);
+                return Physics2D.OverlapBoxAll(Vector2.Zero, new Vector2(2.4f, 2.4f), 45f).Length == 1;
+            case "area":
+                target = Ball(new Vector2(0.3f, 1.2f + gap + 0.5f), dynamic: false);
+                return Physics2D.OverlapAreaAll(new Vector2(-1.2f, -1.2f), new Vector2(1.2f, 1.2f)).Length == 1;
+            case "capsule horizontal side":
+                target = Ball(new Vector2(4f, 0.25f + gap + 0.5f), dynamic: false);
+                return Physics2D.OverlapCapsuleAll(Vector2.Zero, new Vector2(25f, 0.5f), CapsuleDirection2D.Horizontal, 0f).Length == 1;
+            case "capsule horizontal end":
+                target = Ball(new Vector2(12.5f + gap + 0.5f, 0f), dynamic: false);
+                return Physics2D.OverlapCapsuleAll(Vector2.Zero, new Vector2(25f, 0.5f), CapsuleDirection2D.Horizontal, 0f).Length == 1;
+            case "capsule vertical turned 45":
+                // The strip's axis runs along (-1, 1); the target sits across it.
+                target = Ball(new Vector2(Diag, Diag) * (0.05f + gap + 0.5f) + new Vector2(-Diag, Diag) * 6f, dynamic: false);
+                return Physics2D.OverlapCapsuleAll(Vector2.Zero, new Vector2(0.1f, 25f), CapsuleDirection2D.Vertical, 45f).Length == 1;
+            case "ray":
+                target = Ball(new Vector2(1.2f + gap + 0.5f, 0), dynamic: false);
+                return Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 1.2f);
+            case "line":
+                target = Box(new Vector2(0f, 1.2f + gap + 0.5f), Vector2.One);
+                return Physics2D.Linecast(Vector2.Zero, new Vector2(0f, 1.2f));
+            case "circle cast":
+                target = Ball(new Vector2(1.2f + gap + 0.5f, 0f), dynamic: false);
+                return Physics2D.CircleCastAll(Vector2.Zero, 0.5f, Vector2.UnitX, 0.7f).Length == 1;
+            case "box cast":
+                target = Box(new Vector2(0.2f, -(1.2f + gap + 0.5f)), Vector2.One);
+                return Physics2D.BoxCast(Vector2.Zero, Vector2.One, 0f, -Vector2.UnitY, 0.7f);
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    public static TheoryData<string> Kinds => new()
+    {
+        "circle vs circle, diagonal", "circle vs box corner", "circle vs edge", "point", "box rotated 45", "area",
+        "capsule horizontal side", "capsule horizontal end", "capsule vertical turned 45", "ray", "line", "circle cast", "box cast",
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EveryQueryReachesExactlyAsFarAsAsked(string kind)
+    {
+        Assert.True(Probe(kind, -0.01f), $"{kind}: missed a target 0.01 inside its reach");
+        Assert.False(Probe(kind, 0.01f), $"{kind}: found a target 0.01 beyond its reach");
+    }
+
+    [Fact]
+    public void CastsReturnEveryHitNearestFirst()
+    {
+        NewEngine();
+        // Made out of order, and one of them a box, so neither creation order nor shape decides the order.
+        var far = Ball(new Vector2(7, 0), name: "far", dynamic: false);
+        var near = Ball(new Vector2(3, 0), name: "near", dynamic: false);
+        var mid = Box(new Vector2(5, 0), Vector2.One, name: "mid");
+
+        string Names(RaycastHit2D[] hits) => string.Join(",", hits.Select(h => h.collider!.name));
+        var ray = Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 20f);
+        Assert.Equal("near,mid,far", Names(ray));
+        Assert.Equal(new[] { 2.5f, 4.5f, 6.5f }, ray.Select(h => MathF.Round(h.distance, 4)));
+        Assert.Equal(new Vector2(2.5f, 0f), ray[0].point);
+        Assert.Equal(-Vector2.UnitX, ray[0].normal);
+        Assert.Equal(0.125f, ray[0].fraction, 4);
+        Assert.Same(near.transform, ray[0].transform);
+
+        Assert.Equal("near,mid", Names(Physics2D.LinecastAll(Vector2.Zero, new Vector2(6f, 0f))));
+        var circle = Physics2D.CircleCastAll(new Vector2(0f, 0.9f), 0.5f, Vector2.UnitX, 20f);
+        Assert.Equal("near,mid,far", Names(circle));
+        Assert.True(circle[0].distance < circle[1].distance && circle[1].distance < circle[2].distance);
+        Assert.Equal("near,mid,far", Names(Physics2D.BoxCastAll(new Vector2(0f, -0.7f), new Vector2(0.5f, 0.5f), 30f, Vector2.UnitX, 20f)));
+
+        // From the far side the order turns round.
+        Assert.Equal("far,mid,near", Names(Physics2D.RaycastAll(new Vector2(10, 0), -Vector2.UnitX)));
+        _ = far; _ = mid;
+    }
+
+    [Fact]
+    public void CastStartingInsideAColliderReportsItFirstAtDistanceZero()
+    {
+        NewEngine();
+        var inside = Ball(Vector2.Zero, name: "inside", dynamic: false);
+        Ball(new Vector2(3, 0), name: "next", dynamic: false);
+
+        var hits = Physics2D.LinecastAll(Vector2.Zero, new Vector2(5, 0));
+        Assert.Equal(new[] { "inside", "next" }, hits.Select(h => h.collider!.name));
+        Assert.Equal(0f, hits[0].distance);
+
+        // A cast with no direction is the overlap where it starts.
+        var still = Physics2D.CircleCastAll(new Vector2(0.8f, 0f), 0.4f, Vector2.Zero, 0.4f);
+        Assert.Single(still);
+        Assert.Same(inside.GetComponent<Collider2D>(), still[0].collider);
+    }
+
+    [Fact]
+    public void LayerMasksAndTriggerSettingDecideWhatQueriesSee()
+    {
+        NewEngine();
+        int item = LayerMask.NameToLayer("Item"), border = LayerMask.NameToLayer("Border");
+        Assert.Equal((8, 9, 4), (item, border, LayerMask.NameToLayer("Water")));
+        Assert.Equal((1 << item) | (1 << border), LayerMask.GetMask("Item", "Border", "no such layer"));
+        Assert.Equal("Item", LayerMask.LayerToName(item));
+
+        Ball(new Vector2(2, 0), name: "item", layer: item, dynamic: false);
+        Box(new Vector2(4, 0), Vector2.One, name: "wall", layer: border);
+        var trigger = Ball(new Vector2(6, 0), name: "trigger", dynamic: false);
+        trigger.GetComponent<Collider2D>()!.isTrigger = true;
+        Ball(new Vector2(8, 0), name: "ignored", layer: 2, dynamic: false);
+
+        string Hit(int mask) => string.Join(",", Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 20f, mask).Select(h => h.collider!.name));
+        Assert.Equal("item,wall,trigger", Hit(Physics2D.DefaultRaycastLayers));
+        Assert.Equal("wall", Hit(LayerMask.GetMask("Border")));
+        Assert.Equal("item,wall,trigger,ignored", Hit(Physics2D.AllLayers));
+        Assert.Empty(Physics2D.OverlapCircleAll(new Vector2(2, 0), 0.3f, LayerMask.GetMask("Border")));
+        Assert.Single(Physics2D.OverlapCircleAll(new Vector2(2, 0), 0.3f, LayerMask.GetMask("Item")));
+
+        Physics2D.queriesHitTriggers = false;
+        Assert.Equal("item,wall", Hit(Physics2D.DefaultRaycastLayers));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(6, 0)));
+    }
+
+    [Fact]
+    public void NonAllocatingOverloadsFillTheCallersStorage()
+    {
+        NewEngine();
+        for (int i = 0; i < 4; i++) Ball(new Vector2(i * 1.1f, 0), dynamic: false);
+
+        var list = new List<Collider2D> { null! };
+        Assert.Equal(4, Physics2D.OverlapBoxAll(new Vector2(1.65f, 0), new Vector2(5, 1), 0f, list));
+        Assert.Equal(4, list.Count);
+
+        var arr = new Collider2D[2];
+        Assert.Equal(2, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 10f, arr));
+
+        var hits = new List<RaycastHit2D>();
+        Assert.Equal(4, Physics2D.RaycastAll(new Vector2(-2, 0), Vector2.UnitX, hits));
+        Assert.True(hits.Zip(hits.Skip(1)).All(p => p.First.distance <= p.Second.distance));
+        var hitArr = new RaycastHit2D[3];
+        Assert.Equal(3, Physics2D.CircleCastNonAlloc(new Vector2(-2, 0), 0.2f, Vector2.UnitX, hitArr));
+        Assert.Equal(hits[0].collider, hitArr[0].collider);
+    }
+
+    [Fact]
+    public void ScaledChildAndConcaveCollidersAnswerQueriesByTheirRealShape()
+    {
+        NewEngine();
+        // Scale 2 turns a radius of 0.5 into 1.
+        var big = Ball(new Vector2(0, 0), dynamic: false);
+        big.transform.localScale = new Vector2(2, 2);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0.95f, 0)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1.05f, 0)));
+        Assert.Equal(new Vector2(-1, -1), big.GetComponent<Collider2D>()!.bounds.min);
+
+        // An L: the notch is empty, both arms are solid.
+        var l = new GameObject("L");
+        l.transform.position = new Vector2(10, 0);
+        l.AddComponent<PolygonCollider2D>().points = new Vector2[] { new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3) };
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(12.5f, 0.5f)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(10.5f, 2.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(12f, 2f)));
+        Assert.True(l.GetComponent<PolygonCollider2D>()!.shapeCount >= 2);
+
+        // A collider on a child of a body belongs to that body and moves with it.
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var child = new GameObject("child");
+        child.transform.SetParent(body.transform);
+        child.transform.localPosition = new Vector2(0, 2);
+        var cc = child.AddComponent<CircleCollider2D>();
+        Assert.Same(body.GetComponent<Rigidbody2D>(), cc.attachedRigidbody);
+        body.transform.position = new Vector2(20, 0);
+        body.transform.rotation = 90f;
+        Assert.Same(cc, Physics2D.OverlapPoint(new Vector2(18, 0)));
+    }
+
+    [Fact]
+    public void MovedDisabledAndDeactivatedCollidersAreSeenWhereTheyAreNow()
+    {
+        NewEngine();
+        var ball = Ball(new Vector2(0, 0));
+        var col = ball.GetComponent<Collider2D>()!;
+        Assert.Same(col, Physics2D.OverlapPoint(Vector2.Zero));
+
+        ball.transform.position = new Vector2(5, 5);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(5, 5)));
+
+        col.enabled = false;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 5)));
+        col.enabled = true;
+        ball.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 5)));
+        ball.transform.position = new Vector2(-5, 0);
+        ball.SetActive(true);
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(-5, 0)));
+
+        ball.GetComponent<Rigidbody2D>()!.simulated = false;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-5, 0)));
+    }
+}
