@@ -96,6 +96,7 @@ public static class ContentReader
         if (t == typeof(bool)) return "true or false";
         if (t == typeof(string)) return "a text";
         if (t == typeof(Vector2)) return "a point [x, y]";
+        if (t == typeof(Color)) return ExpectedColor;
         if (t.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(t));
         if (t == typeof(JsonElement)) return "a value";
         lock (converters) if (converters.TryGetValue(t, out var c)) return c.Expected;
@@ -147,6 +148,7 @@ public static class ContentReader
             }
             throw Wrong(file, path, "a point [x, y]", e);
         }
+        if (t == typeof(Color)) return ReadColor(e) ?? throw Wrong(file, path, ExpectedColor, e);
         IContentConverter? conv;
         lock (converters) converters.TryGetValue(t, out conv);
         if (conv is not null) return conv.Read(e) ?? throw Wrong(file, path, conv.Expected, e);
@@ -172,6 +174,24 @@ public static class ContentReader
         }
         if (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null) return ReadObject(t, e, file, path);
         throw new ContentException(file, path, $"the reader cannot fill a field of type {t.Name}");
+    }
+
+    private const string ExpectedColor = "a colour [r, g, b, a] with parts from 0 to 1, or \"#RRGGBBAA\"";
+
+    private static object? ReadColor(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.String) return Color.TryParseHex(e.GetString(), out var hex) ? hex : null;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (3 or 4)) return null;
+        Span<float> c = stackalloc float[] { 0, 0, 0, 1 };
+        int i = 0;
+        foreach (var part in e.EnumerateArray())
+        {
+            if (part.ValueKind != JsonValueKind.Number) return null;
+            double v = part.GetDouble();
+            if (!(v >= 0 && v <= 1)) return null;
+            c[i++] = (float)v;
+        }
+        return new Color(c[0], c[1], c[2], c[3]);
     }
 
     private static object ReadObject(Type t, JsonElement e, string file, string path)

@@ -13,7 +13,7 @@ public sealed class GameSettingsScriptable : IContentChecked
     public int CostIfRefill = 12;
     public int FailedCost;
     public int ExtraFailedMoves = 5;
-    // levelColor: added once the colour type is on main.
+    public Color levelColor = Color.clear;
     public List<GemProduct> gemsProducts = new();
     [Optional] public string[]? InAppIDs;
     public List<BoostProduct> boostProducts = new();

@@ -12,19 +12,9 @@ public partial class LevelManager
 
     private static void SetCounterTotal(int total) { }
 
-    private static void SetPopupText(GameObject popup, int value) { }
 
     private static Vector2 MovesCounterPosition() => Vector2.Zero;
 
-    private static void PlayCompleteSound() { }
-
-    private static void PlayNoMatchSound() { }
-
-    private static void PlayGameOverSound() { }
-
-    private void StartMusic() { }
-
-    private void StopMusic() { }
 }
 
 public partial class LevelSettings

@@ -7,6 +7,7 @@ public static partial class LevelSceneBuilder
     {
         var ui = new GameObject("LevelUI");
         var canvas = Child(ui, "Canvas");
+        AddCanvas(canvas, 1);
         var stars = Path(canvas, "Panel/Panel/Stars");
         for (int i = 1; i <= 3; i++)
         {
@@ -24,6 +25,7 @@ public static partial class LevelSceneBuilder
     private static void BuildCanvasGlobal()
     {
         var global = new GameObject("CanvasGlobal");
+        AddCanvas(global, 10);
         foreach (var name in new[] { "MenuFailed", "MenuComplete", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate" })
             Child(global, name, active: false);
         var tutorial = Child(global, "Tutorial", active: false);
@@ -35,7 +37,17 @@ public static partial class LevelSceneBuilder
     {
         var level = new GameObject("Level");
         var canvas = Child(level, "Canvas");
+        AddCanvas(canvas, 5);
         Child(canvas, "PrePlay", active: false);
         Child(canvas, "PreFailed", active: false);
+    }
+
+    /// <summary>A screen canvas over the whole window.</summary>
+    internal static Canvas AddCanvas(GameObject go, int order)
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        canvas.rectTransform.Stretch();
+        return canvas;
     }
 }

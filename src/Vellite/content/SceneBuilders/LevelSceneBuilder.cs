@@ -31,7 +31,7 @@ public static partial class LevelSceneBuilder
     {
         var scene = content.Scene;
         BuildServices();
-        BuildCamera(scene.camera);
+        BuildCamera(scene);
         BuildField(scene);
         BuildLevelUI();
         BuildCanvasGlobal();

@@ -1,0 +1,39 @@
+namespace Vellite;
+
+/// <summary>
+/// The sound service: one audio source that plays every effect, and the clip bank the game names
+/// by field. Stand-in until the sounds are built: the bank is empty, so nothing is heard yet.
+/// </summary>
+public class SoundBase : Behaviour
+{
+    public static SoundBase? Instance;
+
+    public AudioSource? audioSource;
+    public AudioClip? click;
+    public AudioClip?[] gameOver = Array.Empty<AudioClip?>();
+    public AudioClip?[] complete = Array.Empty<AudioClip?>();
+    public AudioClip? noMatch;
+
+    public override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        audioSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void PlaySound(AudioClip? clip)
+    {
+        if (clip is null || audioSource == null) return;
+        audioSource.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Vellite;
+
+public static partial class LevelSceneBuilder
+{
+    private static readonly Color OutlineColor = new(0.93f, 0.86f, 1f, 0.9f);
+    private static readonly Color FinishLineColor = new(1f, 0.82f, 0.25f, 1f);
+    private static readonly Color GateColor = new(0.55f, 0.42f, 0.3f, 1f);
+
+    /// <summary>The main camera with the field camera's values, first framing the whole outline.</summary>
+    private static void BuildCamera(LevelSceneData scene)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = scene.camera.viewWidth * 16f / 9f * 0.5f;
+        var bounds = OutlineBounds(scene.shape);
+        float x = scene.camera.useCenterX ? scene.camera.xCenter : bounds.center.X;
+        // A field taller than the view starts at its top, where the spawners drop.
+        float y = bounds.height <= 2f * cam.orthographicSize - 6.5f ? bounds.center.Y + 1f : bounds.yMax - cam.orthographicSize + 3.5f;
+        go.transform.position = new Vector2(x, y);
+        var follow = go.AddComponent<Camera2DFollow>();
+        follow.useCenterX = scene.camera.useCenterX;
+        follow.xCenter = scene.camera.xCenter;
+    }
+
+    private static Rect OutlineBounds(ShapeData shape)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in shape.outline)
+        {
+            var w = shape.position + p * shape.scale;
+            minX = Math.Min(minX, w.X); maxX = Math.Max(maxX, w.X);
+            minY = Math.Min(minY, w.Y); maxY = Math.Max(maxY, w.Y);
+        }
+        return Rect.MinMaxRect(minX, minY, maxX, maxY);
+    }
+
+    /// <summary>The outline as a closed edge collider in the shape's local space, drawn as a line.</summary>
+    private static void AddOutline(GameObject shape, ShapeData data)
+    {
+        var closed = data.ClosedOutline();
+        shape.AddComponent<EdgeCollider2D>().points = closed;
+        var line = Child(shape, "Outline").AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.loop = true;
+        line.startWidth = line.endWidth = 0.12f;
+        line.color = OutlineColor;
+        line.sortingLayerName = data.sortingLayer;
+        line.sortingOrder = data.sortingOrder;
+        var open = data.OpenOutline();
+        var world = new Vector2[open.Length];
+        for (int i = 0; i < open.Length; i++) world[i] = data.position + open[i] * data.scale;
+        line.SetPositions(world);
+    }
+
+    private static void AddWall(GameObject wall, Vector2[] points) => wall.AddComponent<EdgeCollider2D>().points = points;
+
+    /// <summary>A rectangle of the given size centred on the object (spawner areas, water).</summary>
+    private static void SetRect(GameObject go, Vector2 size)
+    {
+        var rect = go.AddComponent<RectTransform>();
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = size;
+    }
+
+    private static void AddFinishLine(GameObject go, float width)
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(width, 0.3f);
+        box.isTrigger = true;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.CreateSolid(new Vector2(width, 0.12f), "finish line");
+        r.color = FinishLineColor;
+        r.sortingOrder = -5;
+    }
+
+    private static void AddGate(GameObject go, Vector2 size)
+    {
+        go.AddComponent<BoxCollider2D>().size = size;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.CreateSolid(size, "gate");
+        r.color = GateColor;
+    }
+
+    private static int LayerOf(string name) => LayerMask.NameToLayer(name);
+
+    /// <summary>The level's music source; the sound service that outlives the scene is made once.</summary>
+    private static void BuildMusic()
+    {
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.loop = true;
+        if (SoundBase.Instance == null) new GameObject("SoundBase").AddComponent<SoundBase>();
+    }
+}
