@@ -21,11 +21,22 @@ public sealed class GameRunner
         engine.UseDataDirectory(dataDir);
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameScenes.Register(engine);
+        SelectionTemplates.Register(engine.Resources);
+        DiamondTemplates.Register(engine.Resources);
+        RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
+        if (recorder is not null) engine.AddSystem(recorder);
+        if (options.Autoplay)
+        {
+            var player = new AutoPlayer(engine, options.Seed) { QuitWhenDone = options.Headless };
+            engine.AddSystem(player);
+            if (recorder is not null) recorder.Player = player;
+        }
         try
         {
             engine.Scenes.LoadNow(options.StartScene);
             if (options.Headless) RunHeadless(engine);
             else RunWindow(engine);
+            recorder?.Finish(options.Report!);
         }
         finally
         {

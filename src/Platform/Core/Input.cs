@@ -10,6 +10,8 @@ public struct Touch
     public Vector2 position;
     public Vector2 deltaPosition;
     public TouchPhase phase;
+    /// <summary>Taps in quick succession at this place; 0 for a record that holds no touch.</summary>
+    public int tapCount;
 }
 
 /// <summary>Keys the game and the backend know.</summary>

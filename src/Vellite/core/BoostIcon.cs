@@ -5,6 +5,9 @@ public class BoostIcon : Behaviour
 {
     public BoostType type = BoostType.None;
 
+    /// <summary>Spends the armed boost on an item (the hammer breaks it).</summary>
+    public void Activate(IDestroyableComponent destroyable) { }
+
     public void LockBoost() { }
 
     public void UnLockBoost() { }

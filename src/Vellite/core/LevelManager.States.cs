@@ -3,10 +3,14 @@ namespace Vellite;
 public partial class LevelManager
 {
     /// <summary>Every state change: set, log, run the state's action, then the advertising check.</summary>
+    /// <summary>Every state change, as it happens (the run report follows the level with it).</summary>
+    public static event Action<GameState>? StateChanged;
+
     private void ChangeState(GameState v)
     {
         GameStatus = v;
         Debug.Log(v.ToString());
+        StateChanged?.Invoke(v);
         checkAds = true;
         switch (v)
         {

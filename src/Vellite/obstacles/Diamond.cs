@@ -6,24 +6,76 @@ namespace Vellite;
 /// A vellite: falls with the heap, is collected on the finish line and flies through the middle of
 /// the view to the goal counter, where it counts.
 /// </summary>
-public partial class Diamond : Behaviour
+public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
 {
+    private TimelinePlayer? director;
+
     /// <summary>The vellite has been collected (it is flying or gone).</summary>
     public bool Collected;
 
+    private Vector2 saveScale;
+    private AnimCurve? curveX;
+    private AnimCurve? curveY;
+    private SpriteRenderer? mainRenderer;
+    private SpriteRenderer[] renderers = Array.Empty<SpriteRenderer>();
+    private Collider2D? col;
+    private Rigidbody2D? body;
+
+    public override void Awake()
+    {
+        saveScale = transform.localScale;
+        mainRenderer = GetComponentInChildren<SpriteRenderer>(true);
+        renderers = GetComponentsInChildren<SpriteRenderer>(true);
+        col = GetComponent<Collider2D>();
+        body = GetComponent<Rigidbody2D>();
+    }
+
+    public override void Start() => director = GetComponent<TimelinePlayer>();
+
     public bool IsCollected() => Collected;
+
+    /// <summary>A vellite just taken from the pool may not have started yet.</summary>
+    public void PrepareFinishAnim() => director = GetComponent<TimelinePlayer>();
+
+    public void OnGetFromPool(Vector2 pos)
+    {
+        if (mainRenderer != null) mainRenderer.sortingLayerName = "Default";
+        if (saveScale != Vector2.Zero) transform.localScale = saveScale;
+        Collected = false;
+        if (col != null) col.enabled = true;
+        foreach (var sr in renderers) sr.color = Color.white;
+        if (mainRenderer != null) mainRenderer.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag("chain")) Collect();
+    }
 
     public void Collect()
     {
         if (Collected) return;
+        var lm = LevelManager.THIS;
+        // The last one is on its way: no further chain is accepted.
+        if (lm != null && lm.TargetDiamonds + 1 == Counter_.totalCount) lm.gameStatus = GameState.WaitBeforeWin;
         Collected = true;
-        OnCollected();
+        if (col != null) col.enabled = false;
+        if (mainRenderer != null)
+        {
+            mainRenderer.sortingLayerName = "UI";
+            mainRenderer.sortingOrder = 3;
+            mainRenderer.maskInteraction = SpriteMaskInteraction.None;
+        }
+        foreach (var sr in renderers) sr.color = Color.white;
+        if (body != null) body.simulated = false;
+        director ??= GetComponent<TimelinePlayer>();
+        director?.Play();
     }
 
     /// <summary>Freezes the vellite, shrinks it a little and collects it after sec seconds.</summary>
     public void DelayedCollect(float sec)
     {
-        Freeze();
+        if (body != null) body.simulated = false;
         transform.localScale /= 1.1f;
         StartCoroutine(CollectLater(sec));
     }
@@ -40,10 +92,39 @@ public partial class Diamond : Behaviour
     private IEnumerator FallLater()
     {
         yield return new WaitForSeconds(1f);
-        Unfreeze();
+        if (body != null) body.simulated = true;
     }
 
-    partial void OnCollected();
-    partial void Freeze();
-    partial void Unfreeze();
+    // ---- the collect flight ----
+
+    public void OnStartClip()
+    {
+        Vector2 from = transform.position;
+        var cam = Camera.main;
+        Vector2 centre = cam != null ? cam.ViewportToWorldPoint(new Vector2(0.5f, 0.5f)) : from;
+        Vector2 goal = centre;
+        var gui = FindObjectOfType<TargetGUI>();
+        if (gui != null && cam != null) goal = cam.ScreenToWorldPoint(gui.transform.position);
+        curveX = new AnimCurve(new CurveKey(0f, from.X), new CurveKey(0.5f, centre.X), new CurveKey(1f, goal.X));
+        curveY = new AnimCurve(new CurveKey(0f, from.Y), new CurveKey(0.5f, centre.Y), new CurveKey(1f, goal.Y));
+    }
+
+    public void OnPrecessFrame(float normalisedTime)
+    {
+        if (curveX == null || curveY == null) return;
+        transform.position = new Vector2(curveX.Evaluate(normalisedTime), curveY.Evaluate(normalisedTime));
+    }
+
+    /// <summary>The end of the collect flight: the vellite counts.</summary>
+    public void OnAnimationFinished()
+    {
+        var lm = LevelManager.THIS;
+        if (lm != null)
+        {
+            lm.TargetDiamonds += 1;
+            lm.CheckWin();
+        }
+        director?.Stop();
+        gameObject.SetActive(false);
+    }
 }

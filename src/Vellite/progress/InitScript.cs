@@ -21,6 +21,8 @@ public class InitScript : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    public int GetLife() => Prefs.GetInt("Lifes");
+
     public void SpendLife(int count)
     {
         int lives = Prefs.GetInt("Lifes");

@@ -4,7 +4,7 @@ namespace Vellite;
 /// Turns the finger (or the left mouse button) into a chain of touching same-coloured items and
 /// hands a chain of three or more to the level manager on release.
 /// </summary>
-public partial class SelectionManager : Behaviour
+public class SelectionManager : Behaviour
 {
     public delegate void TouchDetect();
 
@@ -14,7 +14,314 @@ public partial class SelectionManager : Behaviour
     /// <summary>The selection was cleared, after a resolved chain as well as after a cancelled one.</summary>
     public static event TouchDetect? OnSelectionEnded;
 
-    private static void RaiseSelectionStarted() => OnSelectionStarted?.Invoke();
+    /// <summary>Past this distance from the item last under the finger the selection is dropped.</summary>
+    public const float CancelDistance = 10f;
 
-    private static void RaiseSelectionEnded() => OnSelectionEnded?.Invoke();
+    /// <summary>How far beyond the finger the segment cast reaches, along the drag.</summary>
+    public const float CastLead = 0.7f;
+
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Vector2 startPosTouch;
+    public bool touchBegin;
+    public Vector2 directionTouch;
+    public Vector2 currentPos;
+    public bool touchMouseBegin;
+    public Vector2 startPosMouse;
+    private Camera? _camera;
+    private Camera2DFollow? camera2dFollow;
+    public List<IHighlightableComponent> highlightedList = new();
+    public List<IHighlightableComponent> preSelectedList = new();
+    public LineManager lineManager = new();
+    public readonly List<IExplodable> specialItems = new();
+    public List<IDestroyableComponent> gatheredTypes = new();
+    public readonly List<IHighlightableComponent> specialHighlighed = new();
+    public TouchCounter? touch_counter;
+    public int selectedColor;
+    public Vector2 inputPos;
+    public Vector2 directPos;
+    public TouchBlocker touchBlocker = null!;
+
+    private int itemMask;
+    private readonly List<IHighlightableComponent> scratch = new();
+
+    public override void Start()
+    {
+        _camera = Camera.main;
+        camera2dFollow = _camera != null ? _camera.GetComponent<Camera2DFollow>() : null;
+        lineManager = new LineManager();
+        if (LevelManager.THIS != null) gatheredTypes = LevelManager.THIS.gatheredTypes;
+        touchBlocker = gameObject.AddComponent<TouchBlocker>();
+        itemMask = LayerMask.GetMask("Item");
+    }
+
+    // ---------------- touch poll ----------------
+
+    public bool GetTouchPosition(ref Vector2 currentPos, ref Vector2 directionTouch, ref Vector2 startPosTouch)
+    {
+        touchBegin = false;
+        var touch = new Touch();
+        // Off the phone the left mouse button stands in for the finger.
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (PointerOverUI(Input.mousePosition)) return false;
+            touch.tapCount = 1;
+            touch.fingerId = 1;
+            touch.phase = TouchPhase.Began;
+            touch.position = Input.mousePosition;
+            touchMouseBegin = true;
+            startPosMouse = Input.mousePosition;
+        }
+        else if (Input.GetMouseButton(0) && touchMouseBegin && Input.mousePosition != startPosTouch)
+        {
+            touch.phase = TouchPhase.Moved;
+            touch.deltaPosition = Input.mousePosition - startPosMouse;
+            touch.position = Input.mousePosition;
+            touch.tapCount = 1;
+            touch.fingerId = 1;
+        }
+        else if (Input.GetMouseButtonUp(0) && touchMouseBegin)
+        {
+            touch.phase = TouchPhase.Ended;
+            touchMouseBegin = false;
+            touch.tapCount = 1;
+        }
+        touchBegin = HandleTouch(ref currentPos, ref directionTouch, ref startPosTouch, touch);
+        return touchBegin;
+    }
+
+    public bool HandleTouch(ref Vector2 currentPos, ref Vector2 directionTouch, ref Vector2 startPosTouch, Touch touch)
+    {
+        if (Input.touchCount > 0)
+        {
+            touch = Input.GetTouch(0);
+            if (touch.tapCount < 1) touch.tapCount = 1;
+        }
+        if (touch.tapCount <= 0) return false;
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                if (PointerOverUI(touch.position)) return false;
+                startPosTouch = currentPos = touch.position;
+                touchBegin = true;
+                OnStartSelection(currentPos);
+                break;
+            case TouchPhase.Moved:
+                directionTouch = touch.deltaPosition;
+                currentPos = touch.position;
+                touchBegin = true;
+                break;
+            case TouchPhase.Stationary:
+                currentPos = touch.position;
+                touchBegin = true;
+                break;
+            case TouchPhase.Ended:
+                touchBegin = false;
+                directionTouch = Vector2.Zero;
+                OnEndSelection();
+                break;
+            case TouchPhase.Canceled:
+                break;
+        }
+        return touchBegin;
+    }
+
+    private static bool PointerOverUI(Vector2 screenPosition) => UIInput.IsPointerOverUI();
+
+    // ---------------- frame update ----------------
+
+    public override void Update()
+    {
+        var lm = LevelManager.THIS;
+        if (lm != null && lm.gameStatus == GameState.Playing && !touchBlocker.blocked
+            && GetTouchPosition(ref currentPos, ref directionTouch, ref startPosTouch))
+        {
+            if (_camera == null) return;
+            Vector2 world = _camera.ScreenToWorldPoint(currentPos);
+            if (world == inputPos) return; // the finger did not move
+            inputPos = world;
+            var last = lm.lastDraggedItem;
+            if ((last != null && Vector2.Distance(last.transform.position, inputPos) > CancelDistance)
+                || lm.gameStatus != GameState.Playing)
+            {
+                lm.lastDraggedItem = null;
+                ClearSelection();
+                return;
+            }
+            directPos = inputPos + (directionTouch == Vector2.Zero ? Vector2.Zero : CastLead * Vector2.Normalize(directionTouch));
+            Vector2 start = _camera.ScreenToWorldPoint(startPosTouch);
+            var hits = Physics2D.LinecastAll(start, directPos, itemMask);
+            foreach (var hit in hits)
+            {
+                if (hit.collider == null) continue;
+                var item = hit.collider.GetComponent<IHighlightableComponent>();
+                if (item == null || !item.selectable) continue;
+                var boost = lm.ActivatedBoost;
+                if (boost != null && boost.type == BoostType.Hammer)
+                {
+                    var destroyable = item.GetComponent<IDestroyableComponent>();
+                    if (destroyable != null) boost.Activate(destroyable);
+                    lm.ActivatedBoost = null;
+                    ItemPhysicsManger.LowerDinamicTreshold = (Vector2)item.transform.position + new Vector2(0f, -3f * Camera2DFollow.direction);
+                    return;
+                }
+                if (item.preSelected || selectedColor < 0)
+                {
+                    if (item.highlighted) OnAnyItemSelected(item);
+                    else OnNewSelected(item);
+                }
+            }
+        }
+        else if (lm != null && lm.gameStatus != GameState.Playing && touch_counter != null)
+        {
+            ClearSelection();
+        }
+    }
+
+    // ---------------- selection steps ----------------
+
+    public void OnStartSelection(Vector2 screenPosition)
+    {
+        if (_camera == null) return;
+        Vector2 world = _camera.ScreenToWorldPoint(screenPosition);
+        highlightedList = new List<IHighlightableComponent>();
+        preSelectedList = new List<IHighlightableComponent>();
+        var col = Physics2D.OverlapPoint(world, itemMask);
+        if (col == null) return;
+        var item = col.GetComponent<IHighlightableComponent>();
+        if (item == null || !item.selectable) return;
+        OnSelectionStarted?.Invoke();
+        var colorable = item.GetComponent<IColorableComponent>();
+        if (colorable == null) return;
+        selectedColor = colorable.color;
+        var counter = ObjectPooler.Instance?.GetPooledObject("touch_counter", true, true);
+        touch_counter = counter != null ? counter.GetComponent<TouchCounter>() : null;
+        if (touch_counter != null) touch_counter.transform.position = world + new Vector2(0f, TouchCounter.Lift);
+        FillPreSelectedList(colorable);
+    }
+
+    public void FillPreSelectedList(IColorableComponent colorable)
+    {
+        foreach (var member in HighlightManager.GetNearMatches(colorable))
+        {
+            if (member == null) continue;
+            var h = member.GetComponent<IHighlightableComponent>();
+            if (h == null) continue;
+            h.preSelected = true;
+            preSelectedList.Add(h);
+        }
+        if (preSelectedList.Count > 0) HighlightManager.WhiteOtherObjects(preSelectedList.ToArray(), Color.white);
+    }
+
+    public void OnNewSelected(IHighlightableComponent item)
+    {
+        item.GetComponent<ItemSound>()?.SelectionSound(highlightedList.Count);
+        var colorable = item.GetComponent<IColorableComponent>();
+        int color = colorable != null ? colorable.color : -1;
+        if (selectedColor == -1 && color >= 0 && colorable != null)
+        {
+            FillPreSelectedList(colorable);
+            selectedColor = color;
+        }
+        if (color >= 0 && touch_counter != null) touch_counter.SetColor(color);
+        Vector2? lastPos = highlightedList.Count > 0 && highlightedList[^1] != null ? highlightedList[^1].transform.position : null;
+        lineManager.AddPoint(item, lastPos, highlightedList, false);
+        if (touch_counter != null)
+        {
+            touch_counter.NextType(highlightedList.Count, false);
+            touch_counter.UpdateCount(highlightedList.Count);
+        }
+        var explodable = item.GetComponent<IExplodable>();
+        if (explodable != null && !specialItems.Contains(explodable)) specialItems.Add(explodable);
+        if (item.GetComponent<ISpecial>() != null)
+        {
+            var destroyable = item.GetComponent<IDestroyableComponent>();
+            if (destroyable != null && !gatheredTypes.Contains(destroyable)) gatheredTypes.Add(destroyable);
+        }
+    }
+
+    public void OnAnyItemSelected(IHighlightableComponent item)
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        var col = item.GetComponent<Collider2D>();
+        if (col == null || !col.OverlapPoint(inputPos)) return;
+        var colorable = item.GetComponent<IColorableComponent>();
+        if (colorable == null || lm.lastDraggedItem == colorable) return;
+
+        // The old preview goes back to grey, and loses its outline unless it is in the chain.
+        scratch.Clear();
+        foreach (var h in specialHighlighed)
+            if (h != null && !preSelectedList.Contains(h)) scratch.Add(h);
+        HighlightManager.WhiteOtherObjects(scratch.ToArray(), Grey);
+        foreach (var h in specialHighlighed)
+        {
+            if (h == null || highlightedList.Contains(h)) continue;
+            h.SetOutline(false);
+            h.highlighted = false;
+        }
+
+        specialHighlighed.Clear();
+        Vector2 pos = item.transform.position;
+        foreach (var special in specialItems)
+        {
+            if (special == null) continue;
+            foreach (var d in special.GetDestroyItems(new System.Numerics.Vector3(pos, 0f)))
+                if (d != null && !specialHighlighed.Contains(d)) specialHighlighed.Add(d);
+        }
+        foreach (var h in specialHighlighed) h.SetOutline(true);
+        HighlightManager.WhiteOtherObjects(specialHighlighed.ToArray(), Color.white);
+
+        if (touch_counter != null) touch_counter.transform.position = pos + new Vector2(0f, TouchCounter.Lift);
+        var previous = lm.lastDraggedItem != null ? lm.lastDraggedItem.GetComponent<IHighlightableComponent>() : null;
+        if (previous != null) previous.SetSelected(false);
+        lm.lastDraggedItem = colorable;
+        item.SetSelected(true);
+    }
+
+    public void OnEndSelection()
+    {
+        var lm = LevelManager.THIS;
+        int count = 0;
+        foreach (var h in highlightedList) if (h != null) count++;
+        if (count >= 3 && lm != null)
+        {
+            lm.destroyAnyway.Clear();
+            foreach (var h in highlightedList)
+            {
+                if (h == null) continue;
+                var d = h.GetComponent<IDestroyableComponent>();
+                if (d != null) lm.destroyAnyway.Add(d);
+            }
+            lm.FindMatches();
+            IHighlightableComponent? lowest = null;
+            foreach (var h in highlightedList)
+                if (h != null && (lowest == null || h.transform.position.Y < lowest.transform.position.Y)) lowest = h;
+            foreach (var h in specialHighlighed)
+                if (h != null && (lowest == null || h.transform.position.Y < lowest.transform.position.Y)) lowest = h;
+            if (lowest != null)
+                ItemPhysicsManger.LowerDinamicTreshold = (Vector2)lowest.transform.position + new Vector2(0f, -3f * Camera2DFollow.direction);
+            lm.Limit -= 1;
+            lm.moveID += 1;
+        }
+        ClearSelection();
+    }
+
+    public void ClearSelection()
+    {
+        foreach (var h in highlightedList)
+        {
+            if (h == null) continue;
+            h.SetOutline(false);
+            if (h.selected) h.SetSelected(false);
+            h.selected = false;
+        }
+        OnSelectionEnded?.Invoke();
+        specialHighlighed.Clear();
+        highlightedList.Clear();
+        lineManager.Clear();
+        specialItems.Clear();
+        gatheredTypes.Clear();
+        if (touch_counter != null) touch_counter.gameObject.SetActive(false);
+    }
 }

@@ -4,19 +4,47 @@ namespace Vellite;
 /// The counter shown above the finger while a chain is dragged: the chain length and, through its
 /// arrows, the kind of striped item the chain will leave.
 /// </summary>
-public partial class TouchCounter : Behaviour
+public class TouchCounter : Behaviour
 {
+    /// <summary>How far above the finger the counter floats, in world units.</summary>
+    public const float Lift = 3.5f;
+
+    private static readonly Color Dim = new(1f, 1f, 1f, 0.5f);
+
     /// <summary>The special type the current chain will produce (read when a long chain resolves).</summary>
     public static int type;
+
+    /// <summary>The label that shows the count.</summary>
+    public Text? text;
+
+    /// <summary>Index 0 and 1: the single-direction arrows; further entries light up for the top type.</summary>
+    public SpriteRenderer?[] Arrows = Array.Empty<SpriteRenderer?>();
+
+    /// <summary>The bubble behind the count, tinted with the chain's colour.</summary>
+    public SpriteRenderer? bubble;
 
     /// <summary>Flips on every enable, so successive selections alternate between type 0 and 1.</summary>
     public bool switchedType;
 
+    private int shownCount = -1;
+
+    // The bubble takes a light shade of the chain's colour.
+    private static readonly Color[] tints =
+    {
+        new(1f, 0.55f, 0.55f), new(0.55f, 0.85f, 1f), new(0.6f, 1f, 0.6f),
+        new(1f, 0.9f, 0.5f), new(0.85f, 0.65f, 1f), new(1f, 0.7f, 0.4f),
+    };
+
+    private static Color Tint(int color) => color >= 0 && color < tints.Length ? tints[color] : Color.white;
+
     public override void OnEnable()
     {
-        ResetArrows();
+        foreach (var a in Arrows)
+            if (a != null) a.color = Dim;
         type = switchedType ? 1 : 0;
         switchedType = !switchedType;
+        shownCount = -1;
+        UpdateCount(0);
     }
 
     /// <summary>Raises the type as the chain grows: 6+ keeps the alternating 0/1, 9+ gives 2, 12+ gives 3.</summary>
@@ -39,39 +67,33 @@ public partial class TouchCounter : Behaviour
         }
     }
 
-    /// <summary>Lights the arrows of a type: 0 or 1 one arrow each, 2 both, 3 every arrow.</summary>
+    /// <summary>Lights the arrows of a type: 0 or 1 its own arrow, 2 both single arrows, 3 every arrow.</summary>
     public void SetType(int t)
     {
-        litArrows = t switch { 0 => 1, 1 => 1, 2 => 2, _ => int.MaxValue };
-        litType = t;
-        ShowArrows();
+        for (int i = 0; i < Arrows.Length; i++)
+        {
+            var a = Arrows[i];
+            if (a == null) continue;
+            bool lit = t switch
+            {
+                0 => i == 0,
+                1 => i == 1,
+                2 => i <= 1,
+                _ => true,
+            };
+            a.color = lit ? Color.white : Dim;
+        }
     }
 
     public void UpdateCount(int count)
     {
+        if (text == null || count == shownCount) return;
         shownCount = count;
-        ShowCount();
+        text.text = count.ToString();
     }
 
     public void SetColor(int selectedColor)
     {
-        shownColor = selectedColor;
-        ShowColor();
+        if (bubble != null) bubble.color = Tint(selectedColor);
     }
-
-    private int litArrows;
-    private int litType;
-    private int shownCount;
-    private int shownColor;
-
-    private void ResetArrows()
-    {
-        litArrows = 0;
-        litType = -1;
-        ShowArrows();
-    }
-
-    partial void ShowArrows();
-    partial void ShowCount();
-    partial void ShowColor();
 }

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+
+namespace Vellite;
+
+/// <summary>
+/// Watches a run for --report: the time of each frame's input, physics and update work, the
+/// states the level went through, and items that left the field. Writes the report at the end.
+/// </summary>
+public sealed class RunRecorder : IEngineSystem
+{
+    /// <summary>First to poll and first to draw: the span between is the frame's update and physics.</summary>
+    public int Order => int.MinValue;
+
+    /// <summary>How far outside the level's bounding rectangle an item may go before it counts as escaped.</summary>
+    public const float EscapeMargin = 2f;
+
+    private readonly Engine engine;
+    private readonly Stopwatch watch = new();
+    private readonly HashSet<GameObject> escapedSet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IDestroyableComponent> scan = new();
+
+    public RunRecorder(Engine engine, int level, int seed)
+    {
+        this.engine = engine;
+        Report.Level = level;
+        Report.Seed = seed;
+        LevelManager.StateChanged += OnStateChanged;
+    }
+
+    public RunReport Report { get; } = new();
+
+    /// <summary>The auto-player whose moves go into the report, if one plays.</summary>
+    public AutoPlayer? Player { get; set; }
+
+    private void OnStateChanged(GameState s) => Report.VisitState(s.ToString());
+
+    public void PollInput(InputState input) => watch.Restart();
+
+    public void Draw()
+    {
+        watch.Stop();
+        Report.FrameMs.Add(watch.Elapsed.TotalMilliseconds);
+    }
+
+    public void EndFrame()
+    {
+        if (engine.Clock.frameCount % 15 == 0) ScanEscaped();
+    }
+
+    private void ScanEscaped()
+    {
+        if (LevelBounds() is not { } b) return;
+        scan.Clear();
+        engine.FindObjectsOfType(scan, false);
+        foreach (var d in scan) Check(d.gameObject, b);
+        foreach (var v in EngineObject.FindObjectsOfType<Diamond>())
+            if (!v.Collected) Check(v.gameObject, b);
+    }
+
+    private void Check(GameObject go, Rect b)
+    {
+        Vector2 p = go.transform.position;
+        bool outside = p.X < b.xMin - EscapeMargin || p.X > b.xMax + EscapeMargin || p.Y < b.yMin - EscapeMargin || p.Y > b.yMax + EscapeMargin;
+        if (outside && escapedSet.Add(go))
+            Report.Escaped.Add($"{go.name} ({go.tag}) at ({p.X:0.##}, {p.Y:0.##})");
+    }
+
+    private Rect? bounds;
+
+    /// <summary>The bounding rectangle of the level's outline in world space.</summary>
+    private Rect? LevelBounds()
+    {
+        if (bounds is not null) return bounds;
+        var settings = LevelSettings.THIS;
+        var edge = settings != null ? settings.GetComponent<EdgeCollider2D>() : null;
+        if (edge == null || edge.pointCount < 2) return null;
+        var t = settings!.transform;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var p in edge.points)
+        {
+            var w = t.TransformPoint(p + edge.offset);
+            xMin = MathF.Min(xMin, w.X);
+            yMin = MathF.Min(yMin, w.Y);
+            xMax = MathF.Max(xMax, w.X);
+            yMax = MathF.Max(yMax, w.Y);
+        }
+        bounds = Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+        return bounds;
+    }
+
+    /// <summary>Fills the end-of-run fields and writes the report.</summary>
+    public void Finish(string path)
+    {
+        LevelManager.StateChanged -= OnStateChanged;
+        ScanEscaped();
+        var r = Report;
+        r.Frames = engine.Clock.frameCount;
+        r.Seconds = engine.Clock.time;
+        var lm = LevelManager.THIS;
+        if (lm != null)
+        {
+            r.State = lm.gameStatus.ToString();
+            r.Limit = lm.Limit;
+            r.MoveID = lm.moveID;
+            r.Stars = lm.stars;
+            r.TargetDiamonds = lm.TargetDiamonds;
+            r.TotalCollect = lm.TotalCollect;
+        }
+        r.Score = LevelManager.Score;
+        if (Player != null) r.Moves.AddRange(Player.Moves);
+        r.Exceptions.AddRange(engine.ExceptionMessages);
+        var pool = ObjectPooler.Instance;
+        if (pool != null)
+        {
+            var tags = new List<string>();
+            var copies = new Dictionary<string, int>();
+            var active = new Dictionary<string, int>();
+            foreach (var o in pool.pooledObjects)
+            {
+                if (o == null) continue;
+                if (!copies.ContainsKey(o.tag)) { tags.Add(o.tag); copies[o.tag] = 0; active[o.tag] = 0; }
+                copies[o.tag]++;
+                if (o.activeSelf) active[o.tag]++;
+            }
+            foreach (var t in tags) r.Pool.Add(new PoolRecord(t, copies[t], active[t]));
+        }
+        r.Write(path);
+    }
+}

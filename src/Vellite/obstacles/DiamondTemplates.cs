@@ -1,0 +1,47 @@
+namespace Vellite;
+
+/// <summary>
+/// The vellite templates: "diamond" (placed in a level or released by a small box) and
+/// "diamond_midle" (released by a box or a lock). Both carry the collect flight on a timeline.
+/// </summary>
+public static class DiamondTemplates
+{
+    /// <summary>Seconds of the flight from the finish line through the view's centre to the goal counter.</summary>
+    public const double FlightSeconds = 1.2;
+
+    public const float Radius = 0.45f;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate("diamond", () => Build("diamond"));
+        resources.RegisterTemplate("diamond_midle", () => Build("diamond_midle"));
+    }
+
+    private static GameObject Build(string tag)
+    {
+        var go = new GameObject(tag) { tag = tag, layer = LayerMask.NameToLayer("Item") };
+        var visual = new GameObject("visual");
+        visual.transform.SetParent(go.transform, false);
+        var sr = visual.AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.CreateSolid(new Vector2(0.9f, 0.9f), "vellite");
+        sr.sortingLayerName = "Default";
+        sr.sortingOrder = 5;
+
+        var body = go.AddComponent<Rigidbody2D>();
+        // A placed vellite waits until the level starts its fall.
+        body.simulated = false;
+        go.AddComponent<CircleCollider2D>().radius = Radius;
+
+        var player = go.AddComponent<TimelinePlayer>();
+        var timeline = new TimelineAsset { name = "collect" };
+        new TransformMoveTrack().AddTo(timeline, 0, FlightSeconds);
+        timeline.AddMarker(FlightSeconds, nameof(Diamond.OnAnimationFinished));
+        player.playableAsset = timeline;
+
+        go.AddComponent<IPoolableComponent>();
+        go.AddComponent<Diamond>();
+        var blink = go.AddComponent<DiamondAnimation>();
+        blink.anim = visual.AddComponent<Animator>();
+        return go;
+    }
+}

@@ -1,0 +1,122 @@
+namespace Vellite;
+
+/// <summary>
+/// The group search over the neighbour rule, the bridging step of a chain that the finger ran
+/// ahead of, and the two colouring operations of a selection.
+/// </summary>
+public static class HighlightManager
+{
+    /// <summary>The working set of the group search; refilled by every search.</summary>
+    public static readonly List<IColorableComponent> itemToDestroyGlobalList = new();
+
+    private static readonly List<IHighlightableComponent?> pathResult = new();
+    private static readonly IHighlightableComponent[] noItems = Array.Empty<IHighlightableComponent>();
+
+    /// <summary>The connected group of the item, the item first, then in depth-first discovery order.</summary>
+    public static IColorableComponent[] GetNearMatches(IColorableComponent item)
+    {
+        itemToDestroyGlobalList.Clear();
+        itemToDestroyGlobalList.Add(item);
+        SearchFrom(item);
+        return itemToDestroyGlobalList.ToArray();
+    }
+
+    private static void SearchFrom(IColorableComponent current)
+    {
+        foreach (var next in current.GetNearMatches())
+        {
+            if (next == null || itemToDestroyGlobalList.Contains(next)) continue;
+            itemToDestroyGlobalList.Add(next);
+            SearchFrom(next);
+        }
+    }
+
+    /// <summary>
+    /// The chain member nearest to item (out) and the one neighbour of it that lies most nearly
+    /// toward item: the single step by which a chain grows toward a finger that ran ahead.
+    /// </summary>
+    public static IHighlightableComponent[] GetLinePath(IHighlightableComponent item, out IHighlightableComponent? closestSelectedItem, IHighlightableComponent[] list)
+    {
+        closestSelectedItem = null;
+        Vector2 target = item.transform.position;
+        float best = float.PositiveInfinity;
+        foreach (var member in list)
+        {
+            if (member == null) continue;
+            float d = Vector2.Distance(member.transform.position, target);
+            if (d < best)
+            {
+                best = d;
+                closestSelectedItem = member;
+            }
+        }
+        if (closestSelectedItem == null) return noItems;
+
+        Vector2 direction = (Vector2)closestSelectedItem.transform.position - target;
+        pathResult.Clear();
+        GetPathRecursively(closestSelectedItem, item, direction, pathResult);
+        int count = 0;
+        foreach (var r in pathResult) if (r != null) count++;
+        var result = new IHighlightableComponent[count];
+        int k = 0;
+        foreach (var r in pathResult) if (r != null) result[k++] = r;
+        return result;
+    }
+
+    private static void GetPathRecursively(IHighlightableComponent? current, IHighlightableComponent item, Vector2 direction, List<IHighlightableComponent?> result)
+    {
+        if (current == null || current == item || result.Contains(current)) return;
+        var colorable = current.GetComponent<IColorableComponent>();
+        IHighlightableComponent? winner = null;
+        if (colorable != null)
+        {
+            float bestAngle = float.PositiveInfinity;
+            Vector2 from = current.transform.position;
+            foreach (var near in colorable.GetNearMatches())
+            {
+                if (near == null) continue;
+                var h = near.GetComponent<IHighlightableComponent>();
+                if (h == null || result.Contains(h)) continue;
+                float angle = UnsignedAngle(direction, from - (Vector2)h.transform.position);
+                if (angle < bestAngle)
+                {
+                    bestAngle = angle;
+                    winner = h;
+                }
+            }
+        }
+        result.Add(winner);
+        GetPathRecursively(winner, item, direction, result);
+    }
+
+    /// <summary>The angle in degrees (0 to 180) between two vectors; 0 when either is zero.</summary>
+    public static float UnsignedAngle(Vector2 a, Vector2 b)
+    {
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return 0f;
+        float cos = Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f);
+        return MathF.Acos(cos) * (180f / MathF.PI);
+    }
+
+    /// <summary>Paints every sprite of the items and switches their light on.</summary>
+    public static void WhiteOtherObjects(IHighlightableComponent?[] items, Color color)
+    {
+        foreach (var item in items)
+        {
+            if (item == null) continue;
+            foreach (var sr in item.GetComponentsInChildren<SpriteRenderer>(true))
+                if (sr != null) sr.color = color;
+            item.SetLight(true);
+        }
+    }
+
+    /// <summary>Removes the chain outline from every active item.</summary>
+    public static void DisableOutline()
+    {
+        foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
+        {
+            h.SetOutline(false);
+            h.highlighted = false;
+        }
+    }
+}
