@@ -199,7 +199,11 @@ public sealed class AutoPlayer : IEngineSystem
         if (phaseFrames % 3 != 0) return stillFrames >= SettleFrames;
         bool moving = false;
         foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
-            if (h.selectable && ItemPhysicsHooks.Speed(h.gameObject) > 1f) { moving = true; break; }
+        {
+            if (!h.selectable) continue;
+            var body = h.GetComponent<Rigidbody2D>();
+            if (body != null && body.simulated && body.velocity.Length() > 1f) { moving = true; break; }
+        }
         stillFrames = moving ? 0 : stillFrames + 3;
         return stillFrames >= SettleFrames;
     }
