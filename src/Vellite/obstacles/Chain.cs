@@ -13,7 +13,7 @@ public class Chain : Behaviour
         var sr = GetComponentInChildren<SpriteRenderer>();
         float width = sr != null ? sr.bounds.size.X : 1f;
         var scale = transform.lossyScale;
-        var box = gameObject.AddComponent<BoxCollider2D>();
+        var box = GetComponent<BoxCollider2D>() ?? gameObject.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         box.size = new Vector2(width / MathF.Max(1e-4f, MathF.Abs(scale.X)), LineHeight / MathF.Max(1e-4f, MathF.Abs(scale.Y)));
 
