@@ -22,7 +22,7 @@ public partial class LevelManager
             var last = lastDraggedItem;
             if (last == null && n > 0 && destroyAnyway[n - 1] != null) last = destroyAnyway[n - 1].GetComponent<IColorableComponent>();
             var item = last != null ? last.GetComponent<Item>() : null;
-            if (item != null && item.GetType() == typeof(Item)) item.ChangeType("striped", TouchCounter.type);
+            if (item != null) item.ChangeType("striped", TouchCounter.type);
         }
 
         if (lastDraggedItem != null) DestroyGatheredExtraItems(lastDraggedItem);
@@ -104,5 +104,18 @@ public partial class LevelManager
         if (Score >= star1) star1Anim?.SetActive(true);
         if (Score >= star2) star2Anim?.SetActive(true);
         if (Score >= star3) star3Anim?.SetActive(true);
+    }
+
+    /// <summary>The colourable components of the items whose colliders overlap the circle, in query order.</summary>
+    public IColorableComponent[] GetItemsAround(Vector2 pos, float r)
+    {
+        var hits = Physics2D.OverlapCircleAll(pos, r, LayerMask.GetMask("Item"));
+        var result = new List<IColorableComponent>(hits.Length);
+        foreach (var c in hits)
+        {
+            var colorable = c.GetComponent<IColorableComponent>();
+            if (colorable != null) result.Add(colorable);
+        }
+        return result.ToArray();
     }
 }

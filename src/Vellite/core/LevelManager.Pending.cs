@@ -16,9 +16,3 @@ public partial class LevelManager
     private static Vector2 MovesCounterPosition() => Vector2.Zero;
 
 }
-
-public partial class LevelSettings
-{
-    // Boxes and locks count once they are on main.
-    private static int CountNested() => 0;
-}

@@ -45,8 +45,8 @@ public partial class LevelSettings : Behaviour
     }
 
     private static int CountCollectables()
-    {
-        int diamonds = FindObjectsOfType<Diamond>(true).Count;
-        return diamonds + CountNested();
-    }
+        => FindObjectsOfType<Diamond>(true).Count
+         + FindObjectsOfType<Nested>(true).Count
+         + 2 * FindObjectsOfType<NestedBig>(true).Count
+         + FindObjectsOfType<Lock>(true).Count;
 }
