@@ -23,6 +23,62 @@ public class PhysicsSimulationTests
     }
 
     [Fact]
+    public void HeapOfCirclesWithEngineSleepOffSettlesInsideItsFunnel()
+    {
+        NewEngine();
+        Edges("funnel", new Vector2(-8, 40), new Vector2(-8, 12), new Vector2(-3, 0), new Vector2(3, 0), new Vector2(8, 12), new Vector2(8, 40));
+        var bodies = new List<Rigidbody2D>();
+        for (int i = 0; i < 100; i++)
+        {
+            var b = Ball(new Vector2(-5f + (i % 10) * 1.05f + (i / 10 % 2) * 0.3f, 13f + (i / 10) * 1.05f));
+            var rb = b.GetComponent<Rigidbody2D>()!;
+            rb.sleepMode = RigidbodySleepMode2D.NeverSleep;
+            bodies.Add(rb);
+        }
+        Run(1000);
+
+        float max = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            Physics2D.Simulate(Step);
+            foreach (var rb in bodies) max = MathF.Max(max, rb.velocity.Length());
+        }
+        Assert.True(max < 0.1f, $"heap still moving at {max}");
+        Assert.All(bodies, rb => Assert.True(rb.position.Y > 0.45f && MathF.Abs(rb.position.X) < 7.6f, $"escaped to {rb.position}"));
+        Assert.All(bodies, rb => Assert.False(rb.IsSleeping()));
+    }
+
+    [Fact]
+    public void BodyTakenBackFromAPoolStartsStillWhereItWasPut()
+    {
+        NewEngine();
+        var ball = Ball(new Vector2(0, 5));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        Run(20);
+        Assert.True(rb.velocity.Y < -1f);
+
+        ball.SetActive(false);
+        ball.transform.position = new Vector2(3, 3);
+        Run(10);
+        Assert.Equal(new Vector2(3, 3), ball.transform.position);
+        ball.SetActive(true);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        Physics2D.Simulate(Step);
+        Assert.Equal(3f, ball.transform.position.X);
+        Assert.InRange(ball.transform.position.Y, 2.99f, 3f);
+
+        // Frozen as a static body it stays put and others rest on it; dynamic again, it falls.
+        rb.bodyType = RigidbodyType2D.Static;
+        var top = Ball(new Vector2(3, 5));
+        Run(100);
+        Assert.InRange(ball.transform.position.Y, 2.99f, 3f);
+        Assert.InRange(top.transform.position.Y, 3.95f, 4.05f);
+        rb.bodyType = RigidbodyType2D.Dynamic;
+        Run(20);
+        Assert.True(ball.transform.position.Y < 2.5f);
+    }
+
+    [Fact]
     public void FastBallDoesNotTunnelThroughAThinWall()
     {
         NewEngine();

@@ -55,6 +55,7 @@ internal sealed partial class PhysicsWorld
                     collider = c,
                     point = point.ToNum(),
                     normal = normal.ToNum(),
+                    centroid = point.ToNum(),
                     fraction = fraction,
                     distance = fraction * rayLength,
                 });
@@ -200,7 +201,7 @@ internal sealed partial class PhysicsWorld
         if (!(len > 1e-9f) || distance < 1e-7f)
         {
             // No direction: the cast is the overlap at its start.
-            AddStartInside(q, q.center, NVec.Zero, mask);
+            if (queriesStartInColliders) AddStartInside(q, q.center, NVec.Zero, mask);
             return TakeNearestPerCollider(0f, results);
         }
         var d = direction / len;
@@ -212,7 +213,7 @@ internal sealed partial class PhysicsWorld
         foreach (var f in candidates)
         {
             if (f.Tag is not Collider2D c || !Accept(c, mask)) continue;
-            if (Sweep(f, q, d, D, out var hit))
+            if (Sweep(f, q, d, D, out var hit) && (hit.distance > 0f || queriesStartInColliders))
             {
                 hit.collider = c;
                 hit.fraction = D > 0 ? hit.distance / D : 0f;
