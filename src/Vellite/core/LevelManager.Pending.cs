@@ -1,18 +1,32 @@
 namespace Vellite;
 
-// Hooks into pieces that other parts of the game are still landing. Each body is filled in once
-// its type is on main; until then the hook does nothing.
+// Hooks into the goal displays and the hint component (the latter fills in once it is on main).
 public partial class LevelManager
 {
     private void AddTipsManager() { }
 
-    private static void ResetProgressBar() { }
+    private static void ResetProgressBar()
+    {
+        if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.ResetBar();
+    }
 
-    private static void UpdateProgressBar(float fill) { }
+    private static void UpdateProgressBar(float fill)
+    {
+        if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.UpdateDisplay(fill);
+    }
 
-    private static void SetCounterTotal(int total) { }
+    private static void SetCounterTotal(int total) => Counter_.totalCount = total;
 
-
-    private static Vector2 MovesCounterPosition() => Vector2.Zero;
-
+    /// <summary>Where the end-bonus flowers start: the moves counter of the level screen.</summary>
+    private static Vector2 MovesCounterPosition()
+    {
+        var moves = FindObjectOfType<Moves>();
+        if (moves == null) return Vector2.Zero;
+        Vector2 pos = moves.transform.position;
+        // A label on a screen canvas sits in pixels; the flowers fly in the world.
+        var canvas = moves.GetComponentInParent<Canvas>();
+        var cam = Camera.main;
+        if (canvas != null && canvas.renderMode != RenderMode.WorldSpace && cam != null) pos = cam.ScreenToWorldPoint(pos);
+        return pos;
+    }
 }

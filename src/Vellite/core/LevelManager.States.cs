@@ -2,10 +2,10 @@ namespace Vellite;
 
 public partial class LevelManager
 {
-    /// <summary>Every state change: set, log, run the state's action, then the advertising check.</summary>
     /// <summary>Every state change, as it happens (the run report follows the level with it).</summary>
     public static event Action<GameState>? StateChanged;
 
+    /// <summary>Every state change: set, log, run the state's action, then the advertising check.</summary>
     private void ChangeState(GameState v)
     {
         GameStatus = v;
