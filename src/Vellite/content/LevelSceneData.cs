@@ -38,8 +38,8 @@ public sealed class ShapeData : IContentChecked
     public Vector2 position;
     [Optional] public Vector2 scale = Vector2.One;
     public Vector2[] outline = Array.Empty<Vector2>();
-    [Optional] public string sortingLayer = "Level";
-    [Optional] public int sortingOrder;
+    [Optional] public string sortingLayer = "Default";
+    [Optional] public int sortingOrder = -10;
 
     public (string field, string problem)? Check()
     {

@@ -4,6 +4,7 @@ public static partial class LevelSceneBuilder
 {
     private static readonly Color OutlineColor = new(0.93f, 0.86f, 1f, 0.9f);
     private static readonly Color FinishLineColor = new(1f, 0.82f, 0.25f, 1f);
+    private static readonly Color BackgroundColor = new(0.1f, 0.09f, 0.2f, 1f);
     private static readonly Color GateColor = new(0.55f, 0.42f, 0.3f, 1f);
 
     /// <summary>The main camera with the field camera's values, first framing the whole outline.</summary>
@@ -20,6 +21,14 @@ public static partial class LevelSceneBuilder
         var follow = go.AddComponent<Camera2DFollow>();
         follow.useCenterX = scene.camera.useCenterX;
         follow.xCenter = scene.camera.xCenter;
+
+        // The backdrop moves with the camera; its width is what the view fits.
+        var background = Child(go, "Background");
+        var r = background.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.CreateSolid(new Vector2(scene.camera.viewWidth, scene.camera.viewWidth * 4f), "background");
+        r.color = BackgroundColor;
+        r.sortingLayerName = "Default";
+        r.sortingOrder = -100;
     }
 
     private static Rect OutlineBounds(ShapeData shape)
