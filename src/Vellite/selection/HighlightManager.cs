@@ -66,7 +66,7 @@ public static class HighlightManager
     private static void GetPathRecursively(IHighlightableComponent? current, IHighlightableComponent item, Vector2 direction, List<IHighlightableComponent?> result)
     {
         if (current == null || current == item || result.Contains(current)) return;
-        var colorable = current.GetComponent<IColorableComponent>();
+        var colorable = current.colorableComponent ?? current.GetComponent<IColorableComponent>();
         IHighlightableComponent? winner = null;
         if (colorable != null)
         {
@@ -104,7 +104,7 @@ public static class HighlightManager
         foreach (var item in items)
         {
             if (item == null) continue;
-            foreach (var sr in item.GetComponentsInChildren<SpriteRenderer>(true))
+            foreach (var sr in item.spriteRenderers)
                 if (sr != null) sr.color = color;
             item.SetLight(true);
         }

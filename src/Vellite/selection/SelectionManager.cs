@@ -44,6 +44,8 @@ public class SelectionManager : Behaviour
 
     private int itemMask;
     private readonly List<IHighlightableComponent> scratch = new();
+    private readonly List<RaycastHit2D> hits = new();
+    private readonly List<Collider2D> pointHits = new();
 
     public override void Start()
     {
@@ -150,9 +152,10 @@ public class SelectionManager : Behaviour
             }
             directPos = inputPos + (directionTouch == Vector2.Zero ? Vector2.Zero : CastLead * Vector2.Normalize(directionTouch));
             Vector2 start = _camera.ScreenToWorldPoint(startPosTouch);
-            var hits = Physics2D.LinecastAll(start, directPos, itemMask);
-            foreach (var hit in hits)
+            CastSegment(start, directPos);
+            for (int i = 0; i < hits.Count; i++)
             {
+                var hit = hits[i];
                 if (hit.collider == null) continue;
                 var item = hit.collider.GetComponent<IHighlightableComponent>();
                 if (item == null || !item.selectable) continue;
@@ -176,6 +179,19 @@ public class SelectionManager : Behaviour
         {
             ClearSelection();
         }
+    }
+
+    /// <summary>The items along the segment, nearest to its start first; a segment that is a point meets what lies under it.</summary>
+    private void CastSegment(Vector2 start, Vector2 end)
+    {
+        if (Vector2.DistanceSquared(start, end) > 1e-10f)
+        {
+            Physics2D.LinecastAll(start, end, hits, itemMask);
+            return;
+        }
+        hits.Clear();
+        Physics2D.OverlapPointAll(start, pointHits, itemMask);
+        foreach (var c in pointHits) hits.Add(new RaycastHit2D { collider = c, point = start });
     }
 
     // ---------------- selection steps ----------------

@@ -1,0 +1,143 @@
+namespace Vellite.Tests.selection;
+
+public class SelectionTests : IDisposable
+{
+    private readonly SelectionFixture s = new();
+
+    public void Dispose() => s.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ReleasingOneOrTwoSpendsNothingAndClearsTheHighlights(int n)
+    {
+        var row = s.Row(new Vector2(-1, 6), 4);
+        int limit = s.LM.Limit, move = s.LM.moveID;
+        s.Press(row[0].transform.position);
+        // Short of the last item's centre, so the cast's lead does not reach the next one.
+        if (n == 2) s.DragTo((Vector2)row[1].transform.position - new Vector2(0.3f, 0));
+        Assert.Equal(n, s.Selection.highlightedList.Count);
+        s.Release();
+        Assert.Equal(limit, s.LM.Limit);
+        Assert.Equal(move, s.LM.moveID);
+        Assert.Empty(s.LM.destroyAnyway);
+        Assert.All(row, h => Assert.False(h.highlighted || h.preSelected || h.selected));
+        Assert.False(s.Selection.touch_counter!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ReleasingThreeHandsThemOverInChainOrderAndSpendsOneMove()
+    {
+        var row = s.Row(new Vector2(-1, 6), 4);
+        var path = new[] { row[2], row[1], row[0] };
+        int limit = s.LM.Limit, move = s.LM.moveID;
+        s.Drag(path);
+        s.Release();
+        Assert.Equal(limit - 1, s.LM.Limit);
+        Assert.Equal(move + 1, s.LM.moveID);
+        Assert.Equal(path.Select(h => h.GetComponent<IDestroyableComponent>()), s.LM.destroyAnyway);
+    }
+
+    [Fact]
+    public void ChainSegmentsSitHalfwayAndTurnWithTheDrag()
+    {
+        // Right, then up, then left, then down: 0, 90, 180, -90.
+        var a = s.Jewel(new Vector2(0, 5), 0);
+        var b = s.Jewel(new Vector2(1, 5), 0);
+        var c = s.Jewel(new Vector2(1, 6), 0);
+        var d = s.Jewel(new Vector2(0, 6), 0);
+        Physics2D.SyncTransforms();
+        s.Drag(new[] { a, b, c, d });
+        var lines = s.Selection.lineManager.lines;
+        Assert.Equal(new[] { a, b, c, d }, s.Selection.highlightedList);
+        Assert.Equal(3, lines.Count);
+        Assert.Equal(new Vector2(0.5f, 5), lines[0].transform.position);
+        Assert.Equal(new[] { 0f, 90f, 180f }, lines.Select(l => MathF.Round(l.transform.rotation)).ToArray());
+        s.Release();
+        Assert.All(lines, l => Assert.False(l.gameObject.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(-1, 0, 180)]
+    [InlineData(0, 1, 90)]
+    [InlineData(0, -1, -90)]
+    public void SegmentAngleFollowsTheDirectionFromThePreviousItem(float dx, float dy, float angle)
+        => Assert.Equal(angle, LineManager.SegmentAngle(new Vector2(dx, dy), Vector2.Zero), 3);
+
+    [Fact]
+    public void APressOverTheInterfaceNeverStartsASelection()
+    {
+        var row = s.Row(new Vector2(-1, 6), 3);
+        var canvas = new GameObject("Blocker");
+        canvas.AddComponent<Canvas>().sortingOrder = 50;
+        var panel = new GameObject("Panel");
+        panel.transform.SetParent(canvas.transform, false);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>().raycastTarget = true;
+        s.F.Host.Step();
+        bool started = false;
+        SelectionManager.TouchDetect onStart = () => started = true;
+        SelectionManager.OnSelectionStarted += onStart;
+        try
+        {
+            s.Drag(row);
+            s.Release();
+        }
+        finally
+        {
+            SelectionManager.OnSelectionStarted -= onStart;
+        }
+        Assert.False(started);
+        Assert.Empty(s.Selection.highlightedList);
+        Assert.Equal(0, s.LM.moveID);
+    }
+
+    [Fact]
+    public void DraggingFarFromTheLastItemCancelsTheSelection()
+    {
+        var row = s.Row(new Vector2(-1, 6), 3);
+        s.Drag(row.Take(2).ToList());
+        Assert.NotNull(s.LM.lastDraggedItem);
+        s.DragTo(new Vector2(-1, 6) + new Vector2(0, -10.6f), step: 0.5f);
+        Assert.Null(s.LM.lastDraggedItem);
+        Assert.Empty(s.Selection.highlightedList);
+        Assert.False(s.Selection.touch_counter!.gameObject.activeSelf);
+        s.Release();
+        Assert.Equal(0, s.LM.moveID);
+    }
+
+    [Fact]
+    public void AWildcardPressedFirstTakesTheColourOfTheFirstColouredItem()
+    {
+        var wild = s.Jewel(new Vector2(0, 6), -1);
+        var red = s.Jewel(new Vector2(1, 6), 0);
+        var red2 = s.Jewel(new Vector2(2, 6), 0);
+        var blue = s.Jewel(new Vector2(0, 7), 1);
+        Physics2D.SyncTransforms();
+        s.Press(wild.transform.position);
+        Assert.Equal(-1, s.Selection.selectedColor);
+        s.DragTo(red.transform.position);
+        Assert.Equal(0, s.Selection.selectedColor);
+        Assert.True(red2.preSelected);
+        Assert.False(blue.preSelected);
+        s.DragTo(red2.transform.position);
+        s.Release();
+        Assert.Equal(3, s.LM.destroyAnyway.Count);
+    }
+
+    [Fact]
+    public void WithTheHammerArmedTheFirstItemMetTakesTheBoostAndNoChainStarts()
+    {
+        var row = s.Row(new Vector2(-1, 6), 3);
+        var hammer = new GameObject("hammer").AddComponent<BoostIcon>();
+        hammer.type = BoostType.Hammer;
+        s.LM.ActivatedBoost = hammer;
+        s.Press((Vector2)row[0].transform.position + new Vector2(0, 0.5f));
+        Assert.Null(s.LM.ActivatedBoost);
+        Assert.Empty(s.Selection.highlightedList);
+        // The next frame drags as usual.
+        s.DragTo(row[0].transform.position);
+        Assert.Single(s.Selection.highlightedList);
+    }
+}
