@@ -24,6 +24,14 @@ foreach (int n in counts)
 }
 Console.WriteLine($"growth of the median step: 150/50 = {medians[1] / medians[0]:F2}x (bodies x3), 300/150 = {medians[2] / medians[1]:F2}x (bodies x2), 300/50 = {medians[2] / medians[0]:F2}x (bodies x6)");
 
+// Query costs in the settled 300 heap (the last case built): the sleep manager's and the selection's queries.
+var colliders = new List<Collider2D>();
+var hits = new List<RaycastHit2D>();
+Console.WriteLine($"queries in the 300 heap: OverlapCircleAll r=1 {Time(() => Physics2D.OverlapCircleAll(new Vector2(0, 8), 1f, colliders)):F2} µs, " +
+    $"BoxCastAll 2x2 up 20 {Time(() => Physics2D.BoxCastAll(new Vector2(0, 4), new Vector2(2, 2), 0f, Vector2.UnitY, hits, 20f)):F2} µs, " +
+    $"LinecastAll 3 units {Time(() => Physics2D.LinecastAll(new Vector2(-1.5f, 8), new Vector2(1.5f, 8), hits)):F2} µs, " +
+    $"OverlapCapsuleAll 25x0.5 {Time(() => Physics2D.OverlapCapsuleAll(new Vector2(0, 8), new Vector2(25, 0.5f), CapsuleDirection2D.Horizontal, 0f, colliders)):F2} µs");
+
 var (_, _, sleeping) = RunCase(300, measureSteps, neverSleep: false);
 Array.Sort(sleeping);
 Console.WriteLine($"300 with the engine's own sleeping allowed: median {sleeping[sleeping.Length / 2]:F1} µs per step");
@@ -108,3 +116,12 @@ static int CountAwake(nkast.Aether.Physics2D.Dynamics.World w)
     return n;
 }
 
+
+static double Time(Func<int> query)
+{
+    for (int i = 0; i < 200; i++) query();
+    var sw = Stopwatch.StartNew();
+    const int n = 2000;
+    for (int i = 0; i < n; i++) query();
+    return sw.Elapsed.TotalMicroseconds / n;
+}

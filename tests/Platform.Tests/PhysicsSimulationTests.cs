@@ -160,6 +160,34 @@ public class PhysicsSimulationTests
         rb.AddForce(new Vector2(50, 0));
         Physics2D.Simulate(Step);
         Assert.Equal(1f, rb.velocity.X, 3);
+
+        // Twice the mass, half the change of speed.
+        rb.mass = 2f;
+        rb.velocity = Vector2.Zero;
+        rb.AddForce(new Vector2(1, 0), ForceMode2D.Impulse);
+        Assert.Equal(0.5f, rb.velocity.X, 4);
+    }
+
+    [Fact]
+    public void BodyAddedAtRunTimeTakesOverTheCollidersAndLeavesThemStaticWhenRemoved()
+    {
+        var engine = NewEngine();
+        var thing = Box(new Vector2(0, 5), Vector2.One, name: "lock");
+        Run(20);
+        Assert.Equal(new Vector2(0, 5), thing.transform.position);
+
+        var rb = thing.AddComponent<Rigidbody2D>();
+        Assert.Same(rb, thing.GetComponent<Collider2D>()!.attachedRigidbody);
+        Run(20);
+        Assert.True(thing.transform.position.Y < 4.7f);
+
+        EngineObject.Destroy(rb);
+        engine.Frame(0f);
+        var where = thing.transform.position;
+        Run(20);
+        Assert.Equal(where, thing.transform.position);
+        Assert.Null(thing.GetComponent<Collider2D>()!.attachedRigidbody);
+        Assert.NotNull(Physics2D.OverlapPoint(where));
     }
 
     [Fact]

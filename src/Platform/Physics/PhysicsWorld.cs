@@ -413,7 +413,23 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Runs one step of the simulation now (the fixed step does this while simulated is on).</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0f || world.IsLocked) return;
+        // A step asked for from inside a contact callback would re-enter the bookkeeping being delivered.
+        if (dt <= 0f || world.IsLocked || stepping) return;
+        stepping = true;
+        try
+        {
+            StepOnce(dt);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private bool stepping;
+
+    private void StepOnce(float dt)
+    {
         Sync();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         ApplyEffectors();
