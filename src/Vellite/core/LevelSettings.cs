@@ -14,7 +14,7 @@ public partial class LevelSettings : Behaviour
 
     public override void OnEnable()
     {
-        if (THIS != null && !THIS.IsDestroyed && THIS.gameObject != null) return;
+        if (THIS != null) return;
         THIS = this;
         LevelScriptable = LoadRecord("Levels/" + SceneManager.GetActiveScene().name);
     }
