@@ -35,7 +35,11 @@ public class AnimationItem : Behaviour
 
     private static Behaviour? Host => LevelManager.THIS != null ? LevelManager.THIS : null;
 
-    private WaitCurve? Start(AnimCurve x, AnimCurve y, Action? onFinished)
+    /// <summary>A smooth step between two keys with flat inner tangents; the outer ones never change a value.</summary>
+    internal static AnimationCurve Step(float t0, float v0, float t1, float v1, float outer0 = 0f, float outer1 = 0f)
+        => new(new Keyframe(t0, v0, outer0, 0f), new Keyframe(t1, v1, 0f, outer1));
+
+    private WaitCurve? Start(AnimationCurve x, AnimationCurve y, Action? onFinished)
     {
         var host = Host ?? (Behaviour)this;
         var child = childTransform;
@@ -45,8 +49,8 @@ public class AnimationItem : Behaviour
     private IEnumerator Phase(float duration, float toX, float toY, float outer0, float outer1, Action? onFinished)
     {
         var s = CurrentScale;
-        yield return Start(AnimCurve.Step(0f, s.X, duration, toX, outer0, outer1),
-                           AnimCurve.Step(0f, s.Y, duration, toY, outer0, outer1), onFinished);
+        yield return Start(Step(0f, s.X, duration, toX, outer0, outer1),
+                           Step(0f, s.Y, duration, toY, outer0, outer1), onFinished);
     }
 
     private IEnumerator BonusAppearRoutine(Action? onFinished)
@@ -56,16 +60,16 @@ public class AnimationItem : Behaviour
         float sx2 = CurrentScale.X;
         yield return Phase(0.3f, 0.5f * sx2, 0.5f * sx2, -5f, -5f, null);
         var s = CurrentScale;
-        yield return Start(new AnimCurve(new CurveKey(0f, s.X), new CurveKey(0.1f, 1f)),
-                           new AnimCurve(new CurveKey(0f, s.Y), new CurveKey(0.1f, 1f)), null);
+        yield return Start(new AnimationCurve(new Keyframe(0f, s.X), new Keyframe(0.1f, 1f)),
+                           new AnimationCurve(new Keyframe(0f, s.Y), new Keyframe(0.1f, 1f)), null);
         onFinished?.Invoke();
     }
 
     private IEnumerator NoMatchesRoutine(Action? onChange)
     {
         var s = CurrentScale;
-        var x = AnimCurve.Step(0f, s.X, time, 0.1f, 5f, 5f);
-        var y = AnimCurve.Step(0f, s.Y, time, 0.1f, 5f, 5f);
+        var x = Step(0f, s.X, time, 0.1f, 5f, 5f);
+        var y = Step(0f, s.Y, time, 0.1f, 5f, 5f);
         onChange?.Invoke();
         yield return Start(x, y, null);
         yield return Phase(time, 1f, 1f, -5f, -5f, null);

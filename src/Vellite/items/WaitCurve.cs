@@ -10,14 +10,14 @@ public sealed class WaitCurve : CurveYield
 {
     public float lastStep;
 
-    private readonly AnimCurve curveX;
-    private readonly AnimCurve curveY;
+    private readonly AnimationCurve curveX;
+    private readonly AnimationCurve curveY;
     private readonly Action<Vector2> update;
     private readonly Func<float, bool>? stepCondition;
     private readonly Action? stepCallback;
     private readonly Action? onFinished;
 
-    public WaitCurve(Behaviour host, AnimCurve curveX, AnimCurve curveY, Action<Vector2> update,
+    public WaitCurve(Behaviour host, AnimationCurve curveX, AnimationCurve curveY, Action<Vector2> update,
         Func<float, bool>? stepCondition = null, Action? stepCallback = null, Action? onFinished = null)
     {
         this.curveX = curveX;
@@ -29,10 +29,12 @@ public sealed class WaitCurve : CurveYield
         host.StartCoroutine(Run());
     }
 
+    private static float LastTime(AnimationCurve c) => c.length == 0 ? 0f : c[c.length - 1].time;
+
     private IEnumerator Run()
     {
         float start = Time.time;
-        float duration = MathF.Max(curveX.LastTime, curveY.LastTime);
+        float duration = MathF.Max(LastTime(curveX), LastTime(curveY));
         float elapsed = 0f;
         while (Time.time <= start + duration)
         {

@@ -10,8 +10,8 @@ public sealed class WaitNoCurve : CurveYield
 
     private IEnumerator Run(Behaviour host, Vector2 v1, Vector2 v2, float duration, Action<Vector2> update)
     {
-        var x = new AnimCurve(new CurveKey(0f, v1.X), new CurveKey(duration, v2.X));
-        var y = new AnimCurve(new CurveKey(0f, v1.Y), new CurveKey(duration, v2.Y));
+        var x = new AnimationCurve(new Keyframe(0f, v1.X), new Keyframe(duration, v2.X));
+        var y = new AnimationCurve(new Keyframe(0f, v1.Y), new Keyframe(duration, v2.Y));
         yield return new WaitCurve(host, x, y, update);
         stopWait = false;
         Finished();

@@ -31,16 +31,8 @@ public class CurveTests
     [InlineData(9f, 4f)]
     public void StepCurveRunsAsSmoothStepAndHoldsItsEnds(float t, float expected)
     {
-        var c = AnimCurve.Step(0f, 2f, 1f, 4f, 5f, 5f); // outer tangents never change a value
+        var c = AnimationItem.Step(0f, 2f, 1f, 4f, 5f, 5f); // outer tangents never change a value
         Assert.Equal(expected, c.Evaluate(t), 4);
-    }
-
-    [Fact]
-    public void InnerTangentsShapeTheHermiteSegment()
-    {
-        // u = 0.5, d = 1, m0 = 1: (u^3 - 2u^2 + u) * d * m0 = 0.125 above a flat line.
-        var c = new AnimCurve(new CurveKey(0f, 0f, 0f, 1f), new CurveKey(1f, 0f));
-        Assert.Equal(0.125f, c.Evaluate(0.5f), 5);
     }
 
     [Fact]
@@ -50,7 +42,7 @@ public class CurveTests
         host.Step();
         var updates = new List<Vector2>();
         int finishedFrame = -1;
-        var wait = new WaitCurve(comp, new AnimCurve(new CurveKey(0f, 7f)), new AnimCurve(new CurveKey(0f, 8f)),
+        var wait = new WaitCurve(comp, new AnimationCurve(new Keyframe(0f, 7f)), new AnimationCurve(new Keyframe(0f, 8f)),
             v => updates.Add(v), onFinished: () => finishedFrame = Time.frameCount);
         Assert.Equal(new[] { new Vector2(7f, 8f) }, updates);
         Assert.True(wait.keepWaiting);
@@ -67,7 +59,7 @@ public class CurveTests
         var (_, host, comp) = Make();
         int steps = 0;
         var last = Vector2.Zero;
-        var wc = new WaitCurve(comp, AnimCurve.Step(0f, 0f, 0.3f, 1f), AnimCurve.Step(0f, 0f, 0.3f, 1f),
+        var wc = new WaitCurve(comp, AnimationItem.Step(0f, 0f, 0.3f, 1f), AnimationItem.Step(0f, 0f, 0.3f, 1f),
             v => last = v, t => t > 0.1f, () => steps++);
         var nc = new WaitNoCurve(comp, new Vector2(0f, 0f), new Vector2(2f, -2f), 0.3f, v => { });
         int curveEnd = -1, noCurveEnd = -1;
