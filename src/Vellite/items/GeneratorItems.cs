@@ -31,7 +31,8 @@ public class GeneratorItems : Behaviour
         { typeof(Diamond), typeof(NestedBig), typeof(NestedBig), typeof(Nested), typeof(NestedSmall), typeof(Lock) };
     private readonly Vector2[] corners = new Vector2[4];
 
-    public override void Awake()
+    // Wakes at Start, when the level's layout (its rectangle, the walls) is complete.
+    public override void Start()
     {
         This = this;
         worldRect = GetWorldRect();
@@ -39,9 +40,8 @@ public class GeneratorItems : Behaviour
         boxcollider.isTrigger = true;
         boxcollider.size = worldRect.size;
         boxcollider.offset = worldRect.center - (Vector2)transform.position;
+        FindLimits();
     }
-
-    public override void Start() => FindLimits();
 
     private Rect GetWorldRect()
     {

@@ -1,0 +1,94 @@
+namespace Vellite;
+
+/// <summary>Templates of the plain jewel and of the effects its destruction shows.</summary>
+public static class ItemTemplates
+{
+    public static void Register(Engine engine)
+    {
+        var r = engine.Resources;
+        r.RegisterTemplate("Item", BuildJewel);
+        r.RegisterTemplate("explosion1", BuildExplosion);
+        r.RegisterTemplate("score", BuildScore);
+        r.RegisterTemplate("Prefabs/LightWheel", BuildLightWheel);
+        r.RegisterTemplate("Prefabs/LightCircle", BuildLightCircle);
+    }
+
+    /// <summary>The plain jewel: a body with a circle of radius 0.5 and the item components; its first child holds the sprite.</summary>
+    public static GameObject BuildJewel()
+    {
+        var go = new GameObject("Item") { tag = "Item", layer = LayerMask.NameToLayer("Item") };
+        var visual = new GameObject("Sprite");
+        visual.transform.SetParent(go.transform, false);
+        var sr = visual.AddComponent<SpriteRenderer>();
+        var jewels = ItemArt.Jewels();
+        sr.sprite = jewels[0];
+        sr.sortingOrder = 1;
+
+        JewelPhysics.AddBody(go);
+        go.AddComponent<Item>();
+        var colour = go.AddComponent<IColorableComponent>();
+        colour.sprites = jewels;
+        go.AddComponent<IDestroyableComponent>();
+        var highlight = go.AddComponent<IHighlightableComponent>();
+        highlight.selectionOutline = ItemArt.Get("outline");
+        highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
+        highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
+        go.AddComponent<IPoolableComponent>();
+        go.AddComponent<ItemPhysicsManger>();
+        go.AddComponent<ItemSound>();
+        return go;
+    }
+
+    /// <summary>The burst shown where a jewel is destroyed.</summary>
+    public static GameObject BuildExplosion()
+    {
+        var go = new GameObject("explosion1") { tag = "explosion1" };
+        var visual = new GameObject("Sprite");
+        visual.transform.SetParent(go.transform, false);
+        var sr = visual.AddComponent<SpriteRenderer>();
+        sr.sprite = ItemArt.Get("burst");
+        sr.sortingLayerName = "Item3";
+        var fx = go.AddComponent<PooledEffect>();
+        fx.lifetime = 0.35f;
+        fx.startScale = 0.6f;
+        fx.endScale = 1.5f;
+        return go;
+    }
+
+    /// <summary>The points label that pops up over a destroyed chain.</summary>
+    public static GameObject BuildScore()
+    {
+        var go = new GameObject("score") { tag = "score" };
+        go.AddComponent<RectTransform>();
+        var label = new GameObject("Text");
+        label.transform.SetParent(go.transform, false);
+        var rt = label.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(3f, 1f);
+        var text = label.AddComponent<Text>();
+        text.fontSize = 48;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var fx = go.AddComponent<PooledEffect>();
+        fx.lifetime = 0.9f;
+        fx.rise = 1.2f;
+        return go;
+    }
+
+    private static GameObject BuildLightWheel()
+    {
+        var go = new GameObject("Wheel");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = ItemArt.Get("light_wheel");
+        sr.sortingOrder = 0;
+        return go;
+    }
+
+    private static GameObject BuildLightCircle()
+    {
+        var go = new GameObject("LightCircle");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = ItemArt.Get("light_circle");
+        sr.sortingOrder = 2;
+        return go;
+    }
+}
