@@ -14,8 +14,8 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     public bool Collected;
 
     private Vector2 saveScale;
-    private AnimCurve? curveX;
-    private AnimCurve? curveY;
+    private AnimationCurve? curveX;
+    private AnimationCurve? curveY;
     private SpriteRenderer? mainRenderer;
     private SpriteRenderer[] renderers = Array.Empty<SpriteRenderer>();
     private Collider2D? col;
@@ -105,8 +105,8 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         Vector2 goal = centre;
         var gui = FindObjectOfType<TargetGUI>();
         if (gui != null && cam != null) goal = cam.ScreenToWorldPoint(gui.transform.position);
-        curveX = new AnimCurve(new CurveKey(0f, from.X), new CurveKey(0.5f, centre.X), new CurveKey(1f, goal.X));
-        curveY = new AnimCurve(new CurveKey(0f, from.Y), new CurveKey(0.5f, centre.Y), new CurveKey(1f, goal.Y));
+        curveX = new AnimationCurve(new Keyframe(0f, from.X), new Keyframe(0.5f, centre.X), new Keyframe(1f, goal.X));
+        curveY = new AnimationCurve(new Keyframe(0f, from.Y), new Keyframe(0.5f, centre.Y), new Keyframe(1f, goal.Y));
     }
 
     public void OnPrecessFrame(float normalisedTime)
