@@ -135,7 +135,12 @@ public partial class LevelManager
         if (GameStatus != GameState.Playing) yield break;
         gameStatus = GameState.RegenLevel;
         PlayNoMatchSound();
-        foreach (var anim in FindObjectsOfType<AnimationItem>()) anim.NoMatches(null);
+        foreach (var item in FindObjectsOfType<Item>())
+        {
+            var anim = item.GetComponent<AnimationItem>();
+            var colorable = item.GetComponent<IColorableComponent>();
+            if (anim != null && colorable != null) anim.NoMatches(colorable.OnAnimChangeColor);
+        }
         GameObject.FindIncludingInactive("LevelUI")?.transform.Find("Canvas/NoMoreMatches")?.gameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
         gameStatus = GameState.Playing;

@@ -172,4 +172,48 @@ public class LevelStateTests : IDisposable
         f.LM.LoadLevel(0);
         Assert.Equal((1, 12, 1000), (f.LM.currentLevel, f.LM.Limit, f.LM.star3));
     }
+
+    [Fact]
+    public void NoMatchesRegeneratesOnlyWhilePlaying()
+    {
+        f.Load("level1");
+        f.LM.gameStatus = GameState.Pause;
+        f.LM.NoMatches();
+        Assert.Equal(GameState.Pause, f.LM.gameStatus);
+
+        f.LM.gameStatus = GameState.Playing;
+        f.Engine.Input.TapKey(KeyCode.Space);
+        f.Host.Step();
+        Assert.Equal(GameState.RegenLevel, f.LM.gameStatus);
+        Assert.True(f.Active("LevelUI/Canvas/NoMoreMatches"));
+        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 120));
+    }
+
+    [Fact]
+    public void DeveloperKeysInPlay()
+    {
+        f.Load("level1");
+        f.LM.gameStatus = GameState.Playing;
+        f.Engine.Input.TapKey(KeyCode.L);
+        f.Host.Step();
+        Assert.Equal(1, f.LM.Limit);
+        int loads = f.Engine.Scenes.LoadCount;
+        f.Engine.Input.TapKey(KeyCode.R);
+        f.Host.Step();
+        Assert.Equal(loads + 1, f.Engine.Scenes.LoadCount);
+        Assert.Equal("level1", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void BackKeyWhilePlayingOpensThePauseMenu()
+    {
+        f.Load("level1");
+        f.LM.gameStatus = GameState.Playing;
+        f.Engine.Input.SetKey(KeyCode.Escape, true);
+        f.Host.Step();
+        f.Engine.Input.SetKey(KeyCode.Escape, false);
+        f.Host.Step();
+        Assert.True(f.Active("CanvasGlobal/MenuPause"));
+        Assert.False(f.Engine.QuitRequested);
+    }
 }
