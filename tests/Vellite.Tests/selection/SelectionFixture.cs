@@ -24,8 +24,9 @@ public sealed class SelectionFixture : IDisposable
         SelectionTemplates.Register(F.Engine.Resources);
         DiamondTemplates.Register(F.Engine.Resources);
         F.Load("level1");
-        F.Host.Step();
-        if (playing) F.LM.gameStatus = GameState.Playing;
+        // The level starts as it would: pre-level popup, then play.
+        if (playing && !F.Host.RunUntil(() => F.LM.gameStatus == GameState.Playing, 1200))
+            throw new InvalidOperationException("the test level never started: " + F.LM.gameStatus);
         // The test level's own heap stays out of the way: only placed jewels take part.
         Physics2D.simulated = false;
     }

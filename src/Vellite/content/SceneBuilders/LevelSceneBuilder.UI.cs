@@ -19,6 +19,7 @@ public static partial class LevelSceneBuilder
         Child(gratz, "Great", active: false);
         Child(gratz, "Excellent", active: false);
         Child(canvas, "NoMoreMatches", active: false);
+        LevelHud.Build(canvas);
     }
 
     /// <summary>The popups over everything; placeholders until the menus are built.</summary>
@@ -27,7 +28,10 @@ public static partial class LevelSceneBuilder
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, 10);
         foreach (var name in new[] { "MenuFailed", "MenuComplete", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate" })
-            Child(global, name, active: false);
+        {
+            var menu = Child(global, name, active: false);
+            if (name is "MenuFailed" or "MenuComplete") ResultPanel.Build(menu);
+        }
         var tutorial = Child(global, "Tutorial", active: false);
         tutorial.AddComponent<Tutorial>();
     }
@@ -38,8 +42,8 @@ public static partial class LevelSceneBuilder
         var level = new GameObject("Level");
         var canvas = Child(level, "Canvas");
         AddCanvas(canvas, 5);
-        Child(canvas, "PrePlay", active: false);
-        Child(canvas, "PreFailed", active: false);
+        PrePlay.Build(Child(canvas, "PrePlay", active: false));
+        ResultPanel.Build(Child(canvas, "PreFailed", active: false));
     }
 
     /// <summary>A screen canvas over the whole window.</summary>
