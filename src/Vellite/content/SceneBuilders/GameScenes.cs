@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
+        ItemTemplates.Register(engine);
         engine.Scenes.Register("map", _ => MapSceneBuilder.Build());
         engine.Scenes.AddResolver(name => LevelNumber(name) is int n ? _ => LevelSceneBuilder.Build(n) : null);
     }

@@ -1,0 +1,100 @@
+namespace Vellite.Tests.items;
+
+public class GenerationTests
+{
+    private static GeneratorItems Spawner(Vector2 pos, Vector2 size, int counter)
+    {
+        var go = new GameObject("spawner");
+        go.transform.position = pos;
+        var s = go.AddComponent<GeneratorItems>();
+        s.size = size;
+        s.destroyCounter = counter;
+        return s;
+    }
+
+    private static int Dropped(ItemsFixture f) => f.Pool.pooledObjects.Count(o => o.tag == "Item" && o.activeSelf);
+
+    [Fact]
+    public void TwoChosenSpawnersShareTheRefillAndDropInsideTheWalls()
+    {
+        using var f = new ItemsFixture();
+        var a = Spawner(new Vector2(3f, 12), new Vector2(2, 2), 7);   // near the right wall at x = 4
+        var b = Spawner(new Vector2(-2f, 12), new Vector2(2, 2), 1);
+        // A vellite far from the camera: no spawner holds the camera, so those with a count are chosen.
+        new GameObject("vellite").AddComponent<Diamond>().transform.position = new Vector2(0, 2);
+        f.Host.Step();
+
+        f.Follow.GenerateItems();
+        f.Host.RunSeconds(1.5f);
+
+        Assert.Equal(3, Dropped(f));     // 7 / 2
+        Assert.Equal(4, a.destroyCounter);
+        Assert.Equal(1, b.destroyCounter); // 1 / 2 is nothing
+        Assert.Equal(3.5f, a.x_limit[1], 3);
+        Assert.All(f.Pool.pooledObjects.Where(o => o.tag == "Item" && o.activeSelf),
+            o => Assert.InRange(o.GetComponent<IDestroyableComponent>()!.transform.position.X, -3.5f, 3.5f));
+    }
+
+    [Fact]
+    public void ACrowdedScreenDropsOnlyWhatFitsAndKeepsTheRest()
+    {
+        using var f = new ItemsFixture();
+        var s = Spawner(new Vector2(0, 12), new Vector2(6, 2), 12);
+        f.Host.Step();
+        VisibilityListener.visibleItems = 45;
+        s.GenerateItems(1);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(5, Dropped(f));
+        Assert.Equal(7, s.destroyCounter);
+    }
+
+    [Fact]
+    public void NoRefillOutsidePlayOrWithoutACount()
+    {
+        using var f = new ItemsFixture();
+        var s = Spawner(new Vector2(0, 12), new Vector2(6, 2), 0);
+        f.Host.Step();
+        s.GenerateItems(1);
+        s.destroyCounter = 4;
+        f.LM!.GameStatus = GameState.PreWinAnimations;
+        s.GenerateItems(1);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(0, Dropped(f));
+        Assert.Equal(4, s.destroyCounter);
+    }
+
+    [Fact]
+    public void ADroppedJewelComesBackInTheColourItHadWhenItWasDestroyed()
+    {
+        using var f = new ItemsFixture(poolItems: 1);
+        var s = Spawner(new Vector2(0, 12), new Vector2(6, 2), 0);
+        f.Host.Step();
+        var first = s.GenItem<Item>("Item")!;
+        int colour = first.GetComponent<IColorableComponent>()!.color;
+        int other = (colour + 1) % 4;
+        first.GetComponent<IColorableComponent>()!.SetColor(other);
+        first.gameObject.SetActive(false);
+        var again = s.GenItem<Item>("Item")!;
+        Assert.Same(first, again);
+        Assert.Equal(other, again.GetComponent<IColorableComponent>()!.color);
+    }
+
+    [Fact]
+    public void WaitWhileFallHoldsWhileACapturedJewelFallsFasterThanOneUnitASecond()
+    {
+        using var f = new ItemsFixture();
+        var jewel = f.Drop(new Vector2(0, 8));
+        var body = jewel.GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0f;
+        body.velocity = new Vector2(0, -3f);
+        f.Host.Step();
+        var wait = new WaitWhileFall();
+        Assert.True(wait.keepWaiting);
+        body.velocity = new Vector2(0, -0.9f);
+        Assert.False(wait.keepWaiting);
+        body.velocity = new Vector2(0, -3f);
+        Assert.True(wait.keepWaiting);
+        jewel.SetActive(false);
+        Assert.False(wait.keepWaiting);
+    }
+}

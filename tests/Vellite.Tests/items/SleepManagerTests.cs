@@ -1,0 +1,86 @@
+namespace Vellite.Tests.items;
+
+public class SleepManagerTests
+{
+    private static RigidbodyType2D Kind(GameObject go) => go.GetComponent<Rigidbody2D>()!.bodyType;
+
+    [Fact]
+    public void InALevelThatFitsTheViewItemsTurnDynamicOnceThePlayStarts()
+    {
+        using var f = new ItemsFixture();
+        f.LM!.GameStatus = GameState.WaitForPopup;
+        var jewel = f.Place(new Vector2(0, 3));
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(RigidbodyType2D.Static, Kind(jewel)); // a placed item starts frozen
+        f.LM.GameStatus = GameState.Playing;
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(RigidbodyType2D.Dynamic, Kind(jewel));
+        Assert.True(jewel.transform.position.Y < 0.6f); // it fell to the floor and stays awake there
+    }
+
+    [Fact]
+    public void InAScrollingLevelThe41stWakeWaitsUntilTheBudgetAllowsIt()
+    {
+        using var f = new ItemsFixture();
+        f.Follow.needToScroll = true;
+        var jewel = f.Place(new Vector2(0, 3));
+        f.Host.Step();
+        var manager = jewel.GetComponent<ItemPhysicsManger>()!;
+        ItemPhysicsManger.activeBodies = 40;
+
+        manager.SetSleep(false);
+        Assert.True(manager.waitWake);
+        Assert.Equal(RigidbodyType2D.Static, Kind(jewel));
+        Assert.Equal(40, ItemPhysicsManger.activeBodies);
+
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(RigidbodyType2D.Static, Kind(jewel)); // still no budget
+
+        ItemPhysicsManger.activeBodies = 39;
+        f.Host.RunSeconds(0.3f);
+        Assert.False(manager.waitWake);
+        Assert.Equal(RigidbodyType2D.Dynamic, Kind(jewel));
+        Assert.Equal(40, ItemPhysicsManger.activeBodies);
+    }
+
+    [Fact]
+    public void SomethingSolidFarEnoughBelowIsRestButTouchingWaterNeverIs()
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector2(0, 2);
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(4, 2); // top at y = 3
+        var jewel = f.Place(new Vector2(0, 3.5f));
+        f.Host.Step();
+        var manager = jewel.GetComponent<ItemPhysicsManger>()!;
+        Assert.True(manager.GetColliderBelow());
+
+        var water = new GameObject("water") { layer = LayerMask.NameToLayer("Water") };
+        water.transform.position = new Vector2(0, 3.5f);
+        var box = water.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(4, 1);
+        box.isTrigger = true;
+        f.Host.Step();
+        Assert.False(manager.GetColliderBelow());
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void PullAboveWakesTheFrozenItemsOnTheFieldsUpperSide(float direction)
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        Camera2DFollow.direction = direction;
+        var middle = f.Place(new Vector2(0, 5));
+        var above = f.Place(new Vector2(0.3f, 6));
+        var below = f.Place(new Vector2(-0.3f, 4));
+        var aside = f.Place(new Vector2(3f, 6));
+        f.Host.Step();
+        middle.GetComponent<ItemPhysicsManger>()!.PullAbove();
+        Assert.Equal(direction > 0 ? RigidbodyType2D.Dynamic : RigidbodyType2D.Static, Kind(above));
+        Assert.Equal(direction > 0 ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic, Kind(below));
+        Assert.Equal(RigidbodyType2D.Static, Kind(aside));
+    }
+}
