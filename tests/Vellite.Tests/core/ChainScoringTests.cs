@@ -7,7 +7,8 @@ public class ChainScoringTests : IDisposable
     public ChainScoringTests()
     {
         f.Load("level1");
-        f.LM.gameStatus = GameState.Playing;
+        // Through the pre-level popup, as a level starts: the score bar places its marks there.
+        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 1200));
     }
 
     public void Dispose() => f.Dispose();

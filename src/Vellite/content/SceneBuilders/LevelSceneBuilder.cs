@@ -51,7 +51,8 @@ public static partial class LevelSceneBuilder
     {
         var go = new GameObject("LevelManager");
         var lm = go.AddComponent<LevelManager>();
-        lm.Level = GameObject.FindIncludingInactive("Level");
+        // "/Level" is the root: the level screen also has a label named "Level".
+        lm.Level = GameObject.FindIncludingInactive("/Level");
         var canvas = GameObject.FindIncludingInactive("LevelUI")?.transform.Find("Canvas");
         if (canvas is not null)
         {
