@@ -335,7 +335,8 @@ public sealed class Engine
         }
         b.updateSlot = -1;
         Call(b, static x => x.OnDisable());
-        CompactLive();
+        // The hole is closed after the next pass over the behaviours: pooled objects switch
+        // on and off often, and compacting on each switch would cost a walk of the list.
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
