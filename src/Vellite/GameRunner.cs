@@ -21,8 +21,6 @@ public sealed class GameRunner
         engine.UseDataDirectory(dataDir);
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameScenes.Register(engine);
-        SelectionTemplates.Register(engine.Resources);
-        DiamondTemplates.Register(engine.Resources);
         RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
         if (recorder is not null) engine.AddSystem(recorder);
         if (options.Autoplay)

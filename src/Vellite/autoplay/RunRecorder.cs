@@ -59,6 +59,7 @@ public sealed class RunRecorder : IEngineSystem
 
     private void Check(GameObject go, Rect b)
     {
+        if (go.GetComponent<FallingAction>() != null) return; // tumbling out of the view on purpose
         Vector2 p = go.transform.position;
         bool outside = p.X < b.xMin - EscapeMargin || p.X > b.xMax + EscapeMargin || p.Y < b.yMin - EscapeMargin || p.Y > b.yMax + EscapeMargin;
         if (outside && escapedSet.Add(go))

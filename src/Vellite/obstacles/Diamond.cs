@@ -60,6 +60,9 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         if (lm != null && lm.TargetDiamonds + 1 == Counter_.totalCount) lm.gameStatus = GameState.WaitBeforeWin;
         Collected = true;
         if (col != null) col.enabled = false;
+        // The camera stops following this one.
+        var follow = Camera2DFollow.THIS;
+        if (follow != null) follow.target = null;
         if (mainRenderer != null)
         {
             mainRenderer.sortingLayerName = "UI";

@@ -21,8 +21,6 @@ public sealed class SelectionFixture : IDisposable
     public SelectionFixture(bool playing = true)
     {
         F.Write("Settings/PoolSettings.json", PoolSettings);
-        SelectionTemplates.Register(F.Engine.Resources);
-        DiamondTemplates.Register(F.Engine.Resources);
         F.Load("level1");
         // The level starts as it would: pre-level popup, then play.
         if (playing && !F.Host.RunUntil(() => F.LM.gameStatus == GameState.Playing, 1200))

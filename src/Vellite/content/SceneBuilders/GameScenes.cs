@@ -8,6 +8,8 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         ItemTemplates.Register(engine);
+        SelectionTemplates.Register(engine.Resources);
+        DiamondTemplates.Register(engine.Resources);
         engine.Scenes.Register("map", _ => MapSceneBuilder.Build());
         engine.Scenes.AddResolver(name => LevelNumber(name) is int n ? _ => LevelSceneBuilder.Build(n) : null);
     }
