@@ -25,11 +25,12 @@ public class CoreLifecycleTests
         var calls = Recorder.Calls = new List<string>();
         var template = new Template("pair", () =>
         {
+            // The child is built first: parents still wake first.
+            var c = new GameObject("c");
+            c.AddComponent<Recorder>().Id = "c";
             var p = new GameObject("p");
             p.AddComponent<Recorder>().Id = "p";
-            var c = new GameObject("c");
             c.transform.SetParent(p.transform);
-            c.AddComponent<Recorder>().Id = "c";
             return p;
         });
         var parent = EngineObject.Instantiate(template);

@@ -282,12 +282,27 @@ public sealed class Engine
         if (pendingAwake.Count == 0) return;
         var batch = pendingAwake.ToArray();
         pendingAwake.Clear();
+        // Parents wake before their children, whatever order the builder added components in;
+        // on one object the components wake in the order they were added.
+        if (batch.Length > 1)
+        {
+            var keys = new (int depth, int index)[batch.Length];
+            for (int i = 0; i < batch.Length; i++) keys[i] = (Depth(batch[i].owner), i);
+            Array.Sort(keys, batch);
+        }
         foreach (var b in batch)
         {
             b.pendingAwakeFlag = false;
             if (b.IsDestroyed || b.owner is null) continue;
             if (b.owner.activeInHierarchy) Activate(b);
         }
+    }
+
+    private static int Depth(GameObject? go)
+    {
+        int d = 0;
+        for (var t = go?.transform.parent; t is not null; t = t.parent) d++;
+        return d;
     }
 
     internal void OnComponentAdded(Component c)

@@ -26,7 +26,7 @@ public sealed class HeadlessHost
     /// <summary>Steps until the condition holds or the frame budget runs out; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
     {
-        for (int i = 0; i < maxFrames; i++)
+        for (int i = 0; i < maxFrames && !Engine.QuitRequested; i++)
         {
             if (condition()) return true;
             Engine.Frame(FrameDelta);
