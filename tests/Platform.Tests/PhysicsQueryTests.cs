@@ -58,6 +58,10 @@ public class PhysicsQueryTests
             case "box cast":
                 target = Box(new Vector2(0.2f, -(1.2f + gap + 0.5f)), Vector2.One);
                 return Physics2D.BoxCast(Vector2.Zero, Vector2.One, 0f, -Vector2.UnitY, 0.7f);
+            case "box cast turned 45":
+                // The corner leads: it reaches half a diagonal past the centre.
+                target = Ball(new Vector2(0.5f + Diag + gap + 0.5f, 0f), dynamic: false);
+                return Physics2D.BoxCastAll(Vector2.Zero, Vector2.One, 45f, Vector2.UnitX, 0.5f).Length == 1;
             default:
                 throw new ArgumentException(kind);
         }
@@ -66,7 +70,7 @@ public class PhysicsQueryTests
     public static TheoryData<string> Kinds => new()
     {
         "circle vs circle, diagonal", "circle vs box corner", "circle vs edge", "point", "box rotated 45", "area",
-        "capsule horizontal side", "capsule horizontal end", "capsule vertical turned 45", "ray", "line", "circle cast", "box cast",
+        "capsule horizontal side", "capsule horizontal end", "capsule vertical turned 45", "ray", "line", "circle cast", "box cast", "box cast turned 45",
     };
 
     [Theory]

@@ -103,8 +103,10 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     private static double Time(Func<int> query)
     {
-        for (int i = 0; i < 200; i++) query();
-        const int n = 2000;
+        // Long enough a warm-up for the tiered jit to finish optimising the query paths.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 600) query();
+        const int n = 5000;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < n; i++) query();
         return sw.Elapsed.TotalMicroseconds / n;

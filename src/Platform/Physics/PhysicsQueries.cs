@@ -24,6 +24,39 @@ internal sealed partial class PhysicsWorld
         public bool isPoint;
         public bool isCircle;
         public NVec center;
+        /// <summary>Box probes: half size and the rotation (cos, sin); capsule probes: half of the core segment in world axes.</summary>
+        public bool isBox;
+        public bool isCapsule;
+        public NVec half;
+        public NVec rot;
+        public NVec axis;
+
+        /// <summary>
+        /// Distance from the probe's core, moved to <paramref name="at"/>, to a point; the common case
+        /// (a circle target) without the general convex distance routine.
+        /// </summary>
+        public readonly float CoreDistanceTo(NVec at, NVec point, out NVec onProbe)
+        {
+            if (isBox)
+            {
+                var w = point - at;
+                var local = new NVec(w.X * rot.X + w.Y * rot.Y, -w.X * rot.Y + w.Y * rot.X);
+                var c = NVec.Clamp(local, -half, half);
+                onProbe = at + new NVec(c.X * rot.X - c.Y * rot.Y, c.X * rot.Y + c.Y * rot.X);
+                return NVec.Distance(local, c);
+            }
+            if (isCapsule)
+            {
+                var a = at - axis;
+                var ab = axis * 2f;
+                float len2 = ab.LengthSquared();
+                float t = len2 > 0 ? Math.Clamp(NVec.Dot(point - a, ab) / len2, 0f, 1f) : 0f;
+                onProbe = a + ab * t;
+                return NVec.Distance(onProbe, point);
+            }
+            onProbe = at;
+            return NVec.Distance(at, point);
+        }
     }
 
     private const float CastTolerance = 1e-5f;
@@ -103,7 +136,11 @@ internal sealed partial class PhysicsWorld
         var xf = new ATransform(c.ToAe(), angleDeg * AetherConvert.Deg2Rad);
         float cs = MathF.Abs(MathF.Cos(angleDeg * AetherConvert.Deg2Rad)), sn = MathF.Abs(MathF.Sin(angleDeg * AetherConvert.Deg2Rad));
         var ext = new NVec(h.X * cs + h.Y * sn, h.X * sn + h.Y * cs);
-        return new Probe { proxy = new DistanceProxy(shape, 0), xf = xf, center = c, min = c - ext, max = c + ext };
+        return new Probe
+        {
+            proxy = new DistanceProxy(shape, 0), xf = xf, center = c, min = c - ext, max = c + ext,
+            isBox = true, half = h, rot = new NVec(MathF.Cos(angleDeg * AetherConvert.Deg2Rad), MathF.Sin(angleDeg * AetherConvert.Deg2Rad)),
+        };
     }
 
     public Probe CapsuleProbe(NVec c, NVec size, CapsuleDirection2D direction, float angleDeg)
@@ -119,7 +156,7 @@ internal sealed partial class PhysicsWorld
         var xf = new ATransform(c.ToAe(), a);
         var w = ATransform.Multiply(axis, ref xf).ToNum() - c;
         var ext = NVec.Abs(w) + new NVec(radius);
-        return new Probe { proxy = new DistanceProxy(edge, 0), xf = xf, radius = radius, center = c, min = c - ext, max = c + ext };
+        return new Probe { proxy = new DistanceProxy(edge, 0), xf = xf, radius = radius, center = c, min = c - ext, max = c + ext, isCapsule = true, axis = w };
     }
 
     // ---------------- overlaps ----------------
@@ -128,6 +165,11 @@ internal sealed partial class PhysicsWorld
     public int Overlap(in Probe q, int mask, List<Collider2D> results)
     {
         Sync();
+        return OverlapSynced(q, mask, results);
+    }
+
+    private int OverlapSynced(in Probe q, int mask, List<Collider2D> results)
+    {
         candidates.Clear();
         var aabb = new AABB(q.min.ToAe(), q.max.ToAe());
         world.QueryAABB(collect, ref aabb);
@@ -151,10 +193,10 @@ internal sealed partial class PhysicsWorld
         var s = f.Shape;
         float rt = ShapeGeometry.TargetRadius(s);
         f.Body.GetTransform(out var xb);
-        if (q.isCircle && s is CircleShape cs)
+        if (s is CircleShape cs)
         {
             var wc = ATransform.Multiply(cs.Position, ref xb).ToNum();
-            return NVec.Distance(wc, q.center) <= q.radius + rt;
+            return q.CoreDistanceTo(q.center, wc, out _) <= q.radius + rt;
         }
         var pb = new DistanceProxy(s, 0);
         float d = ShapeGeometry.CoreDistance(q.proxy, q.xf, pb, xb, out _, out _);
@@ -185,7 +227,7 @@ internal sealed partial class PhysicsWorld
     private void AddStartInside(in Probe q, NVec origin, NVec d, int mask)
     {
         overlapScratch.Clear();
-        Overlap(q, mask, overlapScratch);
+        OverlapSynced(q, mask, overlapScratch);
         foreach (var c in overlapScratch)
             rawHits.Add(new RaycastHit2D { collider = c, point = origin, normal = -d, centroid = origin, fraction = 0f, distance = 0f });
         overlapScratch.Clear();
@@ -233,8 +275,10 @@ internal sealed partial class PhysicsWorld
         hit = default;
         var s = f.Shape;
         float rt = ShapeGeometry.TargetRadius(s);
-        var pb = new DistanceProxy(s, 0);
         f.Body.GetTransform(out var xb);
+        var circle = s as CircleShape;
+        var circleCentre = circle is null ? NVec.Zero : ATransform.Multiply(circle.Position, ref xb).ToNum();
+        var pb = circle is null ? new DistanceProxy(s, 0) : default;
         var xa = q.xf;
         var start = q.xf.p;
         float t = 0f;
@@ -242,7 +286,18 @@ internal sealed partial class PhysicsWorld
         for (int iter = 0; iter < 48; iter++)
         {
             xa.p = new AVec(start.X + d.X * t, start.Y + d.Y * t);
-            float core = ShapeGeometry.CoreDistance(q.proxy, xa, pb, xb, out var ca, out var cb);
+            float core;
+            AVec ca, cb;
+            if (circle is not null)
+            {
+                core = q.CoreDistanceTo(xa.p.ToNum(), circleCentre, out var onProbe);
+                ca = onProbe.ToAe();
+                cb = circleCentre.ToAe();
+            }
+            else
+            {
+                core = ShapeGeometry.CoreDistance(q.proxy, xa, pb, xb, out ca, out cb);
+            }
             float gap = core - q.radius - rt;
             if (gap <= CastTolerance)
             {
@@ -264,20 +319,27 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
+    private long[] sortKeys = new long[64];
+    private RaycastHit2D[] sortBuffer = new RaycastHit2D[64];
+
     private int TakeNearestPerCollider(float length, List<RaycastHit2D> results)
     {
-        // Stable insertion sort: equal distances keep the order they were found in.
-        for (int i = 1; i < rawHits.Count; i++)
+        // Sort by distance, ties in the order found: the key is the distance's bits (distances are
+        // never negative, so their bits order like the values) above the index.
+        int count = rawHits.Count;
+        if (sortKeys.Length < count)
+        {
+            sortKeys = new long[Math.Max(count, sortKeys.Length * 2)];
+            sortBuffer = new RaycastHit2D[sortKeys.Length];
+        }
+        for (int i = 0; i < count; i++)
         {
             var h = rawHits[i];
-            int j = i - 1;
-            while (j >= 0 && rawHits[j].distance > h.distance)
-            {
-                rawHits[j + 1] = rawHits[j];
-                j--;
-            }
-            rawHits[j + 1] = h;
+            sortBuffer[i] = h;
+            sortKeys[i] = ((long)BitConverter.SingleToInt32Bits(MathF.Max(0f, h.distance)) << 32) | (uint)i;
         }
+        Array.Sort(sortKeys, 0, count);
+        for (int i = 0; i < count; i++) rawHits[i] = sortBuffer[(int)(uint)sortKeys[i]];
         int stamp = ++queryStamp;
         int added = 0;
         foreach (var h in rawHits)
