@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.RaylibBackend;
+
+/// <summary>What the window looks like and how long a run lasts.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Vellite";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    /// <summary>Width over height of the game view; the window letterboxes around it.</summary>
+    public float Aspect { get; init; } = 9f / 16f;
+    public int TargetFps { get; init; } = 60;
+    public int? Frames { get; init; }
+    /// <summary>Game seconds to run for.</summary>
+    public float? Seconds { get; init; }
+    /// <summary>Saves the view as PNG here when the run ends.</summary>
+    public string? Screenshot { get; init; }
+}
+
+/// <summary>Per-run drawing figures, averaged over the frames.</summary>
+public sealed record WindowRunStats(int Frames, double AverageTextureSwitches, double AverageDrawCalls, double AverageDrawMilliseconds, double AverageFrameMilliseconds);
+
+/// <summary>
+/// The desktop window: opens it, feeds the window's input into the engine, drives the frame loop
+/// at the target rate, draws through Raylib and plays sound (silent without a device).
+/// </summary>
+public sealed class RaylibHost : IEngineSystem, IDisposable
+{
+    private readonly Engine engine;
+    private readonly WindowOptions options;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudio? audio;
+    private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
+
+    private RaylibHost(Engine engine, WindowOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        RL.SetTargetFPS(options.TargetFps);
+        renderer = new RaylibRenderer();
+        renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.Aspect);
+        audio = RaylibAudio.TryOpen(engine.Log);
+
+        var rs = RenderSystem.For(engine);
+        rs.Backend = renderer;
+        rs.SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
+        AudioSystem.For(engine).Backend = audio;
+        engine.AddSystem(this);
+    }
+
+    /// <summary>Opens the window and wires drawing, input and sound into the engine.</summary>
+    public static RaylibHost Open(Engine engine, WindowOptions options) => new(engine, options);
+
+    public int Order => -1000;
+
+    public WindowRunStats? LastRun { get; private set; }
+
+    void IEngineSystem.PollInput(InputState input)
+    {
+        if (RL.WindowShouldClose()) engine.Quit();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.Aspect);
+        RenderSystem.For(engine).SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
+
+        // Window pixels (top-left origin) → view pixels (bottom-left origin, y up).
+        var m = RL.GetMousePosition();
+        var vr = renderer.ViewRect;
+        float sx = renderer.ViewWidth / MathF.Max(1, vr.Width), sy = renderer.ViewHeight / MathF.Max(1, vr.Height);
+        input.SetPointer(new Vector2((m.X - vr.X) * sx, renderer.ViewHeight - (m.Y - vr.Y) * sy));
+        input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0) input.AddScroll(wheel);
+        foreach (var (code, key) in KeyMap) input.SetKey(code, RL.IsKeyDown(key));
+    }
+
+    private void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        RenderSystem.For(engine).FullScreen = !RenderSystem.For(engine).FullScreen;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame/second budget runs out.</summary>
+    public void Run()
+    {
+        var rs = RenderSystem.For(engine);
+        int frames = 0;
+        double switches = 0, calls = 0, drawMs = 0;
+        var clock = Stopwatch.StartNew();
+        float dt = 1f / options.TargetFps;
+        while (!engine.QuitRequested)
+        {
+            engine.Frame(dt);
+            frames++;
+            var st = rs.LastStats;
+            switches += st.TextureSwitches;
+            calls += st.DrawCalls;
+            drawMs += st.DrawMilliseconds;
+            if (options.Frames is int f && frames >= f) break;
+            if (options.Seconds is float s && engine.Clock.time >= s) break;
+            dt = Math.Clamp(RL.GetFrameTime(), 1e-4f, 0.1f);
+        }
+        double total = clock.Elapsed.TotalMilliseconds;
+        int n = Math.Max(1, frames);
+        LastRun = new WindowRunStats(frames, switches / n, calls / n, drawMs / n, total / n);
+        if (options.Screenshot is { Length: > 0 } path)
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!renderer.SavePng(full)) throw new IOException($"Could not write the screenshot '{full}'.");
+            engine.Log.Info($"screenshot: {full}");
+        }
+    }
+
+    public void Dispose()
+    {
+        engine.RemoveSystem(this);
+        RenderSystem.For(engine).Backend = null;
+        AudioSystem.For(engine).Backend = null;
+        audio?.Dispose();
+        renderer.Dispose();
+        RL.CloseWindow();
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}

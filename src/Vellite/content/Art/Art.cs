@@ -1,0 +1,84 @@
+namespace Vellite.Art;
+
+/// <summary>
+/// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
+/// "jewel_0" … "jewel_5", "striped_h", "striped_v", "multicolor", "spiral_bomb", "flower",
+/// "vellite", "box", "box_big", "lock", "key", "wire", "potion", "finish_line",
+/// "chain_segment", "outline", "light_circle", "dot", "circle", "white", "panel", "panel_dark",
+/// "button", "button_green", "button_red", "slider_track", "slider_fill", "slider_handle",
+/// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
+/// </summary>
+public static class Art
+{
+    private static readonly object gate = new();
+    private static TextureAtlas? atlas;
+
+    public const float JewelPixelsPerUnit = 128f;
+
+    /// <summary>The jewel colours by colour index (for effects and the chain line).</summary>
+    public static IReadOnlyList<Color> JewelColors => JewelArt.Colors;
+
+    public static TextureAtlas Atlas
+    {
+        get
+        {
+            lock (gate) return atlas ??= Build();
+        }
+    }
+
+    /// <summary>A sprite by name; a clear error names what is missing.</summary>
+    public static Sprite Sprite(string name) =>
+        Atlas.Get(name) ?? throw new KeyNotFoundException($"No art named '{name}' (known: {string.Join(", ", Atlas.Sprites.Keys)}).");
+
+    public static Sprite? TryGet(string name) => Atlas.Get(name);
+
+    public static Sprite Jewel(int colorIndex) => Sprite("jewel_" + Math.Clamp(colorIndex, 0, JewelArt.Colors.Length - 1));
+
+    public static IEnumerable<string> Names => Atlas.Sprites.Keys;
+
+    private static TextureAtlas Build()
+    {
+        var a = new TextureAtlas(2048, 1024, "art");
+        const int J = JewelArt.Size;
+        const float ppu = JewelPixelsPerUnit;
+        for (int i = 0; i < JewelArt.Colors.Length; i++)
+        {
+            int k = i;
+            a.Add("jewel_" + i, J, J, cv => JewelArt.PaintJewel(cv, k), pixelsPerUnit: ppu);
+        }
+        a.Add("striped_h", J, J, cv => SpecialArt.PaintStriped(cv, false), pixelsPerUnit: ppu);
+        a.Add("striped_v", J, J, cv => SpecialArt.PaintStriped(cv, true), pixelsPerUnit: ppu);
+        a.Add("multicolor", J, J, SpecialArt.PaintMulticolor, pixelsPerUnit: ppu);
+        a.Add("spiral_bomb", J, J, SpecialArt.PaintSpiralBomb, pixelsPerUnit: ppu);
+        a.Add("flower", J, J, SpecialArt.PaintFlower, pixelsPerUnit: ppu);
+        a.Add("vellite", J, J, ObstacleArt.PaintVellite, pixelsPerUnit: ppu);
+        a.Add("box", J, J, cv => ObstacleArt.PaintBox(cv, new Color(0.78f, 0.52f, 0.28f), false), pixelsPerUnit: ppu);
+        a.Add("box_big", 192, 192, cv => ObstacleArt.PaintBox(cv, new Color(0.7f, 0.45f, 0.25f), true), pixelsPerUnit: ppu);
+        a.Add("lock", J, J, ObstacleArt.PaintLock, pixelsPerUnit: ppu);
+        a.Add("key", J, J, ObstacleArt.PaintKey, pixelsPerUnit: ppu);
+        a.Add("wire", J, J, ObstacleArt.PaintWire, pixelsPerUnit: ppu);
+        a.Add("potion", J, J, ObstacleArt.PaintPotion, pixelsPerUnit: ppu);
+        a.Add("finish_line", 512, 32, ObstacleArt.PaintFinishLine, pixelsPerUnit: ppu);
+        a.Add("chain_segment", 64, 32, ObstacleArt.PaintChainSegment, pixelsPerUnit: 64);
+        a.Add("outline", J, J, UiArt.PaintOutline, pixelsPerUnit: ppu);
+        a.Add("light_circle", J, J, UiArt.PaintLightCircle, pixelsPerUnit: ppu);
+        a.Add("dot", 32, 32, UiArt.PaintSoftDot, pixelsPerUnit: 32);
+        a.Add("circle", 64, 64, UiArt.PaintCircle, pixelsPerUnit: 64);
+        a.Add("white", 8, 8, UiArt.PaintWhite, pixelsPerUnit: 8);
+        var border = new Vector4(32, 32, 32, 32);
+        a.Add("panel", 128, 128, cv => UiArt.PaintPanel(cv, new Color(0.98f, 0.93f, 0.85f), new Color(0.55f, 0.32f, 0.2f)), border: border);
+        a.Add("panel_dark", 128, 128, cv => UiArt.PaintPanel(cv, new Color(0.22f, 0.2f, 0.38f), new Color(0.1f, 0.08f, 0.2f)), border: border);
+        var bborder = new Vector4(36, 30, 36, 30);
+        a.Add("button", 128, 80, cv => UiArt.PaintButton(cv, new Color(1f, 0.62f, 0.15f)), border: bborder);
+        a.Add("button_green", 128, 80, cv => UiArt.PaintButton(cv, new Color(0.3f, 0.8f, 0.35f)), border: bborder);
+        a.Add("button_red", 128, 80, cv => UiArt.PaintButton(cv, new Color(0.9f, 0.28f, 0.3f)), border: bborder);
+        a.Add("slider_track", 64, 24, UiArt.PaintSliderTrack, border: new Vector4(12, 0, 12, 0));
+        a.Add("slider_fill", 64, 24, UiArt.PaintSliderFill, border: new Vector4(12, 0, 12, 0));
+        a.Add("slider_handle", 64, 64, cv => JewelArt.PaintJewel(cv, 3));
+        a.Add("star", J, J, UiArt.PaintStar, pixelsPerUnit: ppu);
+        a.Add("heart", J, J, UiArt.PaintHeart, pixelsPerUnit: ppu);
+        a.Add("gem", J, J, UiArt.PaintGem, pixelsPerUnit: ppu);
+        a.texture.Apply();
+        return a;
+    }
+}

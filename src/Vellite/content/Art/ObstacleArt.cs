@@ -1,0 +1,152 @@
+namespace Vellite.Art;
+
+/// <summary>Goal pieces and obstacles: vellite, boxes, lock, key, wire, potion, finish line, chain segment.</summary>
+internal static class ObstacleArt
+{
+    /// <summary>A faceted gem seen from the front: table on top, pavilion below.</summary>
+    public static void PaintVellite(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var cy = h * 0.62f;
+        var left = new Vector2(w * 0.08f, cy);
+        var right = new Vector2(w * 0.92f, cy);
+        var tl = new Vector2(w * 0.28f, h * 0.86f);
+        var tr = new Vector2(w * 0.72f, h * 0.86f);
+        var bottom = new Vector2(w * 0.5f, h * 0.08f);
+        var outline = new[] { left, tl, tr, right, bottom };
+        cv.Polygon(Paint.Offset(outline, new Vector2(2, -4)), new Color(0, 0, 0, 0.35f), 5f);
+        cv.Polygon(outline, new Color(0.05f, 0.35f, 0.55f));
+        var inset = Paint.Scale(outline, new Vector2(w * 0.5f, h * 0.55f), 0.94f);
+        var li = inset[0]; var tli = inset[1]; var tri = inset[2]; var ri = inset[3]; var bi = inset[4];
+        var ml = new Vector2(w * 0.36f, cy); var mr = new Vector2(w * 0.64f, cy);
+        var top = new Color(0.75f, 0.97f, 1f); var mid = new Color(0.35f, 0.85f, 1f); var deep = new Color(0.12f, 0.55f, 0.9f);
+        cv.Polygon(new[] { li, tli, ml }, Paint.Lighten(mid, 0.2f));
+        cv.Polygon(new[] { tli, tri, mr, ml }, top);
+        cv.Polygon(new[] { tri, ri, mr }, mid);
+        cv.Polygon(new[] { li, ml, bi }, mid);
+        cv.Polygon(new[] { ml, mr, bi }, Paint.Lighten(deep, 0.25f));
+        cv.Polygon(new[] { mr, ri, bi }, deep);
+        // Sparkle.
+        var s = new Vector2(w * 0.4f, h * 0.76f);
+        cv.Polygon(Sdf.Star(s, 4, w * 0.1f, w * 0.02f), new Color(1, 1, 1, 0.95f));
+    }
+
+    public static void PaintBox(PixelCanvas cv, Color wood, bool big)
+    {
+        float w = cv.width, h = cv.height, m = w * 0.06f;
+        cv.RoundRect(new Vector2(m + 2, m - 4), new Vector2(w - m + 2, h - m - 4), w * 0.08f, new Color(0, 0, 0, 0.35f), 6f);
+        cv.RoundRect(new Vector2(m, m), new Vector2(w - m, h - m), w * 0.08f, Paint.Darken(wood, 0.45f));
+        cv.RoundRect(new Vector2(m + 5, m + 5), new Vector2(w - m - 5, h - m - 5), w * 0.05f, p =>
+        {
+            float grain = 0.06f * MathF.Sin(p.Y * 0.35f + MathF.Sin(p.X * 0.05f) * 3f);
+            float t = p.Y / h;
+            return Paint.Lighten(Paint.Darken(wood, 0.15f - t * 0.25f + grain), 0);
+        });
+        // Planks and the cross brace.
+        int planks = big ? 4 : 3;
+        for (int i = 1; i < planks; i++)
+        {
+            float y = m + 5 + (h - 2 * m - 10) * i / planks;
+            cv.Line(new Vector2(m + 6, y), new Vector2(w - m - 6, y), 2.5f, Paint.Darken(wood, 0.5f).WithAlpha(0.7f));
+        }
+        cv.Line(new Vector2(m + 12, m + 12), new Vector2(w - m - 12, h - m - 12), w * 0.1f, Paint.Darken(wood, 0.35f));
+        cv.Line(new Vector2(m + 12, m + 12), new Vector2(w - m - 12, h - m - 12), w * 0.06f, Paint.Lighten(wood, 0.1f));
+        foreach (var corner in new[] { new Vector2(m + 10, m + 10), new Vector2(w - m - 10, m + 10), new Vector2(m + 10, h - m - 10), new Vector2(w - m - 10, h - m - 10) })
+            cv.Circle(corner, w * 0.035f, new Color(0.85f, 0.8f, 0.7f));
+    }
+
+    public static void PaintLock(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var gold = new Color(1f, 0.78f, 0.2f);
+        cv.Ring(new Vector2(w * 0.5f, h * 0.6f), w * 0.22f, w * 0.1f, new Color(0.55f, 0.58f, 0.65f));
+        cv.Ring(new Vector2(w * 0.5f, h * 0.6f), w * 0.22f, w * 0.05f, new Color(0.8f, 0.82f, 0.88f));
+        var bmin = new Vector2(w * 0.18f, h * 0.1f); var bmax = new Vector2(w * 0.82f, h * 0.58f);
+        cv.RoundRect(bmin + new Vector2(2, -4), bmax + new Vector2(2, -4), w * 0.08f, new Color(0, 0, 0, 0.35f), 5f);
+        cv.RoundRect(bmin, bmax, w * 0.08f, Paint.Darken(gold, 0.45f));
+        cv.RoundRect(bmin + new Vector2(4), bmax - new Vector2(4), w * 0.06f, p => Color.Lerp(Paint.Darken(gold, 0.2f), Paint.Lighten(gold, 0.3f), (p.Y - bmin.Y) / (bmax.Y - bmin.Y)));
+        var k = new Vector2(w * 0.5f, h * 0.38f);
+        cv.Circle(k, w * 0.07f, new Color(0.25f, 0.15f, 0.05f));
+        cv.Polygon(new[] { k + new Vector2(-w * 0.035f, 0), k + new Vector2(w * 0.035f, 0), k + new Vector2(w * 0.05f, -h * 0.15f), k + new Vector2(-w * 0.05f, -h * 0.15f) }, new Color(0.25f, 0.15f, 0.05f));
+    }
+
+    public static void PaintKey(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var gold = new Color(1f, 0.8f, 0.25f);
+        var dark = Paint.Darken(gold, 0.45f);
+        var bow = new Vector2(w * 0.28f, h * 0.5f);
+        cv.Ring(bow + new Vector2(2, -3), w * 0.15f, w * 0.09f, new Color(0, 0, 0, 0.3f), 4f);
+        cv.Line(new Vector2(w * 0.4f, h * 0.5f - 3), new Vector2(w * 0.9f, h * 0.5f - 3), h * 0.14f, new Color(0, 0, 0, 0.3f), 4f);
+        cv.Ring(bow, w * 0.15f, w * 0.1f, dark);
+        cv.Ring(bow, w * 0.15f, w * 0.06f, gold);
+        cv.Line(new Vector2(w * 0.42f, h * 0.5f), new Vector2(w * 0.9f, h * 0.5f), h * 0.13f, dark);
+        cv.Line(new Vector2(w * 0.42f, h * 0.5f), new Vector2(w * 0.89f, h * 0.5f), h * 0.07f, gold);
+        foreach (float x in new[] { 0.72f, 0.84f })
+        {
+            cv.RoundRect(new Vector2(w * x, h * 0.28f), new Vector2(w * (x + 0.07f), h * 0.46f), 2, dark);
+            cv.RoundRect(new Vector2(w * x + 2, h * 0.3f), new Vector2(w * (x + 0.07f) - 2, h * 0.46f), 2, gold);
+        }
+        Paint.Highlight(cv, bow + new Vector2(-w * 0.06f, h * 0.1f), new Vector2(w * 0.05f, h * 0.03f), 0.8f);
+    }
+
+    /// <summary>Wires wrapped around a jewel: two crossing bands with rivets.</summary>
+    public static void PaintWire(PixelCanvas cv)
+    {
+        var c = cv.center;
+        float r = cv.width * 0.44f;
+        var steel = new Color(0.7f, 0.74f, 0.8f);
+        cv.Ring(c, r - 2, 5, new Color(0.25f, 0.27f, 0.3f));
+        cv.Ring(c, r - 2, 2.5f, steel);
+        for (int i = 0; i < 2; i++)
+        {
+            float a = (45 + i * 90) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 4);
+            cv.Line(c - d, c + d, 7, new Color(0.2f, 0.22f, 0.25f));
+            cv.Line(c - d, c + d, 3.5f, steel);
+        }
+        cv.Circle(c, 7, new Color(0.25f, 0.27f, 0.3f));
+        cv.Circle(c, 4.5f, new Color(0.9f, 0.92f, 0.95f));
+    }
+
+    public static void PaintPotion(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var c = new Vector2(w * 0.5f, h * 0.38f);
+        float r = w * 0.32f;
+        var glass = new Color(0.8f, 0.92f, 1f, 0.55f);
+        var liquid = new Color(0.15f, 0.55f, 1f);
+        cv.Circle(c + new Vector2(2, -4), r, new Color(0, 0, 0, 0.3f), 5f);
+        cv.RoundRect(new Vector2(w * 0.4f, h * 0.6f), new Vector2(w * 0.6f, h * 0.86f), 3, glass);
+        cv.Circle(c, r, glass);
+        cv.FillSdf(p => MathF.Max(Vector2.Distance(p, c) - (r - 5), p.Y - (c.Y + r * 0.2f + 3 * MathF.Sin(p.X * 0.25f))),
+            p => Color.Lerp(Paint.Lighten(liquid, 0.3f), Paint.Darken(liquid, 0.3f), (c.Y + r - p.Y) / (2 * r)));
+        cv.RoundRect(new Vector2(w * 0.37f, h * 0.84f), new Vector2(w * 0.63f, h * 0.95f), 4, new Color(0.6f, 0.4f, 0.22f));
+        Paint.Highlight(cv, c + new Vector2(-r * 0.4f, r * 0.35f), new Vector2(r * 0.2f, r * 0.32f), 0.8f);
+        cv.Circle(c + new Vector2(r * 0.2f, -r * 0.3f), 4, new Color(1, 1, 1, 0.6f));
+        cv.Circle(c + new Vector2(-r * 0.1f, -r * 0.5f), 2.5f, new Color(1, 1, 1, 0.5f));
+    }
+
+    /// <summary>A checkered band, as the end of a race track.</summary>
+    public static void PaintFinishLine(PixelCanvas cv)
+    {
+        int cell = cv.height / 2;
+        cv.FillSdf(p => Sdf.RoundRect(p, Vector2.Zero, new Vector2(cv.width, cv.height), 3), p =>
+        {
+            int cx = (int)(p.X / cell), cy = (int)(p.Y / cell);
+            bool dark = ((cx + cy) & 1) == 0;
+            return dark ? new Color(0.12f, 0.12f, 0.16f, 0.95f) : new Color(0.97f, 0.97f, 1f, 0.95f);
+        });
+    }
+
+    /// <summary>A white rounded bar (tinted by the chain line's renderer).</summary>
+    public static void PaintChainSegment(PixelCanvas cv)
+    {
+        float h = cv.height;
+        cv.RoundRect(new Vector2(0, h * 0.2f), new Vector2(cv.width, h * 0.8f), h * 0.3f, p =>
+        {
+            float t = MathF.Abs(p.Y - h * 0.5f) / (h * 0.3f);
+            return new Color(1, 1, 1, 1f - 0.35f * t * t);
+        });
+    }
+}
