@@ -41,7 +41,7 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         this.engine = engine;
         this.options = options;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         RL.SetWindowMinSize(180, 320);

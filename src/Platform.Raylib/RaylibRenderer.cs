@@ -139,13 +139,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetShaderMode(mode);
         var tex = Upload(texture);
         float h = viewH;
-        Rlgl.SetTexture(tex.Id);
         int i = 0;
         while (i < indices.Length)
         {
             int chunk = Math.Min(indices.Length - i, 3 * 1000);
             Rlgl.CheckRenderBatchLimit(chunk);
             Rlgl.Begin(RlTriangles);
+            // After Begin: a change of mode resets the batch's texture to the default one.
+            Rlgl.SetTexture(tex.Id);
             for (int k = 0; k < chunk; k++)
             {
                 ref readonly var v = ref vertices[indices[i + k]];

@@ -16,5 +16,5 @@ public sealed record GameOptions
     public bool Demo { get; init; }
 
     /// <summary>The scene the game starts in.</summary>
-    public string StartScene => Level is int n ? "level" + n : "map";
+    public string StartScene => Demo ? Vellite.Demo.DemoScene.Name : Level is int n ? "level" + n : "map";
 }

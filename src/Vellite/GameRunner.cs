@@ -21,6 +21,7 @@ public sealed class GameRunner
         engine.UseDataDirectory(dataDir);
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameScenes.Register(engine);
+        Demo.DemoScene.Register(engine);
         RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
         if (recorder is not null) engine.AddSystem(recorder);
         if (options.Autoplay)
@@ -31,8 +32,11 @@ public sealed class GameRunner
         }
         try
         {
-            engine.Scenes.LoadNow(options.StartScene);
-            if (options.Headless) RunHeadless(engine);
+            if (options.Headless)
+            {
+                engine.Scenes.LoadNow(options.StartScene);
+                RunHeadless(engine);
+            }
             else RunWindow(engine);
             recorder?.Finish(options.Report!);
         }
@@ -50,10 +54,22 @@ public sealed class GameRunner
         else host.RunSeconds(options.Seconds ?? DefaultHeadlessSeconds);
     }
 
+    /// <summary>Figures of the last window run (frames, texture switches and draw time per frame).</summary>
+    public Platform.RaylibBackend.WindowRunStats? WindowStats { get; private set; }
+
     private void RunWindow(Engine engine)
     {
-        // The window comes with the desktop backend; until then a run without --headless runs headless.
-        engine.Log.Warn("no window backend yet; running headless");
-        RunHeadless(engine);
+        // The window opens first so the scene is built for the real screen size.
+        using var host = Platform.RaylibBackend.RaylibHost.Open(engine, new Platform.RaylibBackend.WindowOptions
+        {
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            Screenshot = options.Screenshot,
+        });
+        engine.Scenes.LoadNow(options.StartScene);
+        host.Run();
+        WindowStats = host.LastRun;
+        if (host.LastRun is { } st)
+            engine.Log.Info($"window: {st.Frames} frames, {st.AverageFrameMilliseconds:0.00} ms a frame, draw {st.AverageDrawMilliseconds:0.000} ms, {st.AverageDrawCalls:0.0} draw calls, {st.AverageTextureSwitches:0.0} texture switches a frame");
     }
 }

@@ -79,9 +79,9 @@ public sealed class LineRenderer : Renderer
             scratchUv = new Vector2[segs * 4];
             scratchTris = new ushort[segs * 6];
         }
-        var tex = sprite?.texture ?? Texture2D.whiteTexture;
-        var uvMin = sprite is null ? Vector2.Zero : new Vector2(sprite.rect.x / tex.width, sprite.rect.y / tex.height);
-        var uvMax = sprite is null ? Vector2.One : new Vector2(sprite.rect.xMax / tex.width, sprite.rect.yMax / tex.height);
+        var tex = sprite?.texture ?? Sprite.DefaultWhite.texture;
+        var uvMin = sprite is null ? Sprite.WhiteUv : new Vector2(sprite.rect.x / tex.width, sprite.rect.y / tex.height);
+        var uvMax = sprite is null ? Sprite.WhiteUv : new Vector2(sprite.rect.xMax / tex.width, sprite.rect.yMax / tex.height);
         float total = count - 1;
         for (int s = 0; s < segs; s++)
         {

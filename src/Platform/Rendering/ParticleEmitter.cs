@@ -156,7 +156,7 @@ public sealed class ParticleEmitter : Renderer
 
     internal override void Emit(RenderBatch batch)
     {
-        var tex = sprite?.texture ?? Texture2D.whiteTexture;
+        var tex = sprite?.texture ?? Sprite.DefaultWhite.texture;
         if (sprite is not null)
         {
             var uv = sprite.UvArray;
@@ -164,7 +164,7 @@ public sealed class ParticleEmitter : Renderer
         }
         else
         {
-            quadUv[0] = Vector2.Zero; quadUv[1] = Vector2.UnitX; quadUv[2] = Vector2.One; quadUv[3] = Vector2.UnitY;
+            quadUv[0] = quadUv[1] = quadUv[2] = quadUv[3] = Sprite.WhiteUv;
         }
         for (int i = 0; i < alive; i++)
         {

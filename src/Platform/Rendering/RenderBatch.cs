@@ -101,8 +101,8 @@ internal sealed class RenderBatch
     public void Glyph(Font font, int codepoint, Vector2 topLeft, float size, Color color)
     {
         Flush();
-        if (!ReferenceEquals(lastTexture, font)) { TextureSwitches++; lastTexture = font; }
-        DrawCalls++;
+        // Glyphs in a row batch together in the backend: one call, one switch.
+        if (!ReferenceEquals(lastTexture, font)) { TextureSwitches++; DrawCalls++; lastTexture = font; }
         Backend?.DrawGlyph(font, codepoint, topLeft, size, color);
     }
 

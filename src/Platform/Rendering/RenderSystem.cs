@@ -193,9 +193,11 @@ public sealed class RenderSystem : IEngineSystem
         stats.DrawCalls = batch.DrawCalls;
         stats.TextureSwitches = batch.TextureSwitches;
         stats.Triangles = batch.Triangles;
-        if (build) backend?.EndFrame();
+        // The draw time is building and submitting the frame; presenting it (and waiting for
+        // the display) is the backend's and is left out.
         watch.Stop();
         stats.DrawMilliseconds = watch.Elapsed.TotalMilliseconds;
+        if (build) backend?.EndFrame();
         LastStats = stats;
 
         NotifyVisibility();

@@ -34,12 +34,37 @@ public sealed class Sprite
         return new Sprite(texture, rect, new Vector2(pivot.X * rect.width, pivot.Y * rect.height), pixelsPerUnit, name);
     }
 
+    private static Sprite? defaultWhite;
+
+    /// <summary>
+    /// A plain white picture used where nothing else is given (lines, particles, images without a
+    /// sprite, solid shapes). Point it at a white region of the atlas to keep those draws on the
+    /// atlas texture.
+    /// </summary>
+    public static Sprite DefaultWhite
+    {
+        get => defaultWhite ??= new Sprite(Texture2D.whiteTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, "white");
+        set => defaultWhite = value;
+    }
+
+    /// <summary>The texture coordinate of the middle of the default white picture.</summary>
+    internal static Vector2 WhiteUv
+    {
+        get
+        {
+            var w = DefaultWhite;
+            return new Vector2(w.rect.center.X / w.texture.width, w.rect.center.Y / w.texture.height);
+        }
+    }
+
     /// <summary>A plain white sprite of the given world size, centred, for geometry and solid shapes.</summary>
     public static Sprite CreateSolid(Vector2 worldSize, string name = "solid")
     {
-        var s = new Sprite(Texture2D.whiteTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, name);
+        var w = DefaultWhite;
+        var s = new Sprite(w.texture, w.rect, new Vector2(w.rect.width * 0.5f, w.rect.height * 0.5f), 1f, name);
         s.worldSizeOverride = worldSize;
-        s.SetPixelGeometry(new[] { Vector2.Zero, new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) }, new ushort[] { 0, 1, 2, 0, 2, 3 });
+        var r = w.rect;
+        s.SetPixelGeometry(new[] { Vector2.Zero, new Vector2(r.width, 0), new Vector2(r.width, r.height), new Vector2(0, r.height) }, new ushort[] { 0, 1, 2, 0, 2, 3 });
         return s;
     }
 

@@ -48,8 +48,8 @@ public sealed class Image : Graphic
             else { float w = r.height * sa; r = new Rect(r.x + (r.width - w) * 0.5f, r.y, w, r.height); }
         }
         var m = transform.localToWorldMatrix;
-        var tex = sprite?.texture ?? Texture2D.whiteTexture;
-        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        var tex = sprite?.texture ?? Sprite.DefaultWhite.texture;
+        Vector2 uvMin = Sprite.WhiteUv, uvMax = Sprite.WhiteUv;
         if (sprite is not null)
         {
             var sr = sprite.rect;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vellite.Art;
 
 /// <summary>
@@ -79,6 +81,10 @@ public static class Art
         a.Add("heart", J, J, UiArt.PaintHeart, pixelsPerUnit: ppu);
         a.Add("gem", J, J, UiArt.PaintGem, pixelsPerUnit: ppu);
         a.texture.Apply();
+        // Untextured draws (lines, particles, plain images) use the atlas' white square, so they
+        // do not switch textures.
+        var white = a.Get("white")!;
+        Platform.Sprite.DefaultWhite = Platform.Sprite.Create(a.texture, new Rect(white.rect.x + 2, white.rect.y + 2, 4, 4), new Vector2(0.5f, 0.5f), 4f, "white_inner");
         return a;
     }
 }

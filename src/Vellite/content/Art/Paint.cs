@@ -60,16 +60,4 @@ internal static class Paint
         for (int i = 0; i < pts.Length; i++) o[i] = c + (pts[i] - c) * s;
         return o;
     }
-
-    /// <summary>A heart shape as a signed distance (pixels), centred at c, about 2·s wide.</summary>
-    public static float Heart(Vector2 p, Vector2 c, float s)
-    {
-        var q = (p - c) / s;
-        q.Y = -q.Y + 0.25f;
-        q.X = MathF.Abs(q.X);
-        float d;
-        if (q.Y + q.X > 1.0f) d = Vector2.Distance(q, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2) / 4;
-        else d = MathF.Min(Vector2.Distance(q, new Vector2(0, 1)), Vector2.Distance(q, 0.5f * MathF.Max(q.X + q.Y, 0) * Vector2.One)) * MathF.Sign(q.X - q.Y);
-        return d * s;
-    }
 }

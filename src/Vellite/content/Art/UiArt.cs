@@ -83,13 +83,20 @@ internal static class UiArt
 
     public static void PaintHeart(PixelCanvas cv)
     {
-        var c = cv.center + new Vector2(0, -4);
-        float s = cv.width * 0.42f;
+        var c = cv.center + new Vector2(0, 4);
+        float s = cv.width * 0.25f;
         var red = new Color(0.95f, 0.2f, 0.3f);
-        cv.FillSdf(p => Paint.Heart(p, c + new Vector2(1.5f, -3), s), new Color(0, 0, 0, 0.3f), 4f);
-        cv.FillSdf(p => Paint.Heart(p, c, s), Paint.Darken(red, 0.4f));
-        cv.FillSdf(p => Paint.Heart(p, c, s) + 4, p => Color.Lerp(Paint.Darken(red, 0.1f), Paint.Lighten(red, 0.35f), (p.Y - c.Y + s) / (2 * s)));
-        Paint.Highlight(cv, c + new Vector2(-s * 0.42f, s * 0.42f), new Vector2(s * 0.18f, s * 0.12f), 0.8f);
+        float Heart(Vector2 p, float grow)
+        {
+            float a = Vector2.Distance(p, c + new Vector2(-s, 0)) - s;
+            float b = Vector2.Distance(p, c + new Vector2(s, 0)) - s;
+            float t = Sdf.Polygon(p, new[] { c + new Vector2(-s * 1.93f, -s * 0.45f), c + new Vector2(0, -s * 2.5f), c + new Vector2(s * 1.93f, -s * 0.45f), c + new Vector2(0, s * 0.2f) });
+            return MathF.Min(MathF.Min(a, b), t) - grow;
+        }
+        cv.FillSdf(p => Heart(p - new Vector2(1.5f, -3), 0), new Color(0, 0, 0, 0.3f), 4f);
+        cv.FillSdf(p => Heart(p, 0), Paint.Darken(red, 0.4f));
+        cv.FillSdf(p => Heart(p, -4), p => Color.Lerp(Paint.Darken(red, 0.1f), Paint.Lighten(red, 0.35f), (p.Y - c.Y + 2.5f * s) / (3.5f * s)));
+        Paint.Highlight(cv, c + new Vector2(-s * 0.9f, s * 0.35f), new Vector2(s * 0.35f, s * 0.22f), 0.8f);
     }
 
     public static void PaintGem(PixelCanvas cv)
