@@ -98,6 +98,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RL.BeginDrawing();
         RL.BeginTextureMode(view);
         RL.ClearBackground(ToR(background));
+        // Flipped sprites and triangulated shapes come in either winding; draw both sides.
+        Rlgl.DisableBackfaceCulling();
         maskPass = false;
         shaderMode = SpriteMaskInteraction.None;
     }

@@ -151,6 +151,8 @@ public sealed class RenderSystem : IEngineSystem
             if (!build) continue;
             batch.View = cam.WorldToScreenMatrix;
             activeMaskSet.Clear();
+            // The mask texture holds last frame's masks until the first masked draw renders it anew.
+            bool maskValid = false;
             for (int i = 0; i < drawList.Count; i++)
             {
                 var r = drawList[i];
@@ -158,7 +160,7 @@ public sealed class RenderSystem : IEngineSystem
                 if (mode != SpriteMaskInteraction.None)
                 {
                     ApplicableMasks(r);
-                    if (!SameSet(wantedMaskSet, activeMaskSet))
+                    if (!maskValid || !SameSet(wantedMaskSet, activeMaskSet))
                     {
                         batch.Flush();
                         backend?.BeginMask();
@@ -170,6 +172,7 @@ public sealed class RenderSystem : IEngineSystem
                         batch.Mode = keep;
                         activeMaskSet.Clear();
                         activeMaskSet.AddRange(wantedMaskSet);
+                        maskValid = true;
                         stats.MaskPasses++;
                     }
                 }

@@ -10,6 +10,8 @@ public static class ItemArt
     /// <summary>A sprite by name; a plain square stands in for art that is missing, so items still draw and count as visible.</summary>
     public static Sprite Get(string name, float size = 1f)
     {
+        var art = Art.Art.TryGet(name);
+        if (art is not null) return art;
         if (!fallback.TryGetValue(name, out var s)) fallback[name] = s = Sprite.CreateSolid(new Vector2(size, size), name);
         return s;
     }

@@ -15,7 +15,8 @@ public static class Art
     private static readonly object gate = new();
     private static TextureAtlas? atlas;
 
-    public const float JewelPixelsPerUnit = 128f;
+    /// <summary>The jewel ball is 0.88 of its 128-pixel picture (the rest is shadow): one world unit across, as its collider.</summary>
+    public const float JewelPixelsPerUnit = 128f * 0.88f;
 
     /// <summary>The jewel colours by colour index (for effects and the chain line).</summary>
     public static IReadOnlyList<Color> JewelColors => JewelArt.Colors;
@@ -80,6 +81,8 @@ public static class Art
         a.Add("star", J, J, UiArt.PaintStar, pixelsPerUnit: ppu);
         a.Add("heart", J, J, UiArt.PaintHeart, pixelsPerUnit: ppu);
         a.Add("gem", J, J, UiArt.PaintGem, pixelsPerUnit: ppu);
+        // The names the item templates ask for.
+        for (int i = 0; i < JewelArt.Colors.Length; i++) a.Alias("jewel" + i, "jewel_" + i, new Vector2(0.5f, 0.5f), ppu);
         a.texture.Apply();
         // Untextured draws (lines, particles, plain images) use the atlas' white square, so they
         // do not switch textures.
