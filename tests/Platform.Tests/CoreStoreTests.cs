@@ -263,4 +263,16 @@ public sealed class CoreStoreTests : IDisposable
         Assert.Equal(12, KeyValueStore.Open(StorePath).GetInt("Gems"));
         Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(dir, "vellite.log")).Last());
     }
+
+    [Fact]
+    public void AnUnusableDataDirectoryLeavesTheStoreInMemory()
+    {
+        var engine = new Engine();
+        engine.Log.EchoToStderr = false;
+        var notAFolder = Path.Combine(dir, "file");
+        File.WriteAllText(notAFolder, "");
+        Assert.False(engine.UseDataDirectory(Path.Combine(notAFolder, "vellite")));
+        Assert.Null(engine.Store.FilePath);
+        Assert.Contains(engine.Log.Recent, l => l.Contains("will not be saved"));
+    }
 }

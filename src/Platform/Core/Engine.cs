@@ -64,11 +64,21 @@ public sealed class Engine
     public KeyValueStore Store { get; set; } = new KeyValueStore();
 
     /// <summary>Keeps the log file and the settings store in the given folder (made if missing).</summary>
-    public void UseDataDirectory(string dataDir)
+    /// <returns>False when the folder cannot be made: the game then runs on an in-memory store (logged).</returns>
+    public bool UseDataDirectory(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot use the data folder {dataDir}: {ex.Message}; settings and progress will not be saved");
+            return false;
+        }
         Log.OpenFileIn(dataDir);
         Store = KeyValueStore.Open(DataDirectory.StoreFile(dataDir), Log);
+        return true;
     }
 
     /// <summary>The host tells the objects the application was paused or resumed.</summary>

@@ -94,4 +94,5 @@ public static class Debug
     public static void Log(object? message) => Engine.Current.Log.Info(message?.ToString() ?? "null");
     public static void LogWarning(object? message) => Engine.Current.Log.Warn(message?.ToString() ?? "null");
     public static void LogError(object? message) => Engine.Current.Log.Error(message?.ToString() ?? "null");
+    public static void LogException(Exception ex) => Engine.Current.Log.Error(ex.ToString());
 }
