@@ -232,4 +232,24 @@ public class PhysicsQueryTests
         ball.GetComponent<Rigidbody2D>()!.simulated = false;
         Assert.Null(Physics2D.OverlapPoint(new Vector2(-5, 0)));
     }
+
+    [Fact]
+    public void BadOutlinesStayOutOfTheWorldWithoutBreakingIt()
+    {
+        var engine = NewEngine();
+        engine.Log.EchoToStderr = false;
+        new GameObject("bow tie").AddComponent<PolygonCollider2D>().points = new Vector2[] { new(0, 0), new(2, 2), new(2, 0), new(0, 2) };
+        new GameObject("two points").AddComponent<PolygonCollider2D>().points = new Vector2[] { new(0, 0), new(1, 0) };
+        new GameObject("one point").AddComponent<EdgeCollider2D>().points = new Vector2[] { new(0, 0) };
+        new GameObject("flat box").AddComponent<BoxCollider2D>().size = new Vector2(3, 0);
+        new GameObject("no circle").AddComponent<CircleCollider2D>().radius = 0f;
+        var ball = Ball(new Vector2(10, 5));
+
+        Run(30);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.5f, 0f)));
+        var names = Physics2D.RaycastAll(new Vector2(-1, 0.01f), Vector2.UnitX, 5f).Select(h => h.collider!.name).ToList();
+        Assert.All(new[] { "two points", "one point", "flat box", "no circle" }, n => Assert.DoesNotContain(n, names));
+        Assert.True(ball.transform.position.Y < 4f);
+        Assert.Equal(0, engine.ExceptionCount);
+    }
 }

@@ -355,21 +355,34 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         c.shapeDirty = false;
         float radiusScale = RadiusScale(toBody);
         shapeScratch.Clear();
-        c.BuildShapes(toBody, radiusScale, shapeScratch);
-        foreach (var s in shapeScratch)
+        try
         {
-            var f = host.CreateFixture(s);
-            f.Tag = c;
-            f.IsSensor = c.isTrigger;
-            f.Friction = c.friction;
-            f.Restitution = c.bounciness;
-            c.fixtures.Add(f);
+            c.BuildShapes(toBody, radiusScale, shapeScratch);
+            foreach (var s in shapeScratch)
+            {
+                var f = host.CreateFixture(s);
+                f.Tag = c;
+                f.IsSensor = c.isTrigger;
+                f.Friction = c.friction;
+                f.Restitution = c.bounciness;
+                c.fixtures.Add(f);
+            }
+        }
+        catch (Exception ex)
+        {
+            // Bad geometry (a degenerate or self-crossing outline): the collider stays out of the world, once.
+            engine.Log.Error($"{PathOf(c.transform)}: {c.GetType().Name} shape could not be built ({ex.Message}); the collider is left out of the physics world.");
+            foreach (var f in c.fixtures)
+                if (f.Body is not null) f.Body.Remove(f);
+            c.fixtures.Clear();
         }
         shapeScratch.Clear();
         c.hostBody = host;
         if (c.attached is not null) c.attached.massDirty = true;
         if (c.ownBody is not null && !ReferenceEquals(c.ownBody, host)) c.ownBody.Enabled = false;
     }
+
+    private static string PathOf(Transform t) => t.parent is null ? t.name : PathOf(t.parent) + "/" + t.name;
 
     private static float RadiusScale(in Matrix3x2 m)
     {
