@@ -32,6 +32,13 @@ public sealed class AutoPlayer : IEngineSystem
     private int stripedBefore;
     private int chainAtRelease;
     private bool nextMoveSeen;
+    private int noChainPlans;
+
+    /// <summary>Plans in a row that found no chain before the field is reshuffled.</summary>
+    public const int NoChainPlansBeforeReshuffle = 60;
+
+    /// <summary>How often the field had no chain and was reshuffled.</summary>
+    public int Reshuffles { get; private set; }
 
     public AutoPlayer(Engine engine, int seed)
     {
@@ -71,7 +78,18 @@ public sealed class AutoPlayer : IEngineSystem
         {
             case Phase.Waiting:
                 if (lm.gameStatus != GameState.Playing || !Settled() || lm.destroyAnyway.Count > 0) return;
-                if (!PlanRoute()) return;
+                if (!PlanRoute())
+                {
+                    // No chain on the field: the reshuffle key stands in for the hint system's no-chain check.
+                    if (++noChainPlans == NoChainPlansBeforeReshuffle)
+                    {
+                        input.TapKey(KeyCode.Space);
+                        noChainPlans = 0;
+                        Reshuffles++;
+                    }
+                    return;
+                }
+                noChainPlans = 0;
                 pointer = route[0];
                 routeIndex = 1;
                 movesBefore = lm.moveID;
@@ -194,6 +212,12 @@ public sealed class AutoPlayer : IEngineSystem
     private readonly List<bool> selectable = new();
     private readonly Dictionary<IColorableComponent, int> index = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Pixels kept clear at the screen's edges.</summary>
+    public const float ScreenMargin = 12f;
+
+    /// <summary>The share of the screen's height that the level screen's bar covers.</summary>
+    public const float TopBarShare = 0.18f;
+
     private bool Settled()
     {
         if (phaseFrames % 3 != 0) return stillFrames >= SettleFrames;
@@ -215,10 +239,15 @@ public sealed class AutoPlayer : IEngineSystem
         weights.Clear();
         selectable.Clear();
         index.Clear();
+        var cam = Camera.main;
+        if (cam == null) return false;
         foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
         {
             var c = h.GetComponent<IColorableComponent>();
             if (c == null) continue;
+            // A hand reaches only what it sees, and not through the bar at the top.
+            var sp = cam.WorldToScreenPoint(h.transform.position);
+            if (sp.X < ScreenMargin || sp.X > cam.pixelWidth - ScreenMargin || sp.Y < ScreenMargin || sp.Y > cam.pixelHeight * (1f - TopBarShare)) continue;
             index[c] = items.Count;
             items.Add(h);
             colors.Add(c.color);
