@@ -264,6 +264,46 @@ public sealed class CoreStoreTests : IDisposable
         Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(dir, "vellite.log")).Last());
     }
 
+    private sealed class Profile : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public override void OnApplicationPause(bool paused) => Calls.Add("pause " + paused);
+        public override void OnApplicationFocus(bool focused) => Calls.Add("focus " + focused);
+        public override void OnApplicationQuit()
+        {
+            Calls.Add("quit");
+            Prefs.SetString("DateOfExit", "now");
+        }
+        public override void OnDisable()
+        {
+            Calls.Add("disable");
+            Prefs.SetInt("Lifes", 4); // the profile also stores when its scene goes away
+        }
+        public override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    [Fact]
+    public void QuitTellsTheObjectsThenDestroysThemThenSavesWhatTheyStored()
+    {
+        var engine = Engine.CreateNew();
+        engine.Log.EchoToStderr = false;
+        engine.UseDataDirectory(dir);
+        var profile = new GameObject("profile").AddComponent<Profile>();
+        var asleep = new GameObject("asleep").AddComponent<Profile>();
+        asleep.gameObject.SetActive(false);
+        asleep.Calls.Clear();
+
+        engine.ApplicationFocus(false);
+        engine.ApplicationPause(true);
+        engine.Shutdown();
+
+        Assert.Equal(new[] { "focus False", "pause True", "quit", "disable", "destroy" }, profile.Calls);
+        Assert.Equal(new[] { "destroy" }, asleep.Calls); // inactive: not told, only destroyed
+        var saved = KeyValueStore.Open(StorePath);
+        Assert.Equal("now", saved.GetString("DateOfExit"));
+        Assert.Equal(4, saved.GetInt("Lifes"));
+    }
+
     [Fact]
     public void AnUnusableDataDirectoryLeavesTheStoreInMemory()
     {
