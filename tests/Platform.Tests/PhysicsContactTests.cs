@@ -9,6 +9,9 @@ public class PhysicsContactTests
     {
         public readonly List<string> Events = new();
         public Collision2D? FirstCollision;
+        public int TriggerStays;
+
+        public override void OnTriggerStay2D(Collider2D other) => TriggerStays++;
 
         public override void OnTriggerEnter2D(Collider2D other) => Events.Add("trigger enter " + other.name);
         public override void OnTriggerExit2D(Collider2D other) => Events.Add("trigger exit " + other.name);
@@ -34,6 +37,27 @@ public class PhysicsContactTests
 
         Assert.Equal(new[] { "trigger enter ball", "trigger exit ball" }, gateLog.Events);
         Assert.Equal(new[] { "trigger enter gate", "trigger exit gate" }, ballLog.Events);
+        Assert.InRange(gateLog.TriggerStays, 1, 60);
+    }
+
+    [Fact]
+    public void DisablingAColliderInsideATriggerEndsTheOverlap()
+    {
+        NewEngine();
+        var water = Box(new Vector2(0, 0), new Vector2(10, 10), name: "water");
+        water.GetComponent<Collider2D>()!.isTrigger = true;
+        var log = water.AddComponent<ContactLog>();
+        var ball = Ball(new Vector2(0, 0), name: "ball");
+        ball.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        Run(3);
+        Assert.Equal(new[] { "trigger enter ball" }, log.Events);
+
+        ball.GetComponent<Collider2D>()!.enabled = false;
+        Run(3);
+        Assert.Equal(new[] { "trigger enter ball", "trigger exit ball" }, log.Events);
+        ball.GetComponent<Collider2D>()!.enabled = true;
+        Run(3);
+        Assert.Equal("trigger enter ball", log.Events[^1]);
     }
 
     [Fact]
