@@ -543,9 +543,26 @@ public sealed class Engine
 
     public GameObject? FindWithTag(string tag)
     {
-        GameObject? result = null;
-        Walk(go => { if (result is null && go.activeInHierarchy && go.tag == tag) result = go; }, false);
-        return result;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindTagged(roots[i], tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // Depth first through active objects only; no closure, so it may be called every frame.
+    private static GameObject? FindTagged(GameObject go, string tag)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return null;
+        if (go.tag == tag) return go;
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = FindTagged(kids[i].gameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public GameObject[] FindAllWithTag(string tag)
