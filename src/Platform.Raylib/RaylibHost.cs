@@ -22,7 +22,7 @@ public sealed record WindowOptions
 }
 
 /// <summary>Per-run drawing figures, averaged over the frames.</summary>
-public sealed record WindowRunStats(int Frames, double AverageTextureSwitches, double AverageDrawCalls, double AverageDrawMilliseconds, double AverageFrameMilliseconds);
+public sealed record WindowRunStats(int Frames, double AverageTextureSwitches, double AverageDrawCalls, double AverageDrawMilliseconds, double AveragePresentMilliseconds, double AverageFrameMilliseconds);
 
 /// <summary>
 /// The desktop window: opens it, feeds the window's input into the engine, drives the frame loop
@@ -96,7 +96,7 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
     {
         var rs = RenderSystem.For(engine);
         int frames = 0;
-        double switches = 0, calls = 0, drawMs = 0;
+        double switches = 0, calls = 0, drawMs = 0, presentMs = 0;
         var clock = Stopwatch.StartNew();
         float dt = 1f / options.TargetFps;
         while (!engine.QuitRequested)
@@ -107,13 +107,14 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
             switches += st.TextureSwitches;
             calls += st.DrawCalls;
             drawMs += st.DrawMilliseconds;
+            presentMs += renderer.PresentMilliseconds;
             if (options.Frames is int f && frames >= f) break;
             if (options.Seconds is float s && engine.Clock.time >= s) break;
             dt = Math.Clamp(RL.GetFrameTime(), 1e-4f, 0.1f);
         }
         double total = clock.Elapsed.TotalMilliseconds;
         int n = Math.Max(1, frames);
-        LastRun = new WindowRunStats(frames, switches / n, calls / n, drawMs / n, total / n);
+        LastRun = new WindowRunStats(frames, switches / n, calls / n, drawMs / n, presentMs / n, total / n);
         if (options.Screenshot is { Length: > 0 } path)
         {
             var full = Path.GetFullPath(path);

@@ -171,14 +171,19 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RL.DrawTextCodepoint(f, codepoint, new Vector2(topLeft.X, viewH - topLeft.Y), size, ToR(color));
     }
 
+    /// <summary>Milliseconds the last frame spent finishing the GPU work and presenting (includes waiting for the frame rate).</summary>
+    public double PresentMilliseconds { get; private set; }
+
     public void EndFrame()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SetShaderMode(SpriteMaskInteraction.None);
         RL.EndTextureMode();
         RL.ClearBackground(RColor.Black);
         var src = new Rectangle(0, 0, viewW, -viewH);
         RL.DrawTexturePro(view.Texture, src, ViewRect, Vector2.Zero, 0f, RColor.White);
         RL.EndDrawing();
+        PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     private RTexture Upload(Platform.Texture2D t)

@@ -70,6 +70,6 @@ public sealed class GameRunner
         host.Run();
         WindowStats = host.LastRun;
         if (host.LastRun is { } st)
-            engine.Log.Info($"window: {st.Frames} frames, {st.AverageFrameMilliseconds:0.00} ms a frame, draw {st.AverageDrawMilliseconds:0.000} ms, {st.AverageDrawCalls:0.0} draw calls, {st.AverageTextureSwitches:0.0} texture switches a frame");
+            engine.Log.Info($"window: {st.Frames} frames, {st.AverageFrameMilliseconds:0.00} ms a frame, draw {st.AverageDrawMilliseconds:0.000} ms, present {st.AveragePresentMilliseconds:0.00} ms, {st.AverageDrawCalls:0.0} draw calls, {st.AverageTextureSwitches:0.0} texture switches a frame");
     }
 }

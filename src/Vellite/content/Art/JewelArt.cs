@@ -20,11 +20,13 @@ internal static class JewelArt
 
     public static readonly string[] MarkNames = { "diamond", "leaf", "ring", "star", "square", "plus" };
 
-    public static void PaintJewel(PixelCanvas cv, int index)
+    public static void PaintJewel(PixelCanvas cv, int index) => PaintJewel(cv, index, Colors[index]);
+
+    /// <summary>The jewel with mark <paramref name="index"/> in any colour.</summary>
+    public static void PaintJewel(PixelCanvas cv, int index, Color baseColor)
     {
         var c = cv.center;
         float r = cv.width * 0.44f;
-        var baseColor = Colors[index];
         Paint.Shadow(cv, c + new Vector2(0, -4), r - 1, 0.35f, 5f);
         cv.Circle(c, r, Paint.Darken(baseColor, 0.45f));
         cv.Circle(c, r - 3, Paint.Sphere(c, r - 3, baseColor));

@@ -65,7 +65,7 @@ public static class DemoScene
     {
         var go = new GameObject("Funnel");
         go.transform.SetParent(parent);
-        var pts = new[] { new Vector2(-4.7f, 5.6f), new Vector2(-4.4f, 4.2f), new Vector2(-1.0f, 0.2f), new Vector2(-1.0f, -0.6f) };
+        var pts = new[] { new Vector2(-4.7f, 5.6f), new Vector2(-4.4f, 4.2f), new Vector2(-1.5f, 0.4f), new Vector2(-1.5f, -0.4f) };
         var right = new Vector2[pts.Length];
         for (int i = 0; i < pts.Length; i++) right[i] = new Vector2(-pts[i].X, pts[i].Y);
         AddWall(go.transform, "Left", pts);

@@ -1,0 +1,82 @@
+using Vellite.Art;
+using Vellite.Audio;
+
+namespace Vellite.Tests.content;
+
+public class ArtTests
+{
+    private static double Difference(float[] a, float[] b) => a.Zip(b, (x, y) => Math.Abs(x - y)).Average();
+
+    private static float[] Gray(Sprite s)
+    {
+        var t = s.texture;
+        var r = s.rect;
+        var g = new float[(int)r.width * (int)r.height];
+        int k = 0;
+        for (int y = (int)r.y; y < (int)r.yMax; y++)
+            for (int x = (int)r.x; x < (int)r.xMax; x++)
+            {
+                var c = t.GetPixel(x, y);
+                g[k++] = c.grayscale * c.a;
+            }
+        // Normalised, so a jewel that only differs by hue or brightness looks the same.
+        float mean = g.Average();
+        float sd = MathF.Sqrt(g.Select(v => (v - mean) * (v - mean)).Average());
+        for (int i = 0; i < g.Length; i++) g[i] = (g[i] - mean) / sd;
+        return g;
+    }
+
+    [Fact]
+    public void JewelsDifferInShapeNotOnlyInColour()
+    {
+        var grays = Enumerable.Range(0, 6).Select(i => Gray(Art.Art.Jewel(i))).ToArray();
+        // Control: the same mark in another colour is what "only the colour differs" looks like.
+        var atlas = new TextureAtlas(256, 256);
+        var recoloured = atlas.Add("red diamond in blue", JewelArt.Size, JewelArt.Size, cv => JewelArt.PaintJewel(cv, 0, JewelArt.Colors[2]));
+        double sameShape = Difference(grays[0], Gray(recoloured));
+        for (int a = 0; a < 6; a++)
+            for (int b = a + 1; b < 6; b++)
+            {
+                double diff = Difference(grays[a], grays[b]);
+                Assert.True(diff > 3 * sameShape, $"jewels {a} and {b} look alike in grey ({diff:0.000} against {sameShape:0.000} for a recolour)");
+            }
+    }
+
+    [Fact]
+    public void NamedArtExistsAndMissingArtSaysWhatIsKnown()
+    {
+        string[] names =
+        {
+            "jewel_0", "jewel_5", "jewel3", "striped_h", "striped_v", "multicolor", "spiral_bomb", "flower", "vellite",
+            "box", "box_big", "lock", "key", "wire", "potion", "finish_line", "chain_segment", "outline",
+            "light_circle", "panel", "button", "slider_track", "slider_fill", "slider_handle", "star", "heart", "gem",
+        };
+        foreach (var n in names)
+        {
+            var s = Art.Art.Sprite(n);
+            Assert.Same(Art.Art.Atlas.texture, s.texture);
+            Assert.True(s.rect.xMax <= s.texture.width && s.rect.yMax <= s.texture.height, n);
+        }
+        Assert.Equal(1f, Art.Art.Jewel(2).worldSize.X * 0.88f, 2); // the ball is one unit across
+        var ex = Assert.Throws<KeyNotFoundException>(() => Art.Art.Sprite("dragon"));
+        Assert.Contains("dragon", ex.Message);
+        Assert.Contains("jewel_0", ex.Message);
+        Assert.Same(Art.Art.Sprite("jewel_1"), ItemArt.Get("jewel_1"));
+    }
+
+    [Fact]
+    public void SoundsAreAudibleAndInRange()
+    {
+        foreach (var name in new[] { "chain_0", "chain_11", "burst", "striped", "win", "lose", "click", "music" })
+        {
+            var clip = Sounds.Clip(name);
+            float peak = 0;
+            foreach (var v in clip.Samples) peak = MathF.Max(peak, MathF.Abs(v));
+            Assert.InRange(peak, 0.05f, 1f);
+        }
+        Assert.True(Sounds.Clip("music").length > 10f);
+        // Chain steps rise in pitch: count zero crossings.
+        static int Crossings(AudioClip c) { int n = 0; var s = c.Samples; for (int i = 1; i < s.Length; i++) if (s[i - 1] < 0 != s[i] < 0) n++; return n; }
+        Assert.True(Crossings(Sounds.Clip("chain_5")) > Crossings(Sounds.Clip("chain_0")));
+    }
+}
