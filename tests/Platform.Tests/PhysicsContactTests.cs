@@ -66,7 +66,6 @@ public class PhysicsContactTests
         NewEngine();
         var floor = Box(new Vector2(0, 0), new Vector2(10, 1), name: "floor");
         var ball = Ball(new Vector2(0, 5.5f), name: "ball");
-        // The callbacks of a child collider's body object hear the child's contacts too.
         var log = ball.AddComponent<ContactLog>();
         ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -6);
 
