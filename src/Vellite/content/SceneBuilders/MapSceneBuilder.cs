@@ -52,10 +52,14 @@ public static class MapSceneBuilder
         label.fontSize = 30;
         label.text = "Level " + number;
 
-        var lockObject = LevelSceneBuilder.Child(go, "Lock");
-        var lockRect = lockObject.AddComponent<RectTransform>();
-        lockRect.Stretch();
-        lockObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
+        // Level 1 is always open here, so it has no lock to show.
+        GameObject? lockObject = null;
+        if (number > 1)
+        {
+            lockObject = LevelSceneBuilder.Child(go, "Lock");
+            lockObject.AddComponent<RectTransform>().Stretch();
+            lockObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
+        }
 
         for (int s = 1; s <= 3; s++)
         {
