@@ -161,3 +161,72 @@ public class RenderingTests
     [Fact]
     public void BadHexIsRejected() => Assert.False(Color.TryParseHex("#12345", out _));
 }
+
+public class RenderBackendProtocolTests
+{
+    private sealed class RecordingBackend : IRenderBackend
+    {
+        public readonly List<string> Calls = new();
+        public int ViewWidth => 540;
+        public int ViewHeight => 960;
+        public void BeginFrame(Color background) => Calls.Add("begin");
+        public void DrawTriangles(Texture2D texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, SpriteMaskInteraction mask) =>
+            Calls.Add($"tris {indices.Length / 3} {mask}");
+        public void BeginMask() => Calls.Add("mask{");
+        public void EndMask() => Calls.Add("}mask");
+        public void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color) => Calls.Add("glyph " + (char)codepoint);
+        public void EndFrame() => Calls.Add("end");
+    }
+
+    private static SpriteRenderer Solid(string layer, int order, SpriteMaskInteraction mask = SpriteMaskInteraction.None)
+    {
+        var sr = new GameObject(layer + order).AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.CreateSolid(Vector2.One);
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        sr.maskInteraction = mask;
+        return sr;
+    }
+
+    [Fact]
+    public void MasksAreDrawnBeforeTheRenderersTheyClipAndUiComesLast()
+    {
+        var engine = Engine.CreateNew();
+        new GameObject("cam").AddComponent<Camera>();
+        Solid("Level", 0);
+        Solid("Water", 0, SpriteMaskInteraction.VisibleInsideMask);
+        Solid("Water", 2, SpriteMaskInteraction.VisibleInsideMask);
+        Solid("Water", 9, SpriteMaskInteraction.VisibleOutsideMask); // outside the mask's range
+        var mask = new GameObject("mask").AddComponent<SpriteMask>();
+        mask.sprite = Sprite.CreateSolid(new Vector2(2, 2));
+        mask.isCustomRangeActive = true;
+        mask.backSortingLayerID = mask.frontSortingLayerID = SortingLayer.NameToID("Water");
+        mask.backSortingOrder = -1;
+        mask.frontSortingOrder = 6;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var label = new GameObject("label");
+        label.transform.SetParent(canvas.transform, false);
+        var text = label.AddComponent<Text>();
+        text.text = "Hi";
+        text.rectTransform.sizeDelta = new Vector2(200, 50);
+
+        var backend = new RecordingBackend();
+        var rs = RenderSystem.For(engine);
+        rs.Backend = backend;
+        engine.Frame(1 / 60f);
+
+        Assert.Equal(new[]
+        {
+            "begin",
+            "tris 2 None",
+            "mask{", "tris 2 None", "}mask",
+            "tris 4 VisibleInsideMask",
+            // Out of the range: the mask texture is redone without the mask (empty), so everything is outside it.
+            "mask{", "}mask",
+            "tris 2 VisibleOutsideMask",
+            "glyph H", "glyph i",
+            "end",
+        }, backend.Calls);
+        Assert.Equal(2, rs.LastStats.MaskPasses);
+    }
+}

@@ -93,6 +93,7 @@ public sealed class DrawBenchmark : IBenchmark
         report.Add("texture switches", st.TextureSwitches, "");
         report.Add("mask passes", st.MaskPasses, "");
         report.Add("triangles", st.Triangles, "");
+        if (frame.AllocatedBytes != 0) report.Fail($"whole frames allocated {frame.AllocatedBytes} B over {frame.Frames} frames");
         if (drawOnly.AllocatedBytes != 0) report.Fail($"building frames allocated {drawOnly.AllocatedBytes} B over {drawOnly.Frames} frames");
     }
 }

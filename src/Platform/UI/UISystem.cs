@@ -89,11 +89,13 @@ public sealed class UISystem : IEngineSystem
             pressed = sel;
             sel.isPressed = true;
             sel.ApplyTint();
-            Guard(sel, s => s.OnPointerDown(pos));
+            try { sel.OnPointerDown(pos); }
+            catch (Exception ex) { engine.ReportException(sel, ex); }
         }
         else if (held && pressed is not null && !pressed.IsDestroyed)
         {
-            Guard(pressed, s => s.OnPointerDrag(pos));
+            try { pressed.OnPointerDrag(pos); }
+            catch (Exception ex) { engine.ReportException(pressed, ex); }
         }
         if (up && pressed is not null)
         {
@@ -103,16 +105,14 @@ public sealed class UISystem : IEngineSystem
             {
                 p.isPressed = false;
                 p.ApplyTint();
-                if (ReferenceEquals(p, sel) && p.isActiveAndEnabled) Guard(p, s => s.OnPointerClick());
+                if (ReferenceEquals(p, sel) && p.isActiveAndEnabled)
+                {
+                    try { p.OnPointerClick(); }
+                    catch (Exception ex) { engine.ReportException(p, ex); }
+                }
             }
         }
         if (hovered is not null) hovered.ApplyTint();
-    }
-
-    private void Guard(Selectable s, Action<Selectable> call)
-    {
-        try { call(s); }
-        catch (Exception ex) { engine.ReportException(s, ex); }
     }
 
     private static Selectable? FindSelectable(Graphic g)
