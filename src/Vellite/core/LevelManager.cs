@@ -64,7 +64,7 @@ public partial class LevelManager : Behaviour
 
     // ---- added at start ----
     public TouchBlocker? touchBlocker;
-    // tipsManager: the hint component, added once it is on main.
+    public TipsManager? tipsManager;
     public LifeShop? lifeShop;
 
     // ---- copied by name from the global settings ----
@@ -176,7 +176,7 @@ public partial class LevelManager : Behaviour
         {
             Level?.SetActive(true);
             touchBlocker = gameObject.AddComponent<TouchBlocker>();
-            AddTipsManager();
+            tipsManager = gameObject.AddComponent<TipsManager>();
             ingrCountTarget = new int[NumIngredients];
             GameObject.Find("Grid")?.SetActive(false);
             if (Level != null) Canvas = Level.transform.Find("Canvas");

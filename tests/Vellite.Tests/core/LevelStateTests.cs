@@ -216,4 +216,18 @@ public class LevelStateTests : IDisposable
         Assert.True(f.Active("CanvasGlobal/MenuPause"));
         Assert.False(f.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void StartInALevelAddsTheFieldHelpersAndFindsTheLevelCanvas()
+    {
+        f.Load("level1");
+        f.Host.Step();
+        var lm = f.LM;
+        Assert.True(lm.touchBlocker != null && lm.tipsManager != null);
+        Assert.NotNull(lm.GetComponent<PhysicsOptimizer>());
+        Assert.NotNull(lm.GetComponent<SelectionManager>());
+        Assert.Equal(4, lm.ingrCountTarget.Length);
+        Assert.Same(f.Find("/Level")!.transform.Find("Canvas"), lm.Canvas);
+        Assert.True(lm.enableInApps);
+    }
 }

@@ -1,10 +1,8 @@
 namespace Vellite;
 
-// Hooks into the goal displays and the hint component (the latter fills in once it is on main).
+// The goal displays the level flow drives.
 public partial class LevelManager
 {
-    private void AddTipsManager() { }
-
     private static void ResetProgressBar()
     {
         if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.ResetBar();
