@@ -49,6 +49,7 @@ public sealed class GameRunner
 
     private void RunHeadless(Engine engine)
     {
+        if (options.Screenshot is not null) engine.Log.Warn("--screenshot needs the window; no picture is saved with --headless");
         var host = new HeadlessHost(engine);
         if (options.Frames is int f) host.RunFrames(f);
         else host.RunSeconds(options.Seconds ?? DefaultHeadlessSeconds);

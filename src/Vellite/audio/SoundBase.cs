@@ -2,7 +2,7 @@ namespace Vellite;
 
 /// <summary>
 /// The sound service: one audio source that plays every effect, and the clip bank the game names
-/// by field. Stand-in until the sounds are built: the bank is empty, so nothing is heard yet.
+/// by field. Stand-in until the sound Part is built: the bank holds the synthesised clips.
 /// </summary>
 public class SoundBase : Behaviour
 {
@@ -23,6 +23,9 @@ public class SoundBase : Behaviour
         }
         Instance = this;
         audioSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        click ??= Audio.Sounds.TryGet("click");
+        if (gameOver.Length == 0) gameOver = new[] { Audio.Sounds.TryGet("lose") };
+        if (complete.Length == 0) complete = new[] { Audio.Sounds.TryGet("win") };
         DontDestroyOnLoad(gameObject);
     }
 
