@@ -45,6 +45,32 @@ public class UITests
     }
 
     [Fact]
+    public void CameraCanvasPutsElementsAtWorldPointsAndHitsThemThere()
+    {
+        var (engine, canvas) = MakeCanvas();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector2(3, 20);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 8f;
+        var popup = AddUI<Image>(canvas.transform, "popup", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(54, 54), Vector2.Zero);
+        engine.Frame(1 / 60f);
+        Assert.Equal(new Vector2(3, 20), popup.transform.position);
+        // 54 canvas units of a 960-unit-high canvas over a 16-unit-high view: 0.9 world units.
+        var corners = new Vector2[4];
+        popup.rectTransform.GetWorldCorners(corners);
+        Assert.Equal(0.9f, corners[2].X - corners[0].X, 3);
+
+        popup.transform.position = new Vector2(4, 18); // placed at an item, as score popups are
+        engine.Input.SetPointer(cam.WorldToScreenPoint(new Vector2(4.2f, 18.2f)));
+        engine.Frame(1 / 60f);
+        Assert.True(UIInput.IsPointerOverUI());
+        engine.Input.SetPointer(cam.WorldToScreenPoint(new Vector2(4.6f, 18f)));
+        engine.Frame(1 / 60f);
+        Assert.False(UIInput.IsPointerOverUI());
+    }
+
+    [Fact]
     public void PointerOverUiOnlyCountsPointerCatchingElements()
     {
         var (engine, canvas) = MakeCanvas();

@@ -74,27 +74,34 @@ internal sealed class RenderBatch
         for (int i = 0; i < tris.Length; i++) idx[iCount++] = (ushort)(baseV + tris[i]);
     }
 
-    /// <summary>A textured quad given directly in screen pixels (UI).</summary>
+    /// <summary>A textured quad in canvas space (screen pixels, or world for a camera canvas: View maps it).</summary>
     public void AddQuad(Texture2D texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color)
     {
         if (color.a <= 0f) return;
         Prepare(texture, 4, 6);
         int b = vCount;
-        verts[vCount++] = new DrawVertex(p0, uv0, color);
-        verts[vCount++] = new DrawVertex(p1, uv1, color);
-        verts[vCount++] = new DrawVertex(p2, uv2, color);
-        verts[vCount++] = new DrawVertex(p3, uv3, color);
+        var m = View;
+        verts[vCount++] = new DrawVertex(Vector2.Transform(p0, m), uv0, color);
+        verts[vCount++] = new DrawVertex(Vector2.Transform(p1, m), uv1, color);
+        verts[vCount++] = new DrawVertex(Vector2.Transform(p2, m), uv2, color);
+        verts[vCount++] = new DrawVertex(Vector2.Transform(p3, m), uv3, color);
         idx[iCount++] = (ushort)b; idx[iCount++] = (ushort)(b + 1); idx[iCount++] = (ushort)(b + 2);
         idx[iCount++] = (ushort)b; idx[iCount++] = (ushort)(b + 2); idx[iCount++] = (ushort)(b + 3);
     }
 
-    /// <summary>Triangles already in screen pixels (UI fills).</summary>
+    /// <summary>Triangles in canvas space (UI fills), mapped by View.</summary>
     public void AddScreenTriangles(Texture2D texture, ReadOnlySpan<DrawVertex> v, ReadOnlySpan<ushort> tris)
     {
         if (tris.Length == 0) return;
         Prepare(texture, v.Length, tris.Length);
         int b = vCount;
-        for (int i = 0; i < v.Length; i++) verts[vCount++] = v[i];
+        var m = View;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var x = v[i];
+            x.position = Vector2.Transform(x.position, m);
+            verts[vCount++] = x;
+        }
         for (int i = 0; i < tris.Length; i++) idx[iCount++] = (ushort)(b + tris[i]);
     }
 
@@ -103,7 +110,8 @@ internal sealed class RenderBatch
         Flush();
         // Glyphs in a row batch together in the backend: one call, one switch.
         if (!ReferenceEquals(lastTexture, font)) { TextureSwitches++; DrawCalls++; lastTexture = font; }
-        Backend?.DrawGlyph(font, codepoint, topLeft, size, color);
+        // The view's vertical scale turns a size in canvas space into pixels.
+        Backend?.DrawGlyph(font, codepoint, Vector2.Transform(topLeft, View), size * View.M22, color);
     }
 
     public void Flush()

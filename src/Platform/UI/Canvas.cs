@@ -6,7 +6,11 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
 /// <summary>
 /// A screen canvas: the root of a UI tree, drawn over the world. Its rectangle covers the view;
-/// content is laid out in reference units (540 × 960 by default) scaled to the view's height.
+/// content is laid out in reference units (540 × 960 by default) scaled to the screen.
+/// Overlay: world positions of its elements are screen pixels. Screen space - camera: the canvas
+/// covers the camera's view in the world, so its elements' positions are world points (a popup
+/// placed at an item's position shows over the item). World space: the canvas stays where it is
+/// put, in world units, and is drawn through the camera.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -18,6 +22,11 @@ public sealed class Canvas : Behaviour
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
     public float scaleFactor { get; private set; } = 1f;
+
+    /// <summary>The camera of a camera or world canvas; the main camera when not set.</summary>
+    public Camera? worldCamera { get; set; }
+
+    internal Camera? ViewCamera => renderMode == RenderMode.ScreenSpaceOverlay ? null : (worldCamera != null ? worldCamera : Camera.main);
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
@@ -33,9 +42,17 @@ public sealed class Canvas : Behaviour
         float s = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
         if (s <= 0 || float.IsNaN(s)) s = 1;
         scaleFactor = s;
-        var wantScale = new Vector2(s, s);
-        if (transform.localScale != wantScale) transform.localScale = wantScale;
+        if (renderMode == RenderMode.WorldSpace) return;
+        var cam = ViewCamera;
+        var worldPerPixel = 1f;
         var wantPos = new Vector2(screenW * 0.5f, screenH * 0.5f);
+        if (renderMode == RenderMode.ScreenSpaceCamera && cam is not null)
+        {
+            worldPerPixel = 2f * cam.orthographicSize / Math.Max(1, screenH);
+            wantPos = cam.transform.position;
+        }
+        var wantScale = new Vector2(s * worldPerPixel, s * worldPerPixel);
+        if (transform.localScale != wantScale) transform.localScale = wantScale;
         if (transform.position != wantPos) transform.position = wantPos;
         rt.pivot = new Vector2(0.5f, 0.5f);
         var wantSize = new Vector2(screenW / s, screenH / s);

@@ -129,10 +129,10 @@ public sealed class RectTransform : Component
         corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
     }
 
-    /// <summary>Whether a screen point lies inside the rectangle (rotation and scale included).</summary>
-    public bool ContainsScreenPoint(Vector2 screen)
+    /// <summary>Whether a point in the canvas' space (screen pixels for an overlay canvas, world for the others) lies inside the rectangle.</summary>
+    public bool ContainsPoint(Vector2 point)
     {
-        var local = transform.InverseTransformPoint(screen);
+        var local = transform.InverseTransformPoint(point);
         return rect.Contains(local);
     }
 

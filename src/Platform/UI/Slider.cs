@@ -73,7 +73,8 @@ public sealed class Slider : Selectable
         if (!interactable) return;
         var rt = GetComponent<RectTransform>();
         if (rt is null) return;
-        var local = rt.transform.InverseTransformPoint(screen);
+        var cam = GetComponentInParent<Canvas>()?.ViewCamera;
+        var local = rt.transform.InverseTransformPoint(cam is null ? screen : cam.ScreenToWorldPoint(screen));
         var r = rt.rect;
         if (r.width <= 0) return;
         normalizedValue = Math.Clamp((local.X - r.xMin) / r.width, 0f, 1f);

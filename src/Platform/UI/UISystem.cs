@@ -139,13 +139,15 @@ public sealed class UISystem : IEngineSystem
         OrderCanvases();
         for (int c = ordered.Count - 1; c >= 0 && hitGraphic is null; c--)
         {
+            var cam = ordered[c].ViewCamera;
+            var p = cam is null ? pos : cam.ScreenToWorldPoint(pos);
             graphics.Clear();
             Collect(ordered[c].transform, graphics);
             for (int i = graphics.Count - 1; i >= 0; i--)
             {
                 var g = graphics[i];
                 if (!g.raycastTarget) continue;
-                if (g.rectTransform.ContainsScreenPoint(pos)) { hitGraphic = g; break; }
+                if (g.rectTransform.ContainsPoint(p)) { hitGraphic = g; break; }
             }
         }
         return hitGraphic;
@@ -180,10 +182,15 @@ public sealed class UISystem : IEngineSystem
         OrderCanvases();
         for (int c = 0; c < ordered.Count; c++)
         {
+            var cam = ordered[c].ViewCamera;
+            batch.Flush();
+            batch.View = cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix;
             graphics.Clear();
             Collect(ordered[c].transform, graphics);
             for (int i = 0; i < graphics.Count; i++) graphics[i].Emit(batch);
         }
+        batch.Flush();
+        batch.View = Matrix3x2.Identity;
         hitFrame = -1;
     }
 }
