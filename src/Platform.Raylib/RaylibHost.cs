@@ -68,7 +68,10 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
     void IEngineSystem.PollInput(InputState input)
     {
         if (RL.WindowShouldClose()) engine.Quit();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var rs0 = RenderSystem.For(engine);
+        if (RL.IsKeyPressed(KeyboardKey.F11)) rs0.FullScreen = !rs0.FullScreen;
+        // F11 and Screen.fullScreen both land here.
+        if (rs0.FullScreen != borderless) ToggleFullscreen();
         renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.Aspect);
         RenderSystem.For(engine).SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
 
@@ -85,10 +88,12 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         foreach (var (code, key) in KeyMap) input.SetKey(code, RL.IsKeyDown(key));
     }
 
+    private bool borderless;
+
     private void ToggleFullscreen()
     {
         RL.ToggleBorderlessWindowed();
-        RenderSystem.For(engine).FullScreen = !RenderSystem.For(engine).FullScreen;
+        borderless = !borderless;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame/second budget runs out.</summary>

@@ -1,6 +1,6 @@
 namespace Platform;
 
-/// <summary>Named shader parameters a renderer carries; the backend reads the ones it knows.</summary>
+/// <summary>Named shader parameters a renderer carries. The sprite shader has none of its own yet, so they are kept for the game's code to read.</summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new();
@@ -13,13 +13,9 @@ public sealed class Material
         name = source.name;
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
-        mainTextureScale = source.mainTextureScale;
     }
 
     public string name { get; set; }
-
-    /// <summary>Texture repeat on the sprite (1, 1 = once).</summary>
-    public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
 
     public void SetFloat(string property, float value) => floats[property] = value;
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Platform;
 
-public enum SpriteDrawMode { Simple, Sliced, Tiled }
-
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -12,7 +10,6 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX { get; set; }
     public bool flipY { get; set; }
     public SpriteMaskInteraction maskInteraction { get; set; }
-    public SpriteDrawMode drawMode { get; set; }
 
     protected override bool HasGeometry => sprite is not null;
 
