@@ -8,7 +8,7 @@ public static class Program
     {
         var level = new Option<int?>("--level") { Description = "Open this level instead of the map." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play." };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window on a fixed clock, as fast as possible." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window on a fixed clock, as fast as possible (10 s of game time unless --seconds or --frames says otherwise)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 0 };
@@ -27,6 +27,8 @@ public static class Program
                 r.AddError("Give either --seconds or --frames, not both.");
             if (r.GetValue(level) is < 1)
                 r.AddError("--level must be 1 or more.");
+            if (r.GetValue(seconds) is <= 0 || r.GetValue(frames) is < 1)
+                r.AddError("--seconds and --frames must be positive.");
         });
         root.SetAction(r => new GameRunner(new GameOptions
         {

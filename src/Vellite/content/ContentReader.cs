@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
@@ -16,15 +15,6 @@ public interface IContentChecked
     (string field, string problem)? Check();
 }
 
-/// <summary>Turns a JSON value into a value of one type; used for engine types such as colours.</summary>
-public interface IContentConverter
-{
-    Type Type { get; }
-    string Expected { get; }
-    /// <summary>Null when the element has the wrong shape.</summary>
-    object? Read(JsonElement element);
-}
-
 /// <summary>
 /// Reads content files into plain records field by field. Every public field must be present
 /// unless marked [Optional]; unknown fields are refused, so a misspelt name is caught. Any fault
@@ -32,13 +22,6 @@ public interface IContentConverter
 /// </summary>
 public static class ContentReader
 {
-    private static readonly Dictionary<Type, IContentConverter> converters = new();
-
-    public static void AddConverter(IContentConverter converter)
-    {
-        lock (converters) converters[converter.Type] = converter;
-    }
-
     public static T ReadFile<T>(string file) where T : class, new()
     {
         var root = Parse(file);
@@ -99,7 +82,6 @@ public static class ContentReader
         if (t == typeof(Color)) return ExpectedColor;
         if (t.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(t));
         if (t == typeof(JsonElement)) return "a value";
-        lock (converters) if (converters.TryGetValue(t, out var c)) return c.Expected;
         if (t.IsArray) return "a list of " + Plural(Expected(t.GetElementType()!));
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return "a list of " + Plural(Expected(t.GetGenericArguments()[0]));
         return "an object";
@@ -149,9 +131,6 @@ public static class ContentReader
             throw Wrong(file, path, "a point [x, y]", e);
         }
         if (t == typeof(Color)) return ReadColor(e) ?? throw Wrong(file, path, ExpectedColor, e);
-        IContentConverter? conv;
-        lock (converters) converters.TryGetValue(t, out conv);
-        if (conv is not null) return conv.Read(e) ?? throw Wrong(file, path, conv.Expected, e);
         if (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
         {
             var et = t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
@@ -223,8 +202,6 @@ public static class ContentReader
         foreach (var f in fields)
             if (!f.IsInitOnly && !f.IsDefined(typeof(NonContentAttribute))) yield return f.Name;
     }
-
-    public static string Format(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>Marks a public field that the game fills at run time and a content file never holds.</summary>
