@@ -23,11 +23,14 @@ public static class Program
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(seconds) is not null && r.GetValue(frames) is not null)
+            // An option that did not parse has its own error already; its value cannot be read.
+            var secondsValue = Valid(r, seconds);
+            var framesValue = Valid(r, frames);
+            if (secondsValue is not null && framesValue is not null)
                 r.AddError("Give either --seconds or --frames, not both.");
-            if (r.GetValue(level) is < 1)
+            if (Valid(r, level) is < 1)
                 r.AddError("--level must be 1 or more.");
-            if (r.GetValue(seconds) is <= 0 || r.GetValue(frames) is < 1)
+            if (secondsValue is <= 0 || framesValue is < 1)
                 r.AddError("--seconds and --frames must be positive.");
         });
         root.SetAction(r => new GameRunner(new GameOptions
@@ -47,5 +50,17 @@ public static class Program
         var commands = new GameCommands(root);
         commands.Add();
         return root.Parse(args).Invoke();
+    }
+
+    private static T? Valid<T>(System.CommandLine.Parsing.CommandResult r, Option<T?> option) where T : struct
+    {
+        try
+        {
+            return r.GetValue(option);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

@@ -22,6 +22,8 @@ public class CommandLineTests : IDisposable
     [Theory]
     [InlineData("--seconds", "1", "--frames", "10")]
     [InlineData("--level", "0", "--headless", "--frames")]
+    [InlineData("--headless", "--frames", "abc")]
+    [InlineData("--headless", "--seconds", "-1")]
     public void ContradictoryOrBadOptionsAreRefused(params string[] args)
     {
         Assert.NotEqual(0, Program.Main(args.Append("--data-dir").Append(dataDir).ToArray()));
