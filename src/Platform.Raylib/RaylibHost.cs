@@ -76,13 +76,16 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         RenderSystem.For(engine).SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
 
         // Window pixels (top-left origin) → view pixels (bottom-left origin, y up).
-        var m = RL.GetMousePosition();
-        var vr = renderer.ViewRect;
-        float sx = renderer.ViewWidth / MathF.Max(1, vr.Width), sy = renderer.ViewHeight / MathF.Max(1, vr.Height);
-        input.SetPointer(new Vector2((m.X - vr.X) * sx, renderer.ViewHeight - (m.Y - vr.Y) * sy));
-        input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        if (!input.pointerInjected)
+        {
+            var m = RL.GetMousePosition();
+            var vr = renderer.ViewRect;
+            float sx = renderer.ViewWidth / MathF.Max(1, vr.Width), sy = renderer.ViewHeight / MathF.Max(1, vr.Height);
+            input.SetPointer(new Vector2((m.X - vr.X) * sx, renderer.ViewHeight - (m.Y - vr.Y) * sy));
+            input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+            input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+            input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        }
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         foreach (var (code, key) in KeyMap) input.SetKey(code, RL.IsKeyDown(key));

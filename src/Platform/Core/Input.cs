@@ -55,6 +55,12 @@ public sealed class InputState
     public float mouseScroll { get; private set; }
     private float rawScroll;
 
+    /// <summary>
+    /// Set while a program drives the pointer through injection (an auto-player): a window backend
+    /// then leaves the pointer and the mouse buttons alone.
+    /// </summary>
+    public bool pointerInjected { get; set; }
+
     /// <summary>Set false to ignore the mouse as a touch (the game polls touches first, then the mouse).</summary>
     public bool mousePresent { get; set; } = true;
 

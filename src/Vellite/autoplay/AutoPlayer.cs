@@ -44,6 +44,7 @@ public sealed class AutoPlayer : IEngineSystem
     {
         this.engine = engine;
         random = new GameRandom(seed);
+        engine.Input.pointerInjected = true;
         LevelManager.OnNextMove += () => nextMoveSeen = true;
     }
 

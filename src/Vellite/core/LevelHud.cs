@@ -35,7 +35,7 @@ public static class LevelHud
     {
         var box = Child(top, "MovesBox");
         Rect(box, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -14), new Vector2(118, 122));
-        box.AddComponent<Image>().color = Box;
+        RoundBox(box);
         var limit = Label(box, "Limit", "0", 54, Ink, new Vector2(0, 14), new Vector2(118, 70));
         limit.AddComponent<Moves>();
         var word = Label(box, "MovesLabel", "MOVES", 18, Gold, new Vector2(0, -36), new Vector2(118, 26));
@@ -46,7 +46,7 @@ public static class LevelHud
     {
         var box = Child(top, "TargetBox");
         Rect(box, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -14), new Vector2(118, 122));
-        box.AddComponent<Image>().color = Box;
+        RoundBox(box);
         var gui = box.AddComponent<TargetGUI>();
 
         var icon = Child(box, "Icon");
@@ -109,9 +109,19 @@ public static class LevelHud
             litImage.raycastTarget = false;
             progress.stars[i] = mark;
         }
+        // The marks draw over the bar.
+        panel.transform.SetAsLastSibling();
     }
 
-    private static Sprite? GameArtSprite(string name) => null;
+    private static void RoundBox(GameObject box)
+    {
+        var image = box.AddComponent<Image>();
+        image.sprite = GameArtSprite("panel_dark");
+        image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
+        image.color = image.sprite is null ? Box : Color.white;
+    }
+
+    private static Sprite? GameArtSprite(string name) => Art.Art.TryGet(name);
 
     private static GameObject Find(GameObject parent, string path)
     {

@@ -36,7 +36,8 @@ public partial class PrePlay : Behaviour
         irt.sizeDelta = new Vector2(70, 70);
         irt.anchoredPosition = new Vector2(0, 40);
         var image = icon.AddComponent<Image>();
-        image.color = new Color(0.55f, 0.95f, 1f, 1f);
+        image.sprite = Art.Art.TryGet("vellite");
+        image.color = image.sprite is null ? new Color(0.55f, 0.95f, 1f, 1f) : Color.white;
         image.raycastTarget = false;
         pre.diamond = icon;
 

@@ -36,7 +36,10 @@ public class ResultPanel : Behaviour
         card.transform.SetParent(popup.transform, false);
         var crt = card.AddComponent<RectTransform>();
         crt.sizeDelta = new Vector2(400, 300);
-        card.AddComponent<Image>().color = new Color(0.22f, 0.16f, 0.4f, 0.97f);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.sprite = Art.Art.TryGet("panel_dark");
+        cardImage.type = cardImage.sprite is null ? ImageType.Simple : ImageType.Sliced;
+        cardImage.color = cardImage.sprite is null ? new Color(0.22f, 0.16f, 0.4f, 0.97f) : Color.white;
 
         var panel = popup.AddComponent<ResultPanel>();
         panel.title = Label(card, "Title", "", 40, new Vector2(0, 80), new Color(1f, 0.85f, 0.35f, 1f));
@@ -48,7 +51,9 @@ public class ResultPanel : Behaviour
         brt.sizeDelta = new Vector2(220, 70);
         brt.anchoredPosition = new Vector2(0, -80);
         var bimg = button.AddComponent<Image>();
-        bimg.color = new Color(0.35f, 0.8f, 0.45f, 1f);
+        bimg.sprite = Art.Art.TryGet("button_green");
+        bimg.type = bimg.sprite is null ? ImageType.Simple : ImageType.Sliced;
+        bimg.color = bimg.sprite is null ? new Color(0.35f, 0.8f, 0.45f, 1f) : Color.white;
         var b = button.AddComponent<Button>();
         b.targetGraphic = bimg;
         b.onClick.AddListener(panel.Replay);

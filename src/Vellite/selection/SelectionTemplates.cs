@@ -16,7 +16,7 @@ public static class SelectionTemplates
     {
         var go = new GameObject("line") { tag = "line" };
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite.CreateSolid(SegmentSize, "chain_segment");
+        sr.sprite = Art.Art.TryGet("chain_segment") ?? Sprite.CreateSolid(SegmentSize, "chain_segment");
         sr.color = new Color(1f, 1f, 1f, 0.9f);
         sr.sortingLayerName = "Item3";
         sr.sortingOrder = 20;
@@ -31,7 +31,8 @@ public static class SelectionTemplates
         var bubble = new GameObject("Bubble");
         bubble.transform.SetParent(go.transform, false);
         var bsr = bubble.AddComponent<SpriteRenderer>();
-        bsr.sprite = Sprite.CreateSolid(new Vector2(1.3f, 1.3f), "counter_bubble");
+        bsr.sprite = Art.Art.TryGet("circle") ?? Sprite.CreateSolid(Vector2.One, "counter_bubble");
+        bubble.transform.localScale = new Vector2(1.3f, 1.3f);
         bsr.sortingLayerName = "UI";
         bsr.sortingOrder = 10;
         counter.bubble = bsr;
@@ -45,7 +46,8 @@ public static class SelectionTemplates
             a.transform.SetParent(go.transform, false);
             a.transform.localRotation = angles[i];
             var sr = a.AddComponent<SpriteRenderer>();
-            sr.sprite = Sprite.CreateSolid(new Vector2(2.1f, 0.14f), "counter_arrow");
+            sr.sprite = Art.Art.TryGet("chain_segment") ?? Sprite.CreateSolid(new Vector2(1f, 0.5f), "counter_arrow");
+            a.transform.localScale = new Vector2(2.2f, 0.45f);
             sr.sortingLayerName = "UI";
             sr.sortingOrder = 9;
             arrows[i] = sr;

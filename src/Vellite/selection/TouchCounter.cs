@@ -29,13 +29,13 @@ public class TouchCounter : Behaviour
     private int shownCount = -1;
 
     // The bubble takes a light shade of the chain's colour.
-    private static readonly Color[] tints =
+    private static Color Tint(int color)
     {
-        new(1f, 0.55f, 0.55f), new(0.55f, 0.85f, 1f), new(0.6f, 1f, 0.6f),
-        new(1f, 0.9f, 0.5f), new(0.85f, 0.65f, 1f), new(1f, 0.7f, 0.4f),
-    };
-
-    private static Color Tint(int color) => color >= 0 && color < tints.Length ? tints[color] : Color.white;
+        var colors = Art.Art.JewelColors;
+        if (color < 0 || color >= colors.Count) return Color.white;
+        var c = colors[color];
+        return new Color(0.5f + c.r * 0.5f, 0.5f + c.g * 0.5f, 0.5f + c.b * 0.5f, 1f);
+    }
 
     public override void OnEnable()
     {
@@ -83,6 +83,15 @@ public class TouchCounter : Behaviour
             };
             a.color = lit ? Color.white : Dim;
         }
+    }
+
+    // The count is drawn on a screen canvas: it follows the bubble's place on screen.
+    public override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (text == null || cam == null) return;
+        Vector2 at = bubble != null ? bubble.transform.position : transform.position;
+        text.transform.position = cam.WorldToScreenPoint(at);
     }
 
     public void UpdateCount(int count)
