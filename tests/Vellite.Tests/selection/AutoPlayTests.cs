@@ -1,0 +1,41 @@
+namespace Vellite.Tests.selection;
+
+public class AutoPlayTests : IDisposable
+{
+    private readonly Engine engine = Engine.CreateNew(1);
+
+    public void Dispose()
+    {
+        engine.Scenes.Register("empty", _ => { });
+        engine.Scenes.LoadNow("empty");
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void TheAutoPlayerWinsTheFirstLevelThroughTheMouse()
+    {
+        engine.Log.EchoToStderr = false;
+        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        GameScenes.Register(engine);
+        var player = new AutoPlayer(engine, 1) { QuitWhenDone = true };
+        engine.AddSystem(player);
+        var recorder = new RunRecorder(engine, 1, 1) { Player = player };
+        engine.AddSystem(recorder);
+        engine.Scenes.LoadNow("level1");
+        new HeadlessHost(engine).RunSeconds(120);
+
+        var lm = LevelManager.THIS!;
+        Assert.Equal(GameState.Win, lm.gameStatus);
+        Assert.Empty(engine.ExceptionMessages);
+        Assert.NotEmpty(player.Moves);
+        // Every released chain spent exactly one move.
+        int limit = ContentAssets.Load<LevelScriptable>("Levels/level1")!.Moves;
+        foreach (var m in player.Moves)
+        {
+            Assert.True(m.Chain >= 3);
+            Assert.Equal(--limit, m.LimitAfter);
+            Assert.True(m.ScoreDelta >= m.Chain * m.Chain * 10);
+        }
+        Assert.Equal(new[] { "Map", "PrepareGame", "WaitForPopup", "Tutorial", "Playing", "WaitBeforeWin", "PreWinAnimations", "Win" }, recorder.Report.StatesVisited);
+    }
+}
