@@ -97,6 +97,7 @@ public class SelectionManager : Behaviour
         if (Input.touchCount > 0)
         {
             touch = Input.GetTouch(0);
+            // A touch screen on the desktop acts like a phone's: its backend may report no taps.
             if (touch.tapCount < 1) touch.tapCount = 1;
         }
         if (touch.tapCount <= 0) return false;
