@@ -141,3 +141,90 @@ public class SelectionTests : IDisposable
         Assert.Single(s.Selection.highlightedList);
     }
 }
+
+public class SelectionEdgeTests : IDisposable
+{
+    private readonly SelectionFixture s = new();
+
+    public void Dispose() => s.Dispose();
+
+    [Fact]
+    public void AShortReleaseLeavesTheLastItemSoAFarPressIsCancelledOnceThenWorks()
+    {
+        var near = s.Row(new Vector2(-3, 1.5f), 2);
+        var far = s.Row(new Vector2(-1, 12), 3, color: 1);
+        s.Drag(near);
+        s.Release();
+        Assert.NotNull(s.LM.lastDraggedItem);
+
+        s.Press(far[0].transform.position);
+        Assert.Null(s.LM.lastDraggedItem);
+        Assert.Empty(s.Selection.highlightedList);
+        s.Release();
+
+        s.Drag(far);
+        s.Release();
+        Assert.Equal(far.Select(h => h.GetComponent<IDestroyableComponent>()), s.LM.destroyAnyway);
+    }
+
+    [Fact]
+    public void HoldingStillDoesNoWork()
+    {
+        var row = s.Row(new Vector2(-1, 6), 3);
+        s.Drag(row.Take(2).ToList());
+        var before = s.Selection.inputPos;
+        int segments = s.Selection.lineManager.lines.Count;
+        s.F.Host.RunFrames(10);
+        Assert.Equal(before, s.Selection.inputPos);
+        Assert.Equal(segments, s.Selection.lineManager.lines.Count);
+        Assert.True(s.Selection.touch_counter!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheBlockerClearsOnceTheFieldHasSettled()
+    {
+        var blocker = s.Selection.touchBlocker;
+        bool unblocked = false;
+        TouchBlocker.DragUnblocked on = () => unblocked = true;
+        TouchBlocker.OnUnblocked += on;
+        try
+        {
+            blocker.blocked = true;
+            s.F.Host.RunSeconds(0.9f);
+            Assert.True(blocker.blocked);
+            s.F.Host.RunSeconds(0.3f);
+            Assert.False(blocker.blocked);
+            Assert.True(unblocked);
+        }
+        finally
+        {
+            TouchBlocker.OnUnblocked -= on;
+        }
+    }
+
+    [Theory]
+    [InlineData(5f, -1f)]  // the line above the vellite turns the field around
+    [InlineData(0.5f, 1f)]
+    public void AFinishLineAboveTheVellitesFlipsTheDirection(float lineY, float expected)
+    {
+        float saved = Camera2DFollow.direction;
+        try
+        {
+            Camera2DFollow.direction = 1f;
+            var d = ObjectPooler.Instance!.GetPooledObject("diamond")!;
+            d.transform.position = new Vector2(0, 3);
+            var line = new GameObject("line") { tag = "chain" };
+            line.transform.position = new Vector2(0, lineY);
+            line.AddComponent<Chain>();
+            s.F.Host.Step();
+            Assert.Equal(expected, Camera2DFollow.direction);
+            var box = line.GetComponent<BoxCollider2D>()!;
+            Assert.True(box.isTrigger);
+            Assert.Equal(Chain.LineHeight, box.size.Y, 3);
+        }
+        finally
+        {
+            Camera2DFollow.direction = saved;
+        }
+    }
+}
