@@ -116,4 +116,18 @@ public class LevelFieldTests : IDisposable
             Assert.Equal(0, f.Engine.ExceptionCount);
         }
     }
+
+    [Fact]
+    public void CollectablesCountDiamondsBoxesBigBoxesTwiceAndLocks()
+    {
+        f.Load("level1");
+        new GameObject("d").AddComponent<Diamond>();
+        new GameObject("n").AddComponent<Nested>();
+        new GameObject("big").AddComponent<NestedBig>();
+        var hidden = new GameObject("lock");
+        hidden.AddComponent<Lock>();
+        hidden.SetActive(false);
+        LevelSettings.THIS!.ComputeCollectables();
+        Assert.Equal(1 + 1 + 2 + 1, LevelSettings.THIS.LevelScriptable!.Collect);
+    }
 }

@@ -15,10 +15,11 @@ public static partial class LevelSceneBuilder
             Child(star, $"Star{i}Anim", active: false);
         }
         var gratz = Child(canvas, "Gratz");
-        Child(gratz, "Good", active: false);
-        Child(gratz, "Great", active: false);
-        Child(gratz, "Excellent", active: false);
-        Child(canvas, "NoMoreMatches", active: false);
+        gratz.AddComponent<RectTransform>().Stretch();
+        BriefLabel(gratz, "gratzWord1", "Good!", 56);
+        BriefLabel(gratz, "gratzWord2", "Great!", 64);
+        BriefLabel(gratz, "gratzWord3", "Excellent!", 72);
+        BriefLabel(canvas, "NoMoreMatches", "No more matches", 44);
         LevelHud.Build(canvas);
     }
 
@@ -53,5 +54,23 @@ public static partial class LevelSceneBuilder
         canvas.sortingOrder = order;
         canvas.rectTransform.Stretch();
         return canvas;
+    }
+
+    private static readonly Color LabelColor = new(1f, 0.85f, 0.35f, 1f);
+
+    /// <summary>A label in the middle of the screen that hides itself a moment after it shows.</summary>
+    private static void BriefLabel(GameObject parent, string name, string text, int size)
+    {
+        var go = Child(parent, name, active: false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(520, size + 20);
+        rt.anchoredPosition = new Vector2(0, 60);
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = LabelColor;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        go.AddComponent<AnimationManager>();
     }
 }

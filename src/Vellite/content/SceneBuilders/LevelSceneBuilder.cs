@@ -58,9 +58,9 @@ public static partial class LevelSceneBuilder
         {
             lm.gratzWords = new[]
             {
-                canvas.Find("Gratz/Good")?.gameObject,
-                canvas.Find("Gratz/Great")?.gameObject,
-                canvas.Find("Gratz/Excellent")?.gameObject,
+                canvas.Find("Gratz/gratzWord1")?.gameObject,
+                canvas.Find("Gratz/gratzWord2")?.gameObject,
+                canvas.Find("Gratz/gratzWord3")?.gameObject,
             };
         }
         lm.showPopupScores = true;
