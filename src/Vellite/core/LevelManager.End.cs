@@ -6,6 +6,8 @@ public partial class LevelManager
 {
     public void CheckWin()
     {
+        // Only the live level decides: a manager left over from an earlier scene stays out of it.
+        if (!ReferenceEquals(THIS, this)) return;
         if (GameStatus is GameState.Playing or GameState.WaitBeforeWin) CheckWinLose();
     }
 
