@@ -45,7 +45,17 @@ public sealed class AutoPlayer : IEngineSystem
         this.engine = engine;
         random = new GameRandom(seed);
         engine.Input.pointerInjected = true;
-        LevelManager.OnNextMove += () => nextMoveSeen = true;
+        LevelManager.OnNextMove += OnNextMove;
+    }
+
+    private void OnNextMove() => nextMoveSeen = true;
+
+    /// <summary>Stops listening to the level (the events are program-wide).</summary>
+    public void Detach()
+    {
+        LevelManager.OnNextMove -= OnNextMove;
+        engine.Input.pointerInjected = false;
+        engine.RemoveSystem(this);
     }
 
     /// <summary>Every chain that spent a move, as the report lists it.</summary>

@@ -89,6 +89,13 @@ public sealed class RunRecorder : IEngineSystem
         return bounds;
     }
 
+    /// <summary>Stops listening to the level (the events are program-wide).</summary>
+    public void Detach()
+    {
+        LevelManager.StateChanged -= OnStateChanged;
+        engine.RemoveSystem(this);
+    }
+
     /// <summary>Fills the end-of-run fields and writes the report.</summary>
     public void Finish(string path)
     {

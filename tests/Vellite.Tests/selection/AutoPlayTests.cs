@@ -3,9 +3,13 @@ namespace Vellite.Tests.selection;
 public class AutoPlayTests : IDisposable
 {
     private readonly Engine engine = Engine.CreateNew(1);
+    private AutoPlayer? player;
+    private RunRecorder? recorder;
 
     public void Dispose()
     {
+        player?.Detach();
+        recorder?.Detach();
         engine.Scenes.Register("empty", _ => { });
         engine.Scenes.LoadNow("empty");
         Time.timeScale = 1f;
@@ -17,9 +21,9 @@ public class AutoPlayTests : IDisposable
         engine.Log.EchoToStderr = false;
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameScenes.Register(engine);
-        var player = new AutoPlayer(engine, 1) { QuitWhenDone = true };
+        player = new AutoPlayer(engine, 1) { QuitWhenDone = true };
         engine.AddSystem(player);
-        var recorder = new RunRecorder(engine, 1, 1) { Player = player };
+        recorder = new RunRecorder(engine, 1, 1) { Player = player };
         engine.AddSystem(recorder);
         engine.Scenes.LoadNow("level1");
         new HeadlessHost(engine).RunSeconds(120);
