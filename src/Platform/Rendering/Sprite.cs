@@ -34,7 +34,8 @@ public sealed class Sprite
         return new Sprite(texture, rect, new Vector2(pivot.X * rect.width, pivot.Y * rect.height), pixelsPerUnit, name);
     }
 
-    private static Sprite? defaultWhite;
+    private static readonly Sprite builtInWhite = new(Texture2D.whiteTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, "white");
+    private static volatile Sprite? defaultWhite;
 
     /// <summary>
     /// A plain white picture used where nothing else is given (lines, particles, images without a
@@ -43,7 +44,7 @@ public sealed class Sprite
     /// </summary>
     public static Sprite DefaultWhite
     {
-        get => defaultWhite ??= new Sprite(Texture2D.whiteTexture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f, "white");
+        get => defaultWhite ?? builtInWhite;
         set => defaultWhite = value;
     }
 

@@ -8,7 +8,8 @@ public enum FilterMode { Point, Bilinear }
 /// </summary>
 public sealed class Texture2D
 {
-    private static Texture2D? white;
+    // Made once by the type initialiser, so threads (parallel tests) all share the same one.
+    private static readonly Texture2D white = new(1, 1) { name = "white" };
     private readonly uint[] pixels;
 
     public Texture2D(int width, int height)
@@ -34,19 +35,7 @@ public sealed class Texture2D
     public object? BackendHandle { get; set; }
 
     /// <summary>A shared 1×1 white texture for sprites that are only geometry.</summary>
-    public static Texture2D whiteTexture
-    {
-        get
-        {
-            if (white is null)
-            {
-                var t = new Texture2D(1, 1) { name = "white" };
-                t.pixels[0] = 0xFFFFFFFF;
-                white = t;
-            }
-            return white;
-        }
-    }
+    public static Texture2D whiteTexture => white;
 
     /// <summary>Raw pixels, row by row from the bottom, packed as in <see cref="Color.ToRgba32"/>.</summary>
     public Span<uint> RawPixels => pixels;

@@ -13,12 +13,23 @@ public sealed class Font
 {
     private static Font? defaultFont;
     private static readonly object gate = new();
-    private readonly Dictionary<int, float> advances = new();
+    // Filled once when the font is made and only read after: fonts are shared between threads.
+    private readonly float[] advances = new float[CachedRange];
+    private const int CachedRange = 0x2500;
     private readonly ushort[]? hAdvance;   // per glyph, font units
     private readonly Dictionary<int, int>? cmap;
     private readonly float unitsPerEm = 1, ascentUnits = 0.8f, descentUnits = -0.2f;
 
-    private Font(string name) => this.name = name;
+    private Font(string name)
+    {
+        this.name = name;
+        FillAdvances();
+    }
+
+    private void FillAdvances()
+    {
+        for (int c = 0; c < CachedRange; c++) advances[c] = ComputeAdvance(c);
+    }
 
     private Font(string name, string path, byte[] data) : this(name)
     {
@@ -35,6 +46,7 @@ public sealed class Font
         hAdvance = new ushort[numH];
         for (int i = 0; i < numH; i++) hAdvance[i] = (ushort)U16(data, hmtx + i * 4);
         cmap = ReadCmap(data, cm);
+        FillAdvances();
     }
 
     public string name { get; }
@@ -99,19 +111,16 @@ public sealed class Font
     }
 
     /// <summary>Horizontal advance of a character at size 1.</summary>
-    public float Advance(int codepoint)
+    public float Advance(int codepoint) =>
+        (uint)codepoint < CachedRange ? advances[codepoint] : ComputeAdvance(codepoint);
+
+    private float ComputeAdvance(int codepoint)
     {
-        if (advances.TryGetValue(codepoint, out float a)) return a;
         if (hAdvance is null || cmap is null)
-            a = codepoint == ' ' ? 0.3f : codepoint is 'i' or 'l' or '!' or '.' or ',' or '\'' or '|' ? 0.25f : char.IsUpper((char)codepoint) || codepoint is 'm' or 'w' ? 0.62f : 0.5f;
-        else
-        {
-            cmap.TryGetValue(codepoint, out int glyph);
-            int gi = Math.Min(glyph, hAdvance.Length - 1);
-            a = hAdvance[gi] / (ascentUnits - descentUnits);
-        }
-        advances[codepoint] = a;
-        return a;
+            return codepoint == ' ' ? 0.3f : codepoint is 'i' or 'l' or '!' or '.' or ',' or '\'' or '|' ? 0.25f : codepoint is >= 'A' and <= 'Z' or 'm' or 'w' ? 0.62f : 0.5f;
+        cmap.TryGetValue(codepoint, out int glyph);
+        int gi = Math.Min(glyph, hAdvance.Length - 1);
+        return hAdvance[gi] / (ascentUnits - descentUnits);
     }
 
     /// <summary>Width of one line of text at a size in pixels.</summary>
