@@ -107,9 +107,20 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         Vector2 centre = cam != null ? cam.ViewportToWorldPoint(new Vector2(0.5f, 0.5f)) : from;
         Vector2 goal = centre;
         var gui = FindObjectOfType<TargetGUI>();
-        if (gui != null && cam != null) goal = cam.ScreenToWorldPoint(gui.transform.position);
+        if (gui != null && cam != null) goal = cam.ScreenToWorldPoint(ScreenCentre(gui));
         curveX = new AnimationCurve(new Keyframe(0f, from.X), new Keyframe(0.5f, centre.X), new Keyframe(1f, goal.X));
         curveY = new AnimationCurve(new Keyframe(0f, from.Y), new Keyframe(0.5f, centre.Y), new Keyframe(1f, goal.Y));
+    }
+
+    private static readonly Vector2[] corners = new Vector2[4];
+
+    // The middle of the goal box on screen (a screen canvas lays out in pixels).
+    private static Vector2 ScreenCentre(TargetGUI gui)
+    {
+        var rt = gui.GetComponent<RectTransform>();
+        if (rt == null) return gui.transform.position;
+        rt.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) * 0.5f;
     }
 
     public void OnPrecessFrame(float normalisedTime)

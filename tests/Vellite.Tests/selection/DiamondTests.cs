@@ -36,12 +36,18 @@ public class DiamondTests : IDisposable
         var centre = s.Cam.ViewportToWorldPoint(new Vector2(0.5f, 0.5f));
         d.Collect();
         float nearest = float.MaxValue;
+        Vector2 last = d.transform.position;
         while (d.gameObject.activeSelf && s.F.Engine.Clock.frameCount < 1000)
         {
+            last = d.transform.position;
             s.F.Host.Step();
             nearest = MathF.Min(nearest, Vector2.Distance(d.transform.position, centre));
         }
         Assert.True(nearest < 0.3f, $"closest pass {nearest}");
+        var box = new Vector2[4];
+        GameObject.Find("LevelUI/Canvas/Panel/TargetBox")!.GetComponent<RectTransform>()!.GetWorldCorners(box);
+        var goal = s.Cam.ScreenToWorldPoint((box[0] + box[2]) * 0.5f);
+        Assert.True(Vector2.Distance(last, goal) < 0.5f, $"ended at {last}, goal box at {goal}");
         Assert.Equal(GameState.Playing, s.LM.gameStatus);
         Assert.Equal(1, s.LM.TargetDiamonds);
     }
