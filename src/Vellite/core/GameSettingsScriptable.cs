@@ -3,6 +3,35 @@ namespace Vellite;
 /// <summary>The tuning of the whole game: content/Settings/GameSettingsScriptable.json.</summary>
 public sealed class GameSettingsScriptable : IContentChecked
 {
+    public const string Path = "Settings/GameSettingsScriptable";
+
+    /// <summary>
+    /// The settings asset; when it is missing or malformed, the fault is logged once and the
+    /// game runs on the values of a new record instead of failing in every scene.
+    /// </summary>
+    public static GameSettingsScriptable Load()
+    {
+        try
+        {
+            var settings = ContentAssets.Load<GameSettingsScriptable>(Path);
+            if (settings is not null) return settings;
+            Warn($"{Engine.Current.Resources.AssetFile(Path)}: missing");
+        }
+        catch (ContentException ex)
+        {
+            Warn(ex.Message);
+        }
+        return fallback.GetValue(Engine.Current.Resources, static _ => new GameSettingsScriptable());
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceRegistry, GameSettingsScriptable> fallback = new();
+
+    private static void Warn(string problem)
+    {
+        if (fallback.TryGetValue(Engine.Current.Resources, out _)) return;
+        Debug.LogError($"Game settings cannot be read ({problem}); using the built-in defaults.");
+    }
+
     public int CapOfLife = 5;
     public float TotalTimeForRestLifeHours;
     public float TotalTimeForRestLifeMin = 15;

@@ -142,9 +142,7 @@ public partial class LevelManager : Behaviour
     /// <summary>Copies every public field of the global settings into the same-named field here.</summary>
     private void CopySettings()
     {
-        var settings = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable");
-        if (settings is null) return;
-        CopyFieldsByName(settings, this);
+        CopyFieldsByName(GameSettingsScriptable.Load(), this);
     }
 
     /// <summary>Copies every public field of source into the public field of the same name and type of target.</summary>

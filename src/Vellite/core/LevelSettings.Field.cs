@@ -8,7 +8,7 @@ public partial class LevelSettings
 
     public override void Start()
     {
-        gameSetting = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable");
+        gameSetting = GameSettingsScriptable.Load();
         bool water = FindObjectOfType<Water>() != null;
         CreateBorderMask("Water", true, water);
     }

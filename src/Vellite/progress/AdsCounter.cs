@@ -17,8 +17,7 @@ public class AdsCounter : Behaviour
         }
         THIS = this;
         DontDestroyOnLoad(gameObject);
-        var settings = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable");
-        if (settings is null) return;
+        var settings = GameSettingsScriptable.Load();
         foreach (var e in settings.adsEvents) adsEvents.Add(e.DeepCopy());
     }
 

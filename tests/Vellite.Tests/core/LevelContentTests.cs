@@ -88,4 +88,18 @@ public class LevelContentTests : IDisposable
         Assert.Equal(7, f.LM.ExtraFailedMoves);
         Assert.Equal(5, f.LM.gemsProducts.Count);
     }
+
+    [Fact]
+    public void MalformedSettingsAreReportedOnceAndTheGameRunsOnDefaults()
+    {
+        f.Write("Settings/GameSettingsScriptable.json", "{ \"CapOfLife\": \"five\" }");
+        f.Load("level1");
+        f.Host.RunFrames(3);
+        Assert.Equal(0, f.Engine.ExceptionCount);
+        Assert.Equal(GameState.PrepareGame, f.LM.gameStatus);
+        Assert.Equal(5, f.LM.ExtraFailedMoves);
+        var errors = f.Engine.Log.Recent.Where(l => l.Contains("Game settings cannot be read")).ToList();
+        Assert.Single(errors);
+        Assert.Contains("CapOfLife: expected an integer, found the text \"five\"", errors[0]);
+    }
 }
