@@ -69,7 +69,7 @@ public sealed class RunRecorder : IEngineSystem
     private Rect? bounds;
 
     /// <summary>The bounding rectangle of the level's outline in world space.</summary>
-    private Rect? LevelBounds()
+    internal Rect? LevelBounds()
     {
         if (bounds is not null) return bounds;
         var settings = LevelSettings.THIS;

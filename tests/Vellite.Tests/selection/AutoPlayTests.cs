@@ -40,6 +40,9 @@ public class AutoPlayTests : IDisposable
             Assert.Equal(--limit, m.LimitAfter);
             Assert.True(m.ScoreDelta >= m.Chain * m.Chain * 10);
         }
+        // Items are watched against the outline's rectangle.
+        Assert.Equal(Rect.MinMaxRect(-4.5f, 0f, 4.5f, 14f), recorder.LevelBounds());
+        Assert.Empty(recorder.Report.Escaped);
         Assert.Equal(new[] { "Map", "PrepareGame", "WaitForPopup", "Tutorial", "Playing", "WaitBeforeWin", "PreWinAnimations", "Win" }, recorder.Report.StatesVisited);
     }
 }
