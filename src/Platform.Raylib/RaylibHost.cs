@@ -40,10 +40,14 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
     {
         this.engine = engine;
         this.options = options;
+        // The native library does not survive a failed start without a display; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
+        if (!RL.IsWindowReady()) throw new NoDisplayException();
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         RL.SetTargetFPS(options.TargetFps);
@@ -159,5 +163,14 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
         return list.ToArray();
+    }
+}
+
+/// <summary>No window could be opened: there is no display to open it on.</summary>
+public sealed class NoDisplayException : Exception
+{
+    public NoDisplayException()
+        : base("No display to open the window on (DISPLAY is not set). Run with --headless, or under a virtual display: xvfb-run -a vellite ...")
+    {
     }
 }

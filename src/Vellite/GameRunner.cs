@@ -40,6 +40,11 @@ public sealed class GameRunner
             else RunWindow(engine);
             recorder?.Finish(options.Report!);
         }
+        catch (Platform.RaylibBackend.NoDisplayException ex)
+        {
+            Console.Error.WriteLine("vellite: " + ex.Message);
+            return 2;
+        }
         finally
         {
             engine.Shutdown();

@@ -40,3 +40,37 @@ public class AudioTests
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("mono", new float[2], 1, 0));
     }
 }
+
+public class AudioDeviceLossTests
+{
+    private sealed class BrokenDevice : IAudioBackend
+    {
+        public int Plays;
+        public int Play(AudioClip clip, float volume, float pitch, bool loop) { Plays++; throw new InvalidOperationException("device unplugged"); }
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public bool IsPlaying(int voice) => false;
+        public void Update() { }
+    }
+
+    [Fact]
+    public void AFailingDeviceTurnsSoundOffInsteadOfFailingTheGame()
+    {
+        var engine = Engine.CreateNew();
+        engine.Log.EchoToStderr = false;
+        var device = new BrokenDevice();
+        AudioSystem.For(engine).Backend = device;
+        var src = new GameObject("SoundBase").AddComponent<AudioSource>();
+        var clip = AudioClip.Create("click", new float[4410], 1, 44100);
+        src.clip = clip;
+        src.Play();
+        src.PlayOneShot(clip);
+        new HeadlessHost(engine).Step();
+
+        Assert.Equal(1, device.Plays);               // tried once, then silent
+        Assert.Null(AudioSystem.For(engine).Backend);
+        Assert.True(src.isPlaying);                   // still timed without a device
+        Assert.Equal(0, engine.ExceptionCount);
+        Assert.Contains(engine.Log.Recent, l => l.Contains("device unplugged"));
+    }
+}
