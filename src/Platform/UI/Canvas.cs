@@ -57,7 +57,7 @@ public sealed class Canvas : Behaviour
         rt.pivot = new Vector2(0.5f, 0.5f);
         var wantSize = new Vector2(screenW / s, screenH / s);
         if (rt.sizeDelta != wantSize) rt.sizeDelta = wantSize;
-        transform.localRotation = 0;
+        if (transform.localRotation != 0) transform.localRotation = 0;
     }
 
     internal override void OnAttachedInternal()

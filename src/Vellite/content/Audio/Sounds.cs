@@ -116,7 +116,7 @@ public static class Sounds
             float note = 523.25f * MathF.Pow(2, melody[step] / 12f);
             v += Bell(lt, note, 0.4f) * 0.09f;
             // A short fade in; Make fades the end, so the loop point does not click.
-            return v * MathF.Min(1, t * 50);
+            return 2.5f * v * MathF.Min(1, t * 50);
         });
     }
 }
