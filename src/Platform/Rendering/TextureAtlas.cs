@@ -51,6 +51,38 @@ public sealed class TextureAtlas
         return s;
     }
 
+    /// <summary>
+    /// Gives fully transparent pixels the colour of a painted neighbour (alpha stays 0), a few
+    /// pixels deep, so filtering at sprite edges blends towards the sprite's colour, not black.
+    /// </summary>
+    public void BleedEdges(int passes = 2)
+    {
+        var px = texture.RawPixels;
+        int w = texture.width, h = texture.height;
+        var src = new uint[px.Length];
+        for (int pass = 0; pass < passes; pass++)
+        {
+            px.CopyTo(src);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = y * w + x;
+                    if (src[i] != 0) continue;
+                    uint r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int xx = x + dx, yy = y + dy;
+                            if ((uint)xx >= (uint)w || (uint)yy >= (uint)h) continue;
+                            uint v = src[yy * w + xx];
+                            if (v == 0) continue;
+                            r += v & 0xFF; g += (v >> 8) & 0xFF; b += (v >> 16) & 0xFF; n++;
+                        }
+                    if (n > 0) px[i] = (r / n) | ((g / n) << 8) | ((b / n) << 16);
+                }
+        }
+    }
+
     public Sprite? Get(string name) => sprites.TryGetValue(name, out var s) ? s : null;
 
     public bool Contains(string name) => sprites.ContainsKey(name);

@@ -83,6 +83,7 @@ public static class Art
         a.Add("gem", J, J, UiArt.PaintGem, pixelsPerUnit: ppu);
         // The names the item templates ask for.
         for (int i = 0; i < JewelArt.Colors.Length; i++) a.Alias("jewel" + i, "jewel_" + i, new Vector2(0.5f, 0.5f), ppu);
+        a.BleedEdges();
         a.texture.Apply();
         // Untextured draws (lines, particles, plain images) use the atlas' white square, so they
         // do not switch textures.
