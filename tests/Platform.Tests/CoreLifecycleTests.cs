@@ -19,6 +19,27 @@ public class CoreLifecycleTests
     }
 
     [Fact]
+    public void TreesBuiltTogetherWakeInBuildOrderWithParentsFirst()
+    {
+        Engine.CreateNew();
+        var calls = Recorder.Calls = new List<string>();
+        var scene = new Template("scene", () =>
+        {
+            // A deep interface tree first, then a root manager that drives it.
+            var ui = new GameObject("ui");
+            var bar = new GameObject("bar");
+            bar.AddComponent<Recorder>().Id = "bar";
+            bar.transform.SetParent(ui.transform);
+            ui.AddComponent<Recorder>().Id = "ui";
+            var manager = new GameObject("manager");
+            manager.AddComponent<Recorder>().Id = "manager";
+            return ui;
+        });
+        EngineObject.Instantiate(scene);
+        Assert.Equal(new[] { "ui.Awake", "ui.OnEnable", "bar.Awake", "bar.OnEnable", "manager.Awake", "manager.OnEnable" }, calls);
+    }
+
+    [Fact]
     public void ParentAndChildRunTheirCallbacksInOrder()
     {
         var engine = Engine.CreateNew();

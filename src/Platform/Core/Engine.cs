@@ -293,13 +293,9 @@ public sealed class Engine
         var batch = pendingAwake.ToArray();
         pendingAwake.Clear();
         // Parents wake before their children, whatever order the builder added components in;
-        // on one object the components wake in the order they were added.
-        if (batch.Length > 1)
-        {
-            var keys = new (int depth, int index)[batch.Length];
-            for (int i = 0; i < batch.Length; i++) keys[i] = (Depth(batch[i].owner), i);
-            Array.Sort(keys, batch);
-        }
+        // otherwise objects wake in the order they were built (a scene's manager, built last,
+        // wakes after the interface it drives), and on one object in the order of adding.
+        if (batch.Length > 1) batch = AncestorsFirst(batch);
         foreach (var b in batch)
         {
             b.pendingAwakeFlag = false;
@@ -308,11 +304,36 @@ public sealed class Engine
         }
     }
 
-    private static int Depth(GameObject? go)
+    private static Behaviour[] AncestorsFirst(Behaviour[] batch)
     {
-        int d = 0;
-        for (var t = go?.transform.parent; t is not null; t = t.parent) d++;
-        return d;
+        var byOwner = new Dictionary<GameObject, List<Behaviour>>();
+        foreach (var b in batch)
+        {
+            if (b.owner is null) continue;
+            if (!byOwner.TryGetValue(b.owner, out var list)) byOwner[b.owner] = list = new List<Behaviour>(2);
+            list.Add(b);
+        }
+        var result = new List<Behaviour>(batch.Length);
+        var done = new HashSet<GameObject>();
+        var chain = new List<GameObject>();
+        foreach (var b in batch)
+        {
+            if (b.owner is null)
+            {
+                result.Add(b);
+                continue;
+            }
+            if (done.Contains(b.owner)) continue;
+            chain.Clear();
+            for (var t = b.owner.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
+            for (int i = chain.Count - 1; i >= 0; i--)
+            {
+                var go = chain[i];
+                if (!byOwner.TryGetValue(go, out var own) || !done.Add(go)) continue;
+                result.AddRange(own);
+            }
+        }
+        return result.ToArray();
     }
 
     internal void OnComponentAdded(Component c)

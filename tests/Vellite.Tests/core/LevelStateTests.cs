@@ -230,4 +230,18 @@ public class LevelStateTests : IDisposable
         Assert.Same(f.Find("/Level")!.transform.Find("Canvas"), lm.Canvas);
         Assert.True(lm.enableInApps);
     }
+
+    [Fact]
+    public void TheScoreBarIsAwakeWhenTheLevelStartsAndPlacesItsMarks()
+    {
+        // With a vellite in view the pre-level popup opens while the scene is still waking.
+        f.Write("Scenes/level1.json", LevelFixture.Scene1.Replace("\"camera\"", "\"pieces\": [ { \"tag\": \"diamond\", \"position\": [0, 3] } ], \"camera\""));
+        f.Load("level1");
+        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
+        var bar = ProgressBarScript.Instance!;
+        float w = bar.GetComponent<RectTransform>()!.rect.width;
+        Assert.True(w > 0);
+        Assert.Equal(ProgressBarScript.MarkX(w, 100, 1000), bar.stars[0]!.transform.localPosition.X, 2);
+        Assert.Equal(ProgressBarScript.MarkX(w, 500, 1000), bar.stars[1]!.transform.localPosition.X, 2);
+    }
 }

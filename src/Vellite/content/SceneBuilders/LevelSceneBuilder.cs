@@ -37,6 +37,8 @@ public static partial class LevelSceneBuilder
         BuildCanvasGlobal();
         BuildLevelRoot();
         BuildMusic();
+        // Fit the canvases now: the level starts while its objects wake, before the first frame draws.
+        UISystem.For(Engine.Current).Layout();
         BuildLevelManager();
     }
 

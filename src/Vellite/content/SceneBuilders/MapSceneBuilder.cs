@@ -30,6 +30,7 @@ public static class MapSceneBuilder
         foreach (var name in new[] { "MenuPlay", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate", "Tutorial" })
             LevelSceneBuilder.Child(global, name, active: false);
 
+        UISystem.For(Engine.Current).Layout();
         new GameObject("LevelManager").AddComponent<LevelManager>();
         LevelSceneBuilder.LastGoodScene = "map";
     }
