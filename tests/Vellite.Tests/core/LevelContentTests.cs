@@ -102,4 +102,20 @@ public class LevelContentTests : IDisposable
         Assert.Single(errors);
         Assert.Contains("CapOfLife: expected an integer, found the text \"five\"", errors[0]);
     }
+
+    [Fact]
+    public void LevelSevenIsReadByNumberAndByItsSceneName()
+    {
+        f.Write("Levels/level7.json", LevelFixture.Level1.Replace("\"Moves\": 12", "\"Moves\": 21"));
+        f.Write("Scenes/level7.json", LevelFixture.Scene1);
+        var byNumber = new LevelSettings();
+        byNumber.LoadLevel(7);
+        Assert.Equal(21, byNumber.LevelScriptable!.Moves);
+        f.Load("level7");
+        Assert.Same(byNumber.LevelScriptable, LevelSettings.THIS!.LevelScriptable);
+        Assert.Equal((7, 21), (f.LM.currentLevel, f.LM.Limit));
+        var missing = new LevelSettings();
+        missing.LoadLevel(8);
+        Assert.Null(missing.LevelScriptable);
+    }
 }
