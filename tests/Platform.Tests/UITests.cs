@@ -136,6 +136,20 @@ public class UITests
     }
 
     [Fact]
+    public void HandlersChangedDuringACallTakeEffectFromTheNextCall()
+    {
+        var e = new UIEvent();
+        var calls = new List<string>();
+        Action? once = null;
+        once = () => { calls.Add("once"); e.RemoveListener(once!); e.AddListener(() => calls.Add("late")); };
+        e.AddListener(once);
+        e.AddListener(() => calls.Add("always"));
+        e.Invoke();
+        e.Invoke();
+        Assert.Equal(new[] { "once", "always", "always", "late" }, calls);
+    }
+
+    [Fact]
     public void SliderClampsRoundsAndReportsChanges()
     {
         var (engine, canvas) = MakeCanvas();

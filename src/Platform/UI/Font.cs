@@ -70,7 +70,8 @@ public sealed class Font
         {
             lock (gate)
             {
-                return defaultFont ??= FindSystemFont() ?? BuiltIn;
+                // Ask for a TrueType file first: collections and CFF fonts are not read here.
+                return defaultFont ??= FindSystemFont("sans:fontformat=TrueType") ?? FindSystemFont() ?? BuiltIn;
             }
         }
         set { lock (gate) defaultFont = value; }
