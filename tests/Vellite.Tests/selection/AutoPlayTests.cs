@@ -45,4 +45,30 @@ public class AutoPlayTests : IDisposable
         Assert.Empty(recorder.Report.Escaped);
         Assert.Equal(new[] { "Map", "PrepareGame", "WaitForPopup", "Tutorial", "Playing", "WaitBeforeWin", "PreWinAnimations", "Win" }, recorder.Report.StatesVisited);
     }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        string Run()
+        {
+            var e = Engine.CreateNew(4);
+            e.Log.EchoToStderr = false;
+            e.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            GameScenes.Register(e);
+            var p = new AutoPlayer(e, 4);
+            e.AddSystem(p);
+            e.Scenes.LoadNow("level2");
+            new HeadlessHost(e).RunSeconds(25);
+            var lm = LevelManager.THIS!;
+            string result = $"{lm.gameStatus} {LevelManager.Score} {lm.Limit} {lm.TargetDiamonds} " + string.Join(",", p.Moves);
+            p.Detach();
+            e.Scenes.Register("empty", _ => { });
+            e.Scenes.LoadNow("empty");
+            return result;
+        }
+
+        string first = Run(), second = Run();
+        Assert.Contains("Chain", first);
+        Assert.Equal(first, second);
+    }
 }
