@@ -11,6 +11,6 @@ internal sealed class GameCommands
 
     public void Add()
     {
-        _ = root;
+        root.Subcommands.Add(BakeCommand.Create());
     }
 }

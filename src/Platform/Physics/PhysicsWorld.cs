@@ -24,6 +24,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private int nextColliderId;
     private SolverIterations iterations;
 
+    // The library finds the contacts of a body that turned dynamic only after its next solve, so
+    // such a body would fall freely for one step (a jump of g·dt at rest). Find them before.
+    private static readonly System.Reflection.MethodInfo? findNewContacts =
+        typeof(ContactManager).GetMethod("FindNewContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+    private readonly Action? findNewContactsNow;
+    private bool contactsStale;
+
+    /// <summary>A body changed kind: its contacts are found before the next step.</summary>
+    internal void MarkContactsStale() => contactsStale = true;
+
     private PhysicsWorld(Engine engine)
     {
         this.engine = engine;
@@ -40,6 +50,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             AutoClearForces = true,
         };
         InitQueries();
+        if (findNewContacts is not null) findNewContactsNow = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, findNewContacts);
     }
 
     /// <summary>The physics of an engine, made on first use.</summary>
@@ -447,6 +458,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         ApplyEffectors();
         relVelCache.Clear();
+        if (contactsStale)
+        {
+            contactsStale = false;
+            findNewContactsNow?.Invoke();
+        }
         world.Step(dt, ref iterations);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         ProcessContacts();

@@ -47,6 +47,7 @@ public sealed class Rigidbody2D : Behaviour
             type = value;
             if (body is null) return;
             body.BodyType = ToAether(value);
+            world?.MarkContactsStale();
             if (value == RigidbodyType2D.Dynamic)
             {
                 body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;

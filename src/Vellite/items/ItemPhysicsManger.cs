@@ -16,6 +16,12 @@ public class ItemPhysicsManger : Behaviour, IHittable
     public static Vector2 LowerDinamicTreshold { get; set; }
 
     private const int WakeBudget = 40;
+
+    // How far below its centre a support must lie. A jewel is 1 unit across, so the jewels it
+    // rests on lie 0.87 below it in a heap; a deeper threshold would never see them and every
+    // jewel in a heap would be woken again at each check.
+    private const float SupportDepth = 0.5f;
+
     private static readonly WaitForSeconds Tick = new(0.2f);
     private static readonly int ItemMask = LayerMask.GetMask("Item");
     private static readonly int WaterLayer = 4;
@@ -146,7 +152,7 @@ public class ItemPhysicsManger : Behaviour, IHittable
         }
     }
 
-    /// <summary>Whether something solid lies more than a unit below; touching water never counts as resting.</summary>
+    /// <summary>Whether something solid lies under the item; touching water never counts as resting.</summary>
     public bool GetColliderBelow()
     {
         Vector2 pos = transform.position;
@@ -162,7 +168,7 @@ public class ItemPhysicsManger : Behaviour, IHittable
         {
             var c = overlap[i];
             if (c == ownCollider || c.isTrigger) continue;
-            if (c.transform.position.Y < pos.Y - 1f) return true;
+            if (c.transform.position.Y < pos.Y - SupportDepth) return true;
         }
         return false;
     }

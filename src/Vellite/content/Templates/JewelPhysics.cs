@@ -13,7 +13,7 @@ public static class JewelPhysics
     public const float GravityScale = 2.5f;
     public const float Drag = 0.2f;
     public const float AngularDrag = 2f;
-    public const float Friction = 0.35f;
+    public const float Friction = 0.2f;
     public const float Bounciness = 0.05f;
 
     public static readonly PhysicsMaterial2D Material = new("Jewel") { friction = Friction, bounciness = Bounciness };

@@ -1,0 +1,127 @@
+namespace Vellite.Tests.items;
+
+/// <summary>The shipped levels, run headless from their baked scene files.</summary>
+public class BakedLevelTests : IDisposable
+{
+    // The level's objects subscribe to class-wide events; unloading them unsubscribes.
+    public void Dispose()
+    {
+        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        Physics2D.simulated = true;
+        Time.timeScale = 1f;
+    }
+
+    private static (Engine engine, HeadlessHost host) Load(int level, int seed = 7)
+    {
+        var engine = Engine.CreateNew(seed);
+        engine.Log.EchoToStderr = false;
+        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ItemPhysicsManger.activeBodies = 0;
+        VisibilityListener.visibleItems = 0;
+        Camera2DFollow.direction = 1f;
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow("level" + level);
+        return (engine, new HeadlessHost(engine, 0.02f));
+    }
+
+    private static List<Rigidbody2D> JewelBodies()
+    {
+        var list = new List<Rigidbody2D>();
+        foreach (var item in EngineObject.FindObjectsOfType<Item>())
+            if (item.GetComponent<Rigidbody2D>() is { } b) list.Add(b);
+        return list;
+    }
+
+    private static float MaxSpeed(List<Rigidbody2D> bodies)
+    {
+        float max = 0f;
+        foreach (var b in bodies)
+            if (b.gameObject.activeInHierarchy) max = MathF.Max(max, b.velocity.Length());
+        return max;
+    }
+
+    // Levels 1 and 3 are taller than the view: their heap stays frozen until something under a
+    // jewel goes. Level 2 fits the view, so every jewel turns dynamic at the first tick of play and
+    // the heap settles a little there (measured: up to 0.3 units); that is checked in the first
+    // second after the physics comes on only.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void ABakedLevelStartsAsAStillHeap(int level, bool frozenAtPlay)
+    {
+        var (engine, host) = Load(level);
+        var bodies = JewelBodies();
+        Assert.True(bodies.Count > 30, $"level{level} has only {bodies.Count} jewels");
+
+        Assert.True(host.RunUntil(() => !Physics2D.simulated, 100), "the start holds the physics");
+        Assert.True(host.RunUntil(() => Physics2D.simulated, 1000), "the start lets the physics go");
+        float worst = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            worst = MathF.Max(worst, MaxSpeed(bodies));
+        }
+        Assert.True(worst < 0.1f, $"level{level}: a jewel moved at {worst:0.000} units/s");
+
+        // Play starts and the jewels may turn dynamic: the heap stays where it was baked.
+        Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing, 1000), "the level reaches play");
+        Assert.Equal(frozenAtPlay, Camera2DFollow.THIS!.needToScroll);
+        var before = bodies.Select(b => (Vector2)b.transform.position).ToArray();
+        host.RunSeconds(1.5f);
+        float drift = bodies.Select((b, i) => Vector2.Distance(b.transform.position, before[i])).Max();
+        if (frozenAtPlay) Assert.True(drift < 0.01f, $"level{level}: a jewel shifted {drift:0.000} units when play started");
+        Assert.Equal(0, engine.ExceptionCount);
+    }
+}
+
+public class RefillTests : IDisposable
+{
+    public void Dispose()
+    {
+        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        Physics2D.simulated = true;
+        Time.timeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TenDestroyedJewelsComeBackFromTheSpawnersAfterTheNextMove(int level)
+    {
+        var engine = Engine.CreateNew(21);
+        engine.Log.EchoToStderr = false;
+        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ItemPhysicsManger.activeBodies = 0;
+        VisibilityListener.visibleItems = 0;
+        Camera2DFollow.direction = 1f;
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow("level" + level);
+        var host = new HeadlessHost(engine, 0.02f);
+        Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500));
+        host.RunSeconds(0.5f);
+
+        var jewels = EngineObject.FindObjectsOfType<Item>();
+        int before = jewels.Count;
+        var rng = new System.Random(level);
+        foreach (var item in jewels.OrderBy(_ => rng.Next()).Take(10))
+            item.GetComponent<IDestroyableComponent>()!.Hit(item.transform.position, true, true);
+        host.RunSeconds(1f);
+        Assert.Equal(before - 10, EngineObject.FindObjectsOfType<Item>().Count);
+        var spawner = EngineObject.FindObjectOfType<GeneratorItems>()!;
+        Assert.Equal(10, spawner.destroyCounter);
+
+        // The move ends the usual way: the level manager waits for a settled field, then raises the next move.
+        LevelManager.THIS!.FindMatches();
+        host.RunSeconds(7f);
+
+        Assert.Equal(0, spawner.destroyCounter);
+        var now = EngineObject.FindObjectsOfType<Item>();
+        Assert.Equal(before, now.Count);
+        var shape = GameObject.Find("LevelShape")!;
+        var edge = shape.GetComponent<EdgeCollider2D>()!;
+        var outline = edge.points.Select(p => shape.transform.TransformPoint(p)).ToArray();
+        Assert.All(now, i => Assert.True(LevelBaker.Inside(outline, i.transform.position), $"{i.name} at {i.transform.position} is outside the field"));
+        Assert.Equal(0, engine.ExceptionCount);
+    }
+}
