@@ -12,6 +12,16 @@ public class VisibilityListener : Behaviour
 
     public event Action<bool>? OnBecameVisib;
 
+    // A sprite switched off or destroyed with its level is no longer on screen; without this the
+    // count would keep the sprites of every level left, and the refill cap would shrink for good.
+    public override void OnDisable()
+    {
+        if (!visible) return;
+        visibleItems = Math.Max(visibleItems - 1, 0);
+        visible = false;
+        OnBecameVisib?.Invoke(false);
+    }
+
     public override void Start() => spriteRenderer = GetComponent<SpriteRenderer>();
 
     /// <summary>Whether the renderer on this object is on screen at this moment.</summary>
@@ -23,6 +33,7 @@ public class VisibilityListener : Behaviour
 
     public override void OnBecameVisible()
     {
+        if (visible) return;
         visibleItems++;
         OnBecameVisib?.Invoke(true);
         visible = true;
@@ -30,6 +41,7 @@ public class VisibilityListener : Behaviour
 
     public override void OnBecameInvisible()
     {
+        if (!visible) return;
         visibleItems = Math.Max(visibleItems - 1, 0);
         OnBecameVisib?.Invoke(false);
         visible = false;

@@ -91,6 +91,9 @@ public sealed class ItemsFixture : IDisposable
     {
         foreach (var r in Engine.Roots.ToArray()) EngineObject.DestroyImmediate(r);
         Physics2D.simulated = true;
+        ItemPhysicsManger.activeBodies = 0;
+        VisibilityListener.visibleItems = 0;
+        Camera2DFollow.direction = 1f;
         try { Directory.Delete(ContentDir, true); } catch (IOException) { }
     }
 }

@@ -50,15 +50,22 @@ public sealed class LevelBaker
         int itemLayer = LayerMask.NameToLayer("Item");
         foreach (var w in scene.walls)
             new GameObject("Wall") { layer = LayerMask.NameToLayer("Border") }.AddComponent<EdgeCollider2D>().points = w.points;
-        foreach (var p in scene.pieces)
+        // Pieces with a body (vellites) are laid on the settled heap; the others stay where they are.
+        var loose = new List<(int index, GameObject go, Rigidbody2D body)>();
+        for (int i = 0; i < scene.pieces.Count; i++)
         {
+            var p = scene.pieces[i];
             if (p.tag == "Item") continue;
             var template = Resources.LoadTemplate(p.tag);
             if (template is null) continue;
             var go = EngineObject.Instantiate(template, p.position, p.rotation);
-            foreach (var b in go.GetComponentsInChildren<Rigidbody2D>(true)) b.bodyType = RigidbodyType2D.Static;
             foreach (var beh in go.GetComponentsInChildren<Behaviour>(true))
                 if (beh is not Collider2D and not Rigidbody2D) beh.enabled = false;
+            var body = go.GetComponent<Rigidbody2D>();
+            if (body == null) continue;
+            body.sleepMode = RigidbodySleepMode2D.NeverSleep;
+            go.SetActive(false);
+            loose.Add((i, go, body));
         }
 
         var outline = ToWorld(scene.shape);
@@ -113,6 +120,33 @@ public sealed class LevelBaker
         }
         if (stillFor < 1f) progress($"level{number}: the heap did not come to rest within {MaxSeconds:0} s; writing it as it lies");
 
+        foreach (var (_, go, body) in loose)
+        {
+            var (at, lo, hi) = drops[0];
+            go.transform.position = new Vector2(Math.Clamp(go.transform.position.X, lo, hi), at.Y);
+            go.transform.rotation = 0f;
+            go.SetActive(true);
+            body.bodyType = RigidbodyType2D.Dynamic;
+            body.simulated = true;
+            body.constraints = RigidbodyConstraints2D.None;
+            jewels.Add(body);
+            stillFor = 0f;
+            for (float t = 0f; t < 30f && stillFor < 1f; t += Step)
+            {
+                host.Step();
+                SimulatedSeconds += Step;
+                bool moving = false;
+                foreach (var b in jewels)
+                    if (b.velocity.Length() > StillSpeed || MathF.Abs(b.angularVelocity) > 2f) { moving = true; break; }
+                stillFor = moving ? 0f : stillFor + Step;
+            }
+            jewels.Remove(body);
+            progress($"level{number}: {go.tag} laid on the heap at ({go.transform.position.X:0.00}, {go.transform.position.Y:0.00})");
+        }
+        var moved = new Dictionary<int, (Vector2 pos, float rot)>();
+        // A vellite is drawn upright; its round body does not care how it came to rest.
+        foreach (var (index, go, _) in loose) moved[index] = (go.transform.position, 0f);
+
         var placed = new List<(Vector2 pos, float rot, int colour)>();
         for (int i = 0; i < jewels.Count; i++)
         {
@@ -122,7 +156,7 @@ public sealed class LevelBaker
         }
         Jewels = placed.Count;
         string text = File.ReadAllText(file);
-        File.WriteAllText(file, ScenePieces.Replace(text, placed));
+        File.WriteAllText(file, ScenePieces.Replace(text, placed, moved));
         foreach (var r in engine.Roots.ToArray()) EngineObject.DestroyImmediate(r);
         return file;
     }
@@ -170,13 +204,25 @@ public sealed class LevelBaker
 /// <summary>Rewrites the "pieces" list of a scene file: other pieces stay as written, baked jewels replace the old ones.</summary>
 public static class ScenePieces
 {
-    public static string Replace(string sceneJson, IReadOnlyList<(Vector2 pos, float rot, int colour)> jewels)
+    public static string Replace(string sceneJson, IReadOnlyList<(Vector2 pos, float rot, int colour)> jewels,
+        IReadOnlyDictionary<int, (Vector2 pos, float rot)>? moved = null)
     {
         var doc = System.Text.Json.Nodes.JsonNode.Parse(sceneJson, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
         var kept = new List<string>();
         if (doc["pieces"] is System.Text.Json.Nodes.JsonArray old)
-            foreach (var p in old)
-                if (p is not null && (string?)p["tag"] != "Item") kept.Add(p.ToJsonString());
+        {
+            for (int i = 0; i < old.Count; i++)
+            {
+                var p = old[i];
+                if (p is null || (string?)p["tag"] == "Item") continue;
+                if (moved is not null && moved.TryGetValue(i, out var m))
+                {
+                    p["position"] = new System.Text.Json.Nodes.JsonArray(MathF.Round(m.pos.X, 4), MathF.Round(m.pos.Y, 4));
+                    p["rotation"] = MathF.Round(Normalize(m.rot), 1);
+                }
+                kept.Add(p.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = false }).Replace(",\"", ", \"").Replace("\":", "\": ").Replace("{", "{ ").Replace("}", " }").Replace(",", ", ").Replace(",  ", ", "));
+            }
+        }
         var sb = new StringBuilder();
         sb.Append("[\n");
         var lines = new List<string>(kept);
