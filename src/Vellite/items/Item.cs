@@ -49,6 +49,9 @@ public class Item : Behaviour, IHittable, IPoolable
         }
     }
 
+    /// <summary>Numbers the next scene's items from 1 again, so a seeded game names them the same way.</summary>
+    internal static void ResetIds() => nextId = 0;
+
     public override void Awake()
     {
         id = ++nextId;

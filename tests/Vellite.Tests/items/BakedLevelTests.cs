@@ -129,3 +129,40 @@ public class RefillTests : IDisposable
         Assert.Equal(0, engine.ExceptionCount);
     }
 }
+
+public class ReplayTests : IDisposable
+{
+    public void Dispose()
+    {
+        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        Physics2D.simulated = true;
+        Time.timeScale = 1f;
+    }
+
+    // The level's objects go with the old scene without winding down the class-wide counts; a
+    // replay that inherited them would start with a spent wake budget or a turned field.
+    [Fact]
+    public void AReplayedLevelStartsFromTheSameCountsAsTheFirstPlay()
+    {
+        var engine = Engine.CreateNew(3);
+        engine.Log.EchoToStderr = false;
+        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        GameScenes.Register(engine);
+        var host = new HeadlessHost(engine, 0.02f);
+
+        (int, int, float, string) Play()
+        {
+            engine.Scenes.LoadNow("level3");
+            Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500));
+            host.RunSeconds(1f);
+            return (ItemPhysicsManger.activeBodies, VisibilityListener.visibleItems, Camera2DFollow.direction,
+                EngineObject.FindObjectOfType<Item>()!.name);
+        }
+
+        var first = Play();
+        ItemPhysicsManger.activeBodies += 40;
+        Camera2DFollow.direction = -1f;
+        Assert.Equal(first, Play());
+        Assert.Equal(0, engine.ExceptionCount);
+    }
+}

@@ -30,6 +30,7 @@ public static partial class LevelSceneBuilder
     public static void Build(LevelContent content)
     {
         var scene = content.Scene;
+        SceneCounters.Reset();
         BuildServices();
         BuildCamera(scene);
         BuildField(scene);
