@@ -69,17 +69,22 @@ public sealed class ResourceRegistry
     /// <summary>Forgets cached assets (after content changed on disk).</summary>
     public void ClearCache() => assetCache.Clear();
 
-    public static T ReadJson<T>(string file) where T : class
+    /// <summary>A content file's text; a file that cannot be read is a content fault naming it.</summary>
+    public static string ReadContentText(string file)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(file);
+            return File.ReadAllText(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, "", "cannot be read: " + ex.Message, ex);
         }
+    }
+
+    public static T ReadJson<T>(string file) where T : class
+    {
+        string text = ReadContentText(file);
         try
         {
             return JsonSerializer.Deserialize<T>(text, JsonOptions) ?? throw new ContentException(file, "", "is empty (null)");

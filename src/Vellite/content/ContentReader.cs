@@ -30,15 +30,7 @@ public static class ContentReader
 
     public static JsonElement Parse(string file)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "", "cannot be read: " + ex.Message, ex);
-        }
+        string text = ResourceRegistry.ReadContentText(file);
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
