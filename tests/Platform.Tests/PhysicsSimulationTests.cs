@@ -78,15 +78,27 @@ public class PhysicsSimulationTests
         Assert.True(ball.transform.position.Y < 2.5f);
     }
 
-    [Fact]
-    public void FastBallDoesNotTunnelThroughAThinWall()
+    // A discrete body is still swept against what does not move: a thin wall, or a resting
+    // circle whose body was made static (the game freezes resting jewels that way).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FastBallDoesNotTunnelThroughAThinWallOrAStaticBody(bool staticCircle)
     {
         NewEngine();
-        Edges("floor", new Vector2(-5, 0), new Vector2(5, 0));
+        float top = 0f;
+        if (staticCircle)
+        {
+            Ball(new Vector2(0, -0.5f), dynamic: false).AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+            top = -0.1f;
+        }
+        else Edges("floor", new Vector2(-5, 0), new Vector2(5, 0));
         var ball = Ball(new Vector2(0, 3), radius: 0.1f);
-        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -90f);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(CollisionDetectionMode2D.Discrete, rb.collisionDetectionMode);
+        rb.velocity = new Vector2(0, -90f);
         Run(30);
-        Assert.True(ball.transform.position.Y > 0f, $"fell through to {ball.transform.position}");
+        Assert.True(ball.transform.position.Y > top, $"fell through to {ball.transform.position}");
     }
 
     [Fact]

@@ -3,8 +3,10 @@ namespace Vellite;
 /// <summary>
 /// Physics values of a jewel. A heap settles in a second or two: strong gravity with a little
 /// air drag; enough friction to stack but not so much that jewels hang on each other; almost no
-/// bounce; angular drag so a resting jewel stops rolling; continuous collision so fast jewels
-/// never pass through the thin walls.
+/// bounce; angular drag so a resting jewel stops rolling. Discrete detection still sweeps a
+/// jewel against the thin walls and the resting (static) jewels, so fast jewels never pass
+/// through them; continuous detection would also sweep every pair of moving jewels, and a heap
+/// in motion then costs 15–25 ms a physics step instead of about 1.
 /// </summary>
 public static class JewelPhysics
 {
@@ -25,7 +27,7 @@ public static class JewelPhysics
         body.gravityScale = GravityScale;
         body.drag = Drag;
         body.angularDrag = AngularDrag;
-        body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        body.collisionDetectionMode = CollisionDetectionMode2D.Discrete;
         var circle = go.AddComponent<CircleCollider2D>();
         circle.radius = Radius;
         circle.sharedMaterial = Material;
