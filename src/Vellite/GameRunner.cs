@@ -30,10 +30,12 @@ public sealed class GameRunner
             engine.AddSystem(player);
             if (recorder is not null) recorder.Player = player;
         }
+        warmUp = StartWarmUp();
         try
         {
             if (options.Headless)
             {
+                FinishWarmUp(engine);
                 engine.Scenes.LoadNow(options.StartScene);
                 RunHeadless(engine);
             }
@@ -50,6 +52,30 @@ public sealed class GameRunner
             engine.Shutdown();
         }
         return engine.ExceptionCount == 0 ? 0 : 1;
+    }
+
+    private Task<int>? warmUp;
+    private readonly System.Diagnostics.Stopwatch warmUpWatch = new();
+
+    /// <summary>
+    /// Compiles the game and the engine in the background while the window opens, so the first
+    /// frames that take a path (a level's start, first step, first chain) do not pay for it.
+    /// </summary>
+    private Task<int> StartWarmUp()
+    {
+        var assemblies = new List<System.Reflection.Assembly>(Platform.JitWarmup.EngineAssemblies) { typeof(GameRunner).Assembly };
+        if (!options.Headless) assemblies.Add(typeof(Platform.RaylibBackend.RaylibHost).Assembly);
+        warmUpWatch.Start();
+        return Task.Run(() => Platform.JitWarmup.Run(assemblies));
+    }
+
+    /// <summary>Waits for the warm-up before the first scene loads.</summary>
+    private void FinishWarmUp(Engine engine)
+    {
+        if (warmUp is null) return;
+        int n = warmUp.GetAwaiter().GetResult();
+        warmUp = null;
+        engine.Log.Info($"warm-up: {n} methods compiled, ready after {warmUpWatch.ElapsedMilliseconds} ms");
     }
 
     private void RunHeadless(Engine engine)
@@ -72,6 +98,7 @@ public sealed class GameRunner
             Seconds = options.Seconds,
             Screenshot = options.Screenshot,
         });
+        FinishWarmUp(engine);
         engine.Scenes.LoadNow(options.StartScene);
         host.Run();
         WindowStats = host.LastRun;
