@@ -21,6 +21,7 @@ public sealed class GameRunner
         engine.UseDataDirectory(dataDir);
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameScenes.Register(engine);
+        engine.AddSystem(new SceneLoadCollector(engine));
         Demo.DemoScene.Register(engine);
         RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
         if (recorder is not null) engine.AddSystem(recorder);
