@@ -22,13 +22,12 @@ public class PhysicsSimulationTests
         Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
     }
 
-    [Fact]
-    public void HeapOfCirclesWithEngineSleepOffSettlesInsideItsFunnel()
+    private static List<Rigidbody2D> SettledHeap(int count)
     {
         NewEngine();
         Edges("funnel", new Vector2(-8, 40), new Vector2(-8, 12), new Vector2(-3, 0), new Vector2(3, 0), new Vector2(8, 12), new Vector2(8, 40));
         var bodies = new List<Rigidbody2D>();
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < count; i++)
         {
             var b = Ball(new Vector2(-5f + (i % 10) * 1.05f + (i / 10 % 2) * 0.3f, 13f + (i / 10) * 1.05f));
             var rb = b.GetComponent<Rigidbody2D>()!;
@@ -36,16 +35,51 @@ public class PhysicsSimulationTests
             bodies.Add(rb);
         }
         Run(1000);
+        return bodies;
+    }
 
+    private static float MaxSpeedOver(List<Rigidbody2D> bodies, int steps)
+    {
         float max = 0f;
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < steps; i++)
         {
             Physics2D.Simulate(Step);
             foreach (var rb in bodies) max = MathF.Max(max, rb.velocity.Length());
         }
+        return max;
+    }
+
+    [Fact]
+    public void HeapOfCirclesWithEngineSleepOffSettlesInsideItsFunnel()
+    {
+        var bodies = SettledHeap(100);
+        float max = MaxSpeedOver(bodies, 50);
         Assert.True(max < 0.1f, $"heap still moving at {max}");
         Assert.All(bodies, rb => Assert.True(rb.position.Y > 0.45f && MathF.Abs(rb.position.X) < 7.6f, $"escaped to {rb.position}"));
         Assert.All(bodies, rb => Assert.False(rb.IsSleeping()));
+    }
+
+    // Frozen, the heap loses every contact it rests on; let go at once it must hold where it lay
+    // instead of sagging while its support builds up again, and still fall where support goes.
+    [Fact]
+    public void SettledHeapFrozenAndLetGoAtOnceStaysStillAndStillFalls()
+    {
+        var bodies = SettledHeap(60);
+        foreach (var rb in bodies) rb.bodyType = RigidbodyType2D.Static;
+        Run(5);
+        var frozen = bodies.Select(rb => rb.position).ToArray();
+        foreach (var rb in bodies) rb.bodyType = RigidbodyType2D.Dynamic;
+
+        float max = MaxSpeedOver(bodies, 50);
+        Assert.True(max < 0.1f, $"the heap let go moved at {max:0.000} units/s");
+        float drift = bodies.Select((rb, i) => Vector2.Distance(rb.position, frozen[i])).Max();
+        Assert.True(drift < 0.02f, $"the heap let go shifted {drift:0.000}");
+
+        // The lowest bodies gone, the ones above drop into the space.
+        var lowest = bodies.OrderBy(rb => rb.position.Y).Take(6).ToList();
+        foreach (var rb in lowest) rb.gameObject.SetActive(false);
+        bodies.RemoveAll(lowest.Contains);
+        Assert.True(MaxSpeedOver(bodies, 25) > 1f, "nothing fell into the space under the heap");
     }
 
     [Fact]

@@ -31,8 +31,24 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private readonly Action? findNewContactsNow;
     private bool contactsStale;
 
-    /// <summary>A body changed kind: its contacts are found before the next step.</summary>
-    internal void MarkContactsStale() => contactsStale = true;
+    // A body that changes kind loses its contacts, and the ones found again carry none of the
+    // impulse that held it up. One such body among settled ones is held again within the usual
+    // few solver passes, but a resting heap switched from static to dynamic all at once has
+    // nothing warm left: solved with those few passes it sags for a moment before it settles.
+    // So the step after a change solves with extra passes for each body that changed, and the
+    // warm-started steps after it carry the result on. Measured on a 40-body heap turned dynamic
+    // at once: 100 passes let it sag at 0.23 units/s, 300 at 0.016, 500 at 0.001. The cap bounds
+    // the cost of that one step when a great many bodies change together.
+    internal const int WarmUpPassesPerBody = 10;
+    internal const int MaxWarmUpPasses = 1000;
+    private int bodiesChangedKind;
+
+    /// <summary>A body changed kind: its contacts are found before the next step, and that step solves them to rest.</summary>
+    internal void MarkContactsStale()
+    {
+        contactsStale = true;
+        bodiesChangedKind++;
+    }
 
     private PhysicsWorld(Engine engine)
     {
@@ -462,8 +478,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             contactsStale = false;
             findNewContactsNow?.Invoke();
+            var warm = iterations;
+            warm.VelocityIterations = Math.Max(iterations.VelocityIterations,
+                Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * bodiesChangedKind));
+            bodiesChangedKind = 0;
+            world.Step(dt, ref warm);
         }
-        world.Step(dt, ref iterations);
+        else
+        {
+            world.Step(dt, ref iterations);
+        }
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         ProcessContacts();
     }

@@ -44,9 +44,8 @@ public class BakedLevelTests : IDisposable
 
     // Levels 1 and 3 are taller than the view: their heap stays frozen until something under a
     // jewel goes, so nothing moves. Level 2 fits the view: every jewel turns dynamic at the first
-    // tick of play, and a heap started cold (its contacts without the support they had built up)
-    // settles a little (measured: up to 0.9 units/s for a moment, 0.3 units at most). That level is
-    // held to those bounds until the settle is gone.
+    // tick of play, all at once, and must hold where it was baked (a heap solved cold sagged at
+    // 0.9 units/s for a moment and shifted 0.3).
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
@@ -66,13 +65,13 @@ public class BakedLevelTests : IDisposable
             host.Step();
             worst = MathF.Max(worst, MaxSpeed(bodies));
         }
-        Assert.True(worst < (frozenAtPlay ? 0.1f : 1.5f), $"level{level}: a jewel moved at {worst:0.000} units/s");
+        Assert.True(worst < 0.1f, $"level{level}: a jewel moved at {worst:0.000} units/s");
 
         Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing, 1000), "the level reaches play");
         Assert.Equal(frozenAtPlay, Camera2DFollow.THIS!.needToScroll);
         host.RunSeconds(1.5f);
         float drift = bodies.Select((b, i) => Vector2.Distance(b.transform.position, baked[i])).Max();
-        Assert.True(drift < (frozenAtPlay ? 0.01f : 0.5f), $"level{level}: a jewel shifted {drift:0.000} units from where it was baked");
+        Assert.True(drift < (frozenAtPlay ? 0.01f : 0.03f), $"level{level}: a jewel shifted {drift:0.000} units from where it was baked");
         Assert.Equal(0, engine.ExceptionCount);
     }
 }
