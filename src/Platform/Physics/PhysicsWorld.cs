@@ -32,22 +32,46 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private bool contactsStale;
 
     // A body that changes kind loses its contacts, and the ones found again carry none of the
-    // impulse that held it up. One such body among settled ones is held again within the usual
-    // few solver passes, but a resting heap switched from static to dynamic all at once has
-    // nothing warm left: solved with those few passes it sags for a moment before it settles.
-    // So the step after a change solves with extra passes for each body that changed, and the
-    // warm-started steps after it carry the result on. Measured on a 40-body heap turned dynamic
-    // at once: 100 passes let it sag at 0.23 units/s, 300 at 0.016, 500 at 0.001. The cap bounds
-    // the cost of that one step when a great many bodies change together.
+    // impulse that held it up. A body among settled ones is held again by its warm neighbours
+    // within the usual few solver passes; but when a resting heap changes kind all at once,
+    // nothing warm is left, and solved with those few passes it sags for a moment before it
+    // settles. So the step after a change gives extra passes for each changed body that lies
+    // against another changed one, and the warm-started steps after it carry the result on.
+    // Measured on a 40-body heap turned dynamic at once: 100 passes let it sag at 0.23 units/s,
+    // 300 at 0.016, 500 at 0.001. The cap bounds the cost of that one step.
     internal const int WarmUpPassesPerBody = 10;
     internal const int MaxWarmUpPasses = 1000;
-    private int bodiesChangedKind;
+    private readonly List<Rigidbody2D> changedKind = new();
 
     /// <summary>A body changed kind: its contacts are found before the next step, and that step solves them to rest.</summary>
-    internal void MarkContactsStale()
+    internal void MarkContactsStale(Rigidbody2D rb)
     {
         contactsStale = true;
-        bodiesChangedKind++;
+        if (rb.kindChanged) return;
+        rb.kindChanged = true;
+        changedKind.Add(rb);
+    }
+
+    /// <summary>Passes for the step after bodies changed kind; forgets the changes.</summary>
+    private int WarmUpPasses()
+    {
+        int cold = 0;
+        for (int i = 0; i < changedKind.Count; i++)
+        {
+            var body = changedKind[i].body;
+            if (body is null || !body.Enabled) continue;
+            for (var e = body.ContactList; e is not null; e = e.Next)
+            {
+                if (e.Other?.Tag is Rigidbody2D other && other.kindChanged && !ReferenceEquals(other, changedKind[i]))
+                {
+                    cold++;
+                    break;
+                }
+            }
+        }
+        foreach (var rb in changedKind) rb.kindChanged = false;
+        changedKind.Clear();
+        return Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * cold);
     }
 
     private PhysicsWorld(Engine engine)
@@ -479,9 +503,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             contactsStale = false;
             findNewContactsNow?.Invoke();
             var warm = iterations;
-            warm.VelocityIterations = Math.Max(iterations.VelocityIterations,
-                Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * bodiesChangedKind));
-            bodiesChangedKind = 0;
+            warm.VelocityIterations = Math.Max(iterations.VelocityIterations, WarmUpPasses());
             world.Step(dt, ref warm);
         }
         else

@@ -31,6 +31,7 @@ public sealed class Rigidbody2D : Behaviour
     internal Vector2 lastPos;
     internal float lastRot;
     internal bool massDirty;
+    internal bool kindChanged;
     private bool hasMove, hasRotate;
     private Vector2 moveTarget;
     private float rotateTarget;
@@ -47,7 +48,7 @@ public sealed class Rigidbody2D : Behaviour
             type = value;
             if (body is null) return;
             body.BodyType = ToAether(value);
-            world?.MarkContactsStale();
+            world?.MarkContactsStale(this);
             if (value == RigidbodyType2D.Dynamic)
             {
                 body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;

@@ -165,3 +165,41 @@ public class ReplayTests : IDisposable
         Assert.Equal(0, engine.ExceptionCount);
     }
 }
+
+public class LevelBakerTests : IDisposable
+{
+    private readonly string content = Path.Combine(Path.GetTempPath(), "vellite-bake-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        Physics2D.simulated = true;
+        if (Directory.Exists(content)) Directory.Delete(content, true);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    // The level lets its heap go from rest all at once: the baker writes a heap only after it held
+    // through that, and keeps the vellites in it.
+    [Fact]
+    public void ABakedHeapHoldsWhenLetGoFromRestAndKeepsItsVellites()
+    {
+        Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var baker = new LevelBaker(2, 1, _ => { });
+        string file = baker.Bake(content);
+
+        Assert.True(baker.ColdStartSpeed < LevelBaker.StartSpeed, $"let go from rest, the heap moved at {baker.ColdStartSpeed:0.000} units/s");
+        Assert.True(baker.Jewels > 30, $"only {baker.Jewels} jewels baked");
+        var scene = ContentReader.ReadFile<LevelSceneData>(file);
+        Assert.Equal(baker.Jewels, scene.pieces.Count(p => p.tag == "Item"));
+        Assert.Equal(2, scene.pieces.Count(p => p.tag == "diamond"));
+        var open = scene.shape.OpenOutline();
+        var outline = open.Select(p => scene.shape.position + p * scene.shape.scale).ToArray();
+        Assert.All(scene.pieces, p => Assert.True(LevelBaker.Inside(outline, p.position), $"{p.tag} baked at {p.position}, outside the field"));
+    }
+}

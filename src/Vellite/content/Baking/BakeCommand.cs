@@ -32,7 +32,7 @@ public static class BakeCommand
             {
                 string file = baker.Bake(Path.GetFullPath(dir));
                 Console.Error.WriteLine();
-                Console.Error.WriteLine($"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics, written to {file}");
+                Console.Error.WriteLine($"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics (let go from rest: {baker.ColdStartSpeed:0.000} units/s at most), written to {file}");
                 return 0;
             }
             catch (ContentException ex)

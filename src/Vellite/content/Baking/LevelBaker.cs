@@ -12,6 +12,9 @@ namespace Vellite;
 public sealed class LevelBaker
 {
     public const float StillSpeed = 0.02f;
+    /// <summary>The fastest a body may move in the first second after the heap is let go from rest.</summary>
+    public const float StartSpeed = 0.1f;
+    private const int ColdRestarts = 5;
     private const float Step = 0.02f;
     private const float DropInterval = 0.1f;
     private const float MaxSeconds = 120f;
@@ -35,6 +38,8 @@ public sealed class LevelBaker
 
     public int Jewels { get; private set; }
     public float SimulatedSeconds { get; private set; }
+    /// <summary>The top speed of the written heap in the second after it was last let go from rest.</summary>
+    public float ColdStartSpeed { get; private set; }
 
     /// <summary>Bakes the level in the content folder; returns the scene file written.</summary>
     public string Bake(string contentRoot)
@@ -130,19 +135,25 @@ public sealed class LevelBaker
             body.simulated = true;
             body.constraints = RigidbodyConstraints2D.None;
             jewels.Add(body);
-            stillFor = 0f;
-            for (float t = 0f; t < 30f && stillFor < 1f; t += Step)
-            {
-                host.Step();
-                SimulatedSeconds += Step;
-                bool moving = false;
-                foreach (var b in jewels)
-                    if (b.velocity.Length() > StillSpeed || MathF.Abs(b.angularVelocity) > 2f) { moving = true; break; }
-                stillFor = moving ? 0f : stillFor + Step;
-            }
+            SettleUntilStill(host, jewels);
             jewels.Remove(body);
             progress($"level{number}: {go.tag} laid on the heap at ({go.transform.position.X:0.00}, {go.transform.position.Y:0.00})");
         }
+
+        // The level freezes every body and lets them go together, so its solver starts without
+        // the support the heap built up here. Restart the heap that way and settle it again
+        // until it holds through that.
+        var all = new List<Rigidbody2D>(jewels);
+        foreach (var (_, _, body) in loose) all.Add(body);
+        for (int round = 1; round <= ColdRestarts; round++)
+        {
+            ColdStartSpeed = RestartCold(host, all);
+            SettleUntilStill(host, all);
+            progress($"level{number}: restarted from rest, the fastest body moved at {ColdStartSpeed:0.000} units/s");
+            if (ColdStartSpeed < StartSpeed) break;
+        }
+        if (ColdStartSpeed >= StartSpeed)
+            progress($"level{number}: the heap still moves at {ColdStartSpeed:0.000} units/s when restarted from rest; writing it as it lies");
         var moved = new Dictionary<int, (Vector2 pos, float rot)>();
         // A vellite is drawn upright; its round body does not care how it came to rest.
         foreach (var (index, go, _) in loose) moved[index] = (go.transform.position, 0f);
@@ -159,6 +170,37 @@ public sealed class LevelBaker
         File.WriteAllText(file, ScenePieces.Replace(text, placed, moved));
         foreach (var r in engine.Roots.ToArray()) EngineObject.DestroyImmediate(r);
         return file;
+    }
+
+    /// <summary>Freezes every body, lets them all go at once and returns the top speed of the second after.</summary>
+    private float RestartCold(HeadlessHost host, List<Rigidbody2D> bodies)
+    {
+        foreach (var b in bodies) b.bodyType = RigidbodyType2D.Static;
+        host.Step();
+        foreach (var b in bodies) b.bodyType = RigidbodyType2D.Dynamic;
+        float worst = 0f;
+        for (float t = 0f; t < 1f; t += Step)
+        {
+            host.Step();
+            SimulatedSeconds += Step;
+            foreach (var b in bodies) worst = MathF.Max(worst, b.velocity.Length());
+        }
+        return worst;
+    }
+
+    /// <summary>Steps until no body has moved for a second, 30 seconds at most.</summary>
+    private void SettleUntilStill(HeadlessHost host, List<Rigidbody2D> bodies)
+    {
+        float stillFor = 0f;
+        for (float t = 0f; t < 30f && stillFor < 1f; t += Step)
+        {
+            host.Step();
+            SimulatedSeconds += Step;
+            bool moving = false;
+            foreach (var b in bodies)
+                if (b.velocity.Length() > StillSpeed || MathF.Abs(b.angularVelocity) > 2f) { moving = true; break; }
+            stillFor = moving ? 0f : stillFor + Step;
+        }
     }
 
     private static bool HeapReaches(List<Rigidbody2D> jewels, float y)
