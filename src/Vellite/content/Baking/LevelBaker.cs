@@ -177,6 +177,7 @@ public sealed class LevelBaker
     {
         foreach (var b in bodies) b.bodyType = RigidbodyType2D.Static;
         host.Step();
+        SimulatedSeconds += Step;
         foreach (var b in bodies) b.bodyType = RigidbodyType2D.Dynamic;
         float worst = 0f;
         for (float t = 0f; t < 1f; t += Step)
