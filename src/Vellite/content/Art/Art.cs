@@ -7,7 +7,7 @@ namespace Vellite.Art;
 /// "jewel_0" … "jewel_5", "striped_h", "striped_v", "multicolor", "spiral_bomb", "flower",
 /// "vellite", "box", "box_big", "lock", "key", "wire", "potion", "finish_line",
 /// "chain_segment", "outline", "light_circle", "dot", "circle", "white", "panel", "panel_dark",
-/// "button", "button_green", "button_red", "slider_track", "slider_fill", "slider_handle",
+/// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
 /// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
 /// </summary>
 public static class Art
@@ -75,6 +75,8 @@ public static class Art
         a.Add("button", 128, 80, cv => UiArt.PaintButton(cv, new Color(1f, 0.62f, 0.15f)), border: bborder);
         a.Add("button_green", 128, 80, cv => UiArt.PaintButton(cv, new Color(0.3f, 0.8f, 0.35f)), border: bborder);
         a.Add("button_red", 128, 80, cv => UiArt.PaintButton(cv, new Color(0.9f, 0.28f, 0.3f)), border: bborder);
+        a.Add("button_locked", 128, 80, cv => UiArt.PaintButton(cv, new Color(0.46f, 0.44f, 0.6f)), border: bborder);
+        a.Add("backdrop", 135, 240, UiArt.PaintBackdrop);
         a.Add("slider_track", 64, 24, UiArt.PaintSliderTrack, border: new Vector4(12, 0, 12, 0));
         a.Add("slider_fill", 64, 24, UiArt.PaintSliderFill, border: new Vector4(12, 0, 12, 0));
         a.Add("slider_handle", 64, 64, cv => JewelArt.PaintJewel(cv, 3));

@@ -57,6 +57,32 @@ internal static class UiArt
         cv.RoundRect(new Vector2(14, h * 0.62f), new Vector2(w - 14, h - 10), (h * 0.38f - 10) * 0.5f, new Color(1, 1, 1, 0.3f));
     }
 
+    /// <summary>
+    /// A full-screen backdrop at a quarter of the 540 × 960 view, stretched over it: deep violet
+    /// fading to the level's near-black, a soft light behind the title, darker sides.
+    /// </summary>
+    public static void PaintBackdrop(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var top = new Color(0.32f, 0.22f, 0.58f);
+        var bottom = new Color(0.08f, 0.07f, 0.17f);
+        var glow = new Color(0.62f, 0.5f, 0.95f);
+        var light = new Vector2(w * 0.5f, h * 0.8f);
+        float glowR = w * 0.85f;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float t = p.Y / h;
+                var c = Color.Lerp(bottom, top, t * t * (3 - 2 * t));
+                float g = Math.Clamp(1 - Vector2.Distance(p, light) / glowR, 0, 1);
+                c = Color.Lerp(c, glow, g * g * 0.45f);
+                float side = MathF.Abs(p.X / w - 0.5f) * 2;
+                c = Paint.Darken(c, side * side * 0.3f);
+                cv.Blend(x, y, c.WithAlpha(1));
+            }
+    }
+
     public static void PaintSliderTrack(PixelCanvas cv)
     {
         float w = cv.width, h = cv.height;

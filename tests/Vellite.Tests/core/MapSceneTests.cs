@@ -1,0 +1,70 @@
+namespace Vellite.Tests.core;
+
+public class MapSceneTests : IDisposable
+{
+    private readonly LevelFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private void AddLevels(int count)
+    {
+        for (int n = 2; n <= count; n++)
+        {
+            f.Write($"Levels/level{n}.json", LevelFixture.Level1);
+            f.Write($"Scenes/level{n}.json", LevelFixture.Scene1);
+        }
+    }
+
+    [Fact]
+    public void TilesShowTheSavedStarsAndLocksAndOnlyOpenOnesLoad()
+    {
+        AddLevels(3);
+        Prefs.SetInt("Level.001.StarsCount", 2);
+        Prefs.SetInt("Score1", 2900);
+        f.Load("map");
+        f.Host.Step();
+        bool[] lit = { true, true, false };
+        for (int s = 1; s <= 3; s++) Assert.Equal(lit[s - 1], f.Active("Canvas/Levels/Level1/Star" + s));
+        Assert.False(f.Active("Canvas/Levels/Level2/Star1"));
+        Assert.False(f.Active("Canvas/Levels/Level2/Lock"));
+        Assert.True(f.Active("Canvas/Levels/Level3/Lock"));
+
+        f.Find("Canvas/Levels/Level3")!.GetComponent<Button>()!.onClick.Invoke();
+        f.Host.Step();
+        Assert.Equal("map", SceneManager.GetActiveScene().name);
+        Assert.Contains("Can't go to locked level number 3.", f.Engine.Log.Recent);
+        f.Find("Canvas/Levels/Level2")!.GetComponent<Button>()!.onClick.Invoke();
+        f.Host.Step();
+        Assert.Equal("level2", SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(14)]   // more rows than the free space holds: the grid shrinks
+    public void TilesStayOnScreenBelowTheTitleWithoutOverlapping(int count)
+    {
+        AddLevels(count);
+        f.Load("map");
+        f.Host.Step();
+        var corners = new Vector2[4];
+        f.Find("Canvas")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        Vector2 min = corners[0], span = corners[2] - corners[0];
+        var boxes = new List<(Vector2 lo, Vector2 hi)>();
+        for (int n = 1; n <= count; n++)
+        {
+            f.Find("Canvas/Levels/Level" + n)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            // In fractions of the canvas, y up.
+            var lo = (corners[0] - min) / span;
+            var hi = (corners[2] - min) / span;
+            Assert.InRange(lo.X, 0f, 1f);
+            Assert.InRange(hi.X, 0f, 1f);
+            Assert.InRange(lo.Y, 0f, 1f);
+            Assert.InRange(hi.Y, 0f, 1f - 400f / 960f);
+            foreach (var (l, h) in boxes)
+                Assert.False(lo.X < h.X && l.X < hi.X && lo.Y < h.Y && l.Y < hi.Y, $"level {n} overlaps another tile");
+            boxes.Add((lo, hi));
+        }
+    }
+}
