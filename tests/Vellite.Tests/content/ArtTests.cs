@@ -49,7 +49,7 @@ public class ArtTests
         {
             "jewel_0", "jewel_5", "jewel3", "striped_h", "striped_v", "multicolor", "spiral_bomb", "flower", "vellite",
             "box", "box_big", "lock", "key", "wire", "potion", "finish_line", "chain_segment", "outline",
-            "light_circle", "panel", "button", "slider_track", "slider_fill", "slider_handle", "star", "heart", "gem",
+            "light_circle", "panel", "button", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle", "star", "heart", "gem",
         };
         foreach (var n in names)
         {

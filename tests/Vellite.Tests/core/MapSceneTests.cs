@@ -29,13 +29,31 @@ public class MapSceneTests : IDisposable
         Assert.False(f.Active("Canvas/Levels/Level2/Lock"));
         Assert.True(f.Active("Canvas/Levels/Level3/Lock"));
 
-        f.Find("Canvas/Levels/Level3")!.GetComponent<Button>()!.onClick.Invoke();
-        f.Host.Step();
+        // Through the pointer, so nothing drawn over a tile may catch it.
+        Click("Canvas/Levels/Level3");
         Assert.Equal("map", SceneManager.GetActiveScene().name);
         Assert.Contains("Can't go to locked level number 3.", f.Engine.Log.Recent);
-        f.Find("Canvas/Levels/Level2")!.GetComponent<Button>()!.onClick.Invoke();
-        f.Host.Step();
+        Click("Canvas/Levels/Level2", checkPressed: true);
         Assert.Equal("level2", SceneManager.GetActiveScene().name);
+    }
+
+    private Button Click(string path, bool checkPressed = false)
+    {
+        var tile = f.Find(path)!;
+        var corners = new Vector2[4];
+        tile.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var button = tile.GetComponent<Button>()!;
+        var input = f.Engine.Input;
+        input.SetPointer((corners[0] + corners[2]) * 0.5f);
+        f.Host.Step();
+        Assert.True(button.isHovered, path);
+        input.SetMouseButton(0, true);
+        f.Host.Step();
+        if (checkPressed) Assert.True(button.isPressed, path);
+        input.SetMouseButton(0, false);
+        f.Host.Step();
+        f.Host.Step();
+        return button;
     }
 
     [Theory]
