@@ -175,6 +175,28 @@ public class PhysicsSimulationTests
     }
 
     [Fact]
+    public void ABodySwitchedOffBeforeItsFirstStepWaitsUntilSwitchedOn()
+    {
+        var engine = NewEngine();
+        // Built switched off, as a template is, then activated: the body enters the world only then.
+        var go = new GameObject("held");
+        go.SetActive(false);
+        go.transform.position = new Vector2(0, 10);
+        var body = go.AddComponent<Rigidbody2D>();
+        body.simulated = false;
+        go.AddComponent<CircleCollider2D>().radius = 0.5f;
+        go.SetActive(true);
+
+        for (int i = 0; i < 30; i++) engine.Frame(1 / 60f);
+        Assert.Equal(new Vector2(0, 10), go.transform.position);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 10)));
+
+        body.simulated = true;
+        for (int i = 0; i < 30; i++) engine.Frame(1 / 60f);
+        Assert.True(go.transform.position.Y < 9f);
+    }
+
+    [Fact]
     public void BodyFollowsItsTransformAndWritesItsPoseBack()
     {
         NewEngine();

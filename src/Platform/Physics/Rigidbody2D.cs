@@ -345,6 +345,8 @@ public sealed class Rigidbody2D : Behaviour
                 body.AngularVelocity = pendingAngularVelocity * AetherConvert.Deg2Rad;
             }
             if (sleep == RigidbodySleepMode2D.StartAsleep) body.Awake = false;
+            // Switched off before it ever entered the world: it enters switched off.
+            if (!simulatedValue) body.Enabled = false;
         }
         else
         {

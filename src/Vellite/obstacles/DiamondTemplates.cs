@@ -27,9 +27,9 @@ public static class DiamondTemplates
         sr.sortingLayerName = "Default";
         sr.sortingOrder = 5;
 
-        var body = go.AddComponent<Rigidbody2D>();
-        // A placed vellite waits until the level starts its fall.
-        body.simulated = false;
+        // Simulated from the start: the level's start holds the whole physics until play, and a
+        // level may place several vellites while the camera starts the fall of only one.
+        go.AddComponent<Rigidbody2D>();
         go.AddComponent<CircleCollider2D>().radius = Radius;
 
         var player = go.AddComponent<TimelinePlayer>();
