@@ -115,10 +115,7 @@ public static class LevelHud
 
     private static void RoundBox(GameObject box)
     {
-        var image = box.AddComponent<Image>();
-        image.sprite = GameArtSprite("panel_dark");
-        image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
-        image.color = image.sprite is null ? Box : Color.white;
+        UiParts.ArtImage(box, "panel_dark", Box);
     }
 
     private static Sprite? GameArtSprite(string name) => Art.Art.TryGet(name);
@@ -159,16 +156,5 @@ public static class LevelHud
     }
 
     private static GameObject Label(GameObject parent, string name, string text, int size, Color color, Vector2 position, Vector2 box, bool anchorTop = false)
-    {
-        var go = Child(parent, name);
-        var anchor = anchorTop ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f);
-        Rect(go, anchor, anchor, new Vector2(0.5f, 0.5f), position, box);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        return go;
-    }
+        => UiParts.Label(parent, name, text, size, color, anchorTop ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f), position, box).gameObject;
 }

@@ -36,10 +36,7 @@ public class ResultPanel : Behaviour
         card.transform.SetParent(popup.transform, false);
         var crt = card.AddComponent<RectTransform>();
         crt.sizeDelta = new Vector2(400, 300);
-        var cardImage = card.AddComponent<Image>();
-        cardImage.sprite = Art.Art.TryGet("panel_dark");
-        cardImage.type = cardImage.sprite is null ? ImageType.Simple : ImageType.Sliced;
-        cardImage.color = cardImage.sprite is null ? new Color(0.22f, 0.16f, 0.4f, 0.97f) : Color.white;
+        UiParts.ArtImage(card, "panel_dark", new Color(0.22f, 0.16f, 0.4f, 0.97f));
 
         var panel = popup.AddComponent<ResultPanel>();
         panel.title = Label(card, "Title", "", 40, new Vector2(0, 80), new Color(1f, 0.85f, 0.35f, 1f));
@@ -50,10 +47,7 @@ public class ResultPanel : Behaviour
         var brt = button.AddComponent<RectTransform>();
         brt.sizeDelta = new Vector2(220, 70);
         brt.anchoredPosition = new Vector2(0, -80);
-        var bimg = button.AddComponent<Image>();
-        bimg.sprite = Art.Art.TryGet("button_green");
-        bimg.type = bimg.sprite is null ? ImageType.Simple : ImageType.Sliced;
-        bimg.color = bimg.sprite is null ? new Color(0.35f, 0.8f, 0.45f, 1f) : Color.white;
+        var bimg = UiParts.ArtImage(button, "button_green", new Color(0.35f, 0.8f, 0.45f, 1f));
         var b = button.AddComponent<Button>();
         b.targetGraphic = bimg;
         b.onClick.AddListener(panel.Replay);
@@ -63,16 +57,7 @@ public class ResultPanel : Behaviour
 
     private static Text Label(GameObject parent, string name, string text, int size, Vector2 pos, Color color)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(380, size + 16);
-        rt.anchoredPosition = pos;
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
+        var t = UiParts.Label(parent, name, text, size, color, new Vector2(0.5f, 0.5f), pos, new Vector2(380, size + 16));
         t.raycastTarget = false;
         return t;
     }

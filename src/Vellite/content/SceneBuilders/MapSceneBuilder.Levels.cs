@@ -41,10 +41,7 @@ public static partial class MapSceneBuilder
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.sizeDelta = TileSize;
         rect.anchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        image.sprite = Art.Art.TryGet("button");
-        image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
-        image.color = image.sprite is null ? new Color(1f, 0.62f, 0.15f, 1f) : Color.white;
+        var image = UiParts.ArtImage(go, "button", new Color(1f, 0.62f, 0.15f, 1f));
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         button.highlightedColor = new Color(1f, 0.93f, 0.85f, 1f);
@@ -65,10 +62,7 @@ public static partial class MapSceneBuilder
         {
             lockObject = LevelSceneBuilder.Child(go, "Lock");
             lockObject.AddComponent<RectTransform>().Stretch();
-            var cover = lockObject.AddComponent<Image>();
-            cover.sprite = Art.Art.TryGet("button_locked");
-            cover.type = cover.sprite is null ? ImageType.Simple : ImageType.Sliced;
-            cover.color = cover.sprite is null ? new Color(0.3f, 0.28f, 0.42f, 1f) : Color.white;
+            var cover = UiParts.ArtImage(lockObject, "button_locked", new Color(0.3f, 0.28f, 0.42f, 1f));
             cover.raycastTarget = false;
             var icon = Picture(lockObject, "Icon", "lock", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(84, 84), Color.white);
             icon.GetComponent<Image>()!.preserveAspect = true;
@@ -91,17 +85,5 @@ public static partial class MapSceneBuilder
     }
 
     private static Text Number(GameObject tile, string name, string text, Vector2 position, Color color)
-    {
-        var go = LevelSceneBuilder.Child(tile, name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(TileSize.X, 70);
-        rt.anchoredPosition = position;
-        var t = go.AddComponent<Text>();
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        t.fontSize = 62;
-        t.color = color;
-        t.text = text;
-        return t;
-    }
+        => UiParts.Label(tile, name, text, 62, color, new Vector2(0.5f, 0.5f), position, new Vector2(TileSize.X, 70));
 }

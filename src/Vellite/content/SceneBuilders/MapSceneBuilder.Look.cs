@@ -93,18 +93,5 @@ public static partial class MapSceneBuilder
     }
 
     private static Text Label(GameObject parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Color color)
-    {
-        var go = LevelSceneBuilder.Child(parent, name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.sizeDelta = box;
-        rt.anchoredPosition = position;
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        return t;
-    }
+        => UiParts.Label(parent, name, text, size, color, anchor, position, box);
 }
