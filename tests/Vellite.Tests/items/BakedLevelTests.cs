@@ -1,7 +1,7 @@
 namespace Vellite.Tests.items;
 
-/// <summary>The shipped levels, run headless from their baked scene files.</summary>
-public class BakedLevelTests : IDisposable
+/// <summary>A fresh engine over the shipped content, with the game's scenes registered.</summary>
+public abstract class ShippedLevelTest : IDisposable
 {
     // The level's objects subscribe to class-wide events; unloading them unsubscribes.
     public void Dispose()
@@ -13,17 +13,24 @@ public class BakedLevelTests : IDisposable
         VisibilityListener.visibleItems = 0;
     }
 
-    private static (Engine engine, HeadlessHost host) Load(int level, int seed = 7)
+    protected static (Engine engine, HeadlessHost host) NewEngine(int seed)
     {
         var engine = Engine.CreateNew(seed);
         engine.Log.EchoToStderr = false;
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        ItemPhysicsManger.activeBodies = 0;
-        VisibilityListener.visibleItems = 0;
-        Camera2DFollow.direction = 1f;
         GameScenes.Register(engine);
-        engine.Scenes.LoadNow("level" + level);
         return (engine, new HeadlessHost(engine, 0.02f));
+    }
+}
+
+/// <summary>The shipped levels, run headless from their baked scene files.</summary>
+public class BakedLevelTests : ShippedLevelTest
+{
+    private static (Engine engine, HeadlessHost host) Load(int level, int seed = 7)
+    {
+        var (engine, host) = NewEngine(seed);
+        engine.Scenes.LoadNow("level" + level);
+        return (engine, host);
     }
 
     private static List<Rigidbody2D> JewelBodies()
@@ -77,31 +84,15 @@ public class BakedLevelTests : IDisposable
     }
 }
 
-public class RefillTests : IDisposable
+public class RefillTests : ShippedLevelTest
 {
-    public void Dispose()
-    {
-        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        Physics2D.simulated = true;
-        Time.timeScale = 1f;
-        ItemPhysicsManger.activeBodies = 0;
-        VisibilityListener.visibleItems = 0;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void TenDestroyedJewelsComeBackFromTheSpawnersAfterTheNextMove(int level)
     {
-        var engine = Engine.CreateNew(21);
-        engine.Log.EchoToStderr = false;
-        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        ItemPhysicsManger.activeBodies = 0;
-        VisibilityListener.visibleItems = 0;
-        Camera2DFollow.direction = 1f;
-        GameScenes.Register(engine);
+        var (engine, host) = NewEngine(21);
         engine.Scenes.LoadNow("level" + level);
-        var host = new HeadlessHost(engine, 0.02f);
         Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500));
         host.RunSeconds(0.5f);
 
@@ -130,25 +121,14 @@ public class RefillTests : IDisposable
     }
 }
 
-public class ReplayTests : IDisposable
+public class ReplayTests : ShippedLevelTest
 {
-    public void Dispose()
-    {
-        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        Physics2D.simulated = true;
-        Time.timeScale = 1f;
-    }
-
     // The level's objects go with the old scene without winding down the class-wide counts; a
     // replay that inherited them would start with a spent wake budget or a turned field.
     [Fact]
     public void AReplayedLevelStartsFromTheSameCountsAsTheFirstPlay()
     {
-        var engine = Engine.CreateNew(3);
-        engine.Log.EchoToStderr = false;
-        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        GameScenes.Register(engine);
-        var host = new HeadlessHost(engine, 0.02f);
+        var (engine, host) = NewEngine(3);
 
         (int, int, float, string) Play()
         {
