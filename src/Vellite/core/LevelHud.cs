@@ -137,12 +137,7 @@ public static class LevelHud
         return at;
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        return go;
-    }
+    private static GameObject Child(GameObject parent, string name) => LevelSceneBuilder.Child(parent, name);
 
     private static RectTransform Rect(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {

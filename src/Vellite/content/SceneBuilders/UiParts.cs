@@ -7,8 +7,7 @@ public static class UiParts
     public static Text Label(GameObject parent, string name, string text, int size, Color color,
         Vector2 anchor, Vector2 position, Vector2 box)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
+        var go = LevelSceneBuilder.Child(parent, name);
         var rt = go.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = anchor;
         rt.sizeDelta = box;
