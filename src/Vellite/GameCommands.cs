@@ -6,11 +6,16 @@ namespace Vellite;
 internal sealed class GameCommands
 {
     private readonly RootCommand root;
+    private readonly TextWriter error;
 
-    public GameCommands(RootCommand root) => this.root = root;
+    public GameCommands(RootCommand root, TextWriter error)
+    {
+        this.root = root;
+        this.error = error;
+    }
 
     public void Add()
     {
-        root.Subcommands.Add(BakeCommand.Create());
+        root.Subcommands.Add(BakeCommand.Create(error));
     }
 }

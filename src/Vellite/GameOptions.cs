@@ -14,6 +14,10 @@ public sealed record GameOptions
     public string? Report { get; init; }
     public string? Screenshot { get; init; }
     public bool Demo { get; init; }
+    /// <summary>Echo every log line to stderr; without it only warnings and errors are echoed.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>The content folder; null is where <see cref="ContentLocation"/> finds it.</summary>
+    public string? ContentRoot { get; init; }
 
     /// <summary>The scene the game starts in.</summary>
     public string StartScene => Demo ? Vellite.Demo.DemoScene.Name : Level is int n ? "level" + n : "map";

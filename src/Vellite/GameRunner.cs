@@ -7,8 +7,13 @@ public sealed class GameRunner
     public const float DefaultHeadlessSeconds = 10f;
 
     private readonly GameOptions options;
+    private readonly TextWriter error;
 
-    public GameRunner(GameOptions options) => this.options = options;
+    public GameRunner(GameOptions options, TextWriter? error = null)
+    {
+        this.options = options;
+        this.error = error ?? Console.Error;
+    }
 
     public GameOptions Options => options;
 
@@ -17,9 +22,26 @@ public sealed class GameRunner
     public int Run()
     {
         var engine = Engine = Platform.Engine.CreateNew(options.Seed);
+        engine.Log.Echo = error;
+        engine.Log.EchoInfo = options.Verbose;
+        engine.Resources.ContentRoot = options.ContentRoot ?? ContentLocation.Resolve();
+        if (UnknownLevel() is string unknown)
+        {
+            error.WriteLine("vellite: " + unknown);
+            return Program.ExitRefused;
+        }
         string dataDir = DataDirectory.Resolve(options.DataDir);
-        engine.UseDataDirectory(dataDir);
-        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        if (DataFolderCheck.Problem(dataDir) is string problem)
+        {
+            // A folder the user named must be usable; the default one may fall back to memory.
+            if (options.DataDir is not null)
+            {
+                error.WriteLine($"vellite: cannot use {dataDir} as the data folder: {problem}.");
+                return Program.ExitRefused;
+            }
+            engine.Log.Warn($"cannot use {dataDir} as the data folder ({problem}); settings and progress will not be saved");
+        }
+        else engine.UseDataDirectory(dataDir);
         GameScenes.Register(engine);
         engine.AddSystem(new SceneLoadCollector(engine));
         Demo.DemoScene.Register(engine);
@@ -37,22 +59,54 @@ public sealed class GameRunner
             if (options.Headless)
             {
                 FinishWarmUp(engine);
-                engine.Scenes.LoadNow(options.StartScene);
+                if (!LoadStartScene(engine)) return Program.ExitRefused;
                 RunHeadless(engine);
             }
-            else RunWindow(engine);
+            else if (!RunWindow(engine)) return Program.ExitRefused;
             recorder?.Finish(options.Report!);
         }
         catch (Platform.RaylibBackend.NoDisplayException ex)
         {
-            Console.Error.WriteLine("vellite: " + ex.Message);
-            return 2;
+            error.WriteLine("vellite: " + ex.Message);
+            return Program.ExitRefused;
         }
         finally
         {
             engine.Shutdown();
         }
-        return engine.ExceptionCount == 0 ? 0 : 1;
+        return engine.ExceptionCount == 0 ? 0 : Program.ExitFailed;
+    }
+
+    /// <summary>Why the level asked for cannot be opened, or null: neither of its files exists.</summary>
+    private string? UnknownLevel()
+    {
+        if (options.Level is not int n || options.Demo) return null;
+        var res = Engine!.Resources;
+        if (File.Exists(res.AssetFile("Levels/level" + n)) || File.Exists(res.AssetFile("Scenes/level" + n))) return null;
+        var levels = GameScenes.AvailableLevels();
+        return levels.Count == 0
+            ? $"there is no level {n}: {res.ContentRoot} holds no levels"
+            : $"there is no level {n}; the levels are {LevelList(levels)}";
+    }
+
+    /// <summary>"1 to 3" for a run without gaps, else "1, 2 and 5".</summary>
+    internal static string LevelList(List<int> levels)
+    {
+        if (levels.Count == 1) return levels[0].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (levels[^1] - levels[0] == levels.Count - 1) return $"{levels[0]} to {levels[^1]}";
+        return string.Join(", ", levels.GetRange(0, levels.Count - 1)) + " and " + levels[^1];
+    }
+
+    /// <summary>
+    /// Loads the first scene. A level whose content is refused sends the game back to the map at
+    /// once (the builder has logged the file and field); a run that asked for that level stops.
+    /// </summary>
+    private bool LoadStartScene(Engine engine)
+    {
+        engine.Scenes.LoadNow(options.StartScene);
+        if (options.Level is null || options.Demo || !engine.Scenes.LoadPending) return true;
+        error.WriteLine($"vellite: level {options.Level} cannot be played: its content was refused (the message above names the file and field).");
+        return false;
     }
 
     private Task<int>? warmUp;
@@ -90,7 +144,7 @@ public sealed class GameRunner
     /// <summary>Figures of the last window run (frames, texture switches and draw time per frame).</summary>
     public Platform.RaylibBackend.WindowRunStats? WindowStats { get; private set; }
 
-    private void RunWindow(Engine engine)
+    private bool RunWindow(Engine engine)
     {
         // The window opens first so the scene is built for the real screen size.
         using var host = Platform.RaylibBackend.RaylibHost.Open(engine, new Platform.RaylibBackend.WindowOptions
@@ -100,10 +154,11 @@ public sealed class GameRunner
             Screenshot = options.Screenshot,
         });
         FinishWarmUp(engine);
-        engine.Scenes.LoadNow(options.StartScene);
+        if (!LoadStartScene(engine)) return false;
         host.Run();
         WindowStats = host.LastRun;
         if (host.LastRun is { } st)
             engine.Log.Info($"window: {st.Frames} frames, {st.AverageFrameMilliseconds:0.00} ms a frame, draw {st.AverageDrawMilliseconds:0.000} ms, present {st.AveragePresentMilliseconds:0.00} ms, {st.AverageDrawCalls:0.0} draw calls, {st.AverageTextureSwitches:0.0} texture switches a frame");
+        return true;
     }
 }

@@ -1,25 +1,40 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Vellite;
 
+/// <summary>
+/// The command line. Exit codes: 0 the run went well; 1 the run had exceptions or a tool found a
+/// fault; 2 nothing was run because the command line asked for something that cannot be (an
+/// unknown option or level, a value of the wrong kind, a data folder that cannot be used, no
+/// display, a level whose content is refused).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitFailed = 1;
+    public const int ExitRefused = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Parses and runs the command line, writing to the given streams.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var level = new Option<int?>("--level") { Description = "Open this level instead of the map." };
+        var level = WholeNumber("--level", "Open this level instead of the map.");
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a fixed clock, as fast as possible (10 s of game time unless --seconds or --frames says otherwise)." };
-        var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 0 };
+        var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time.", CustomParser = r => ParseSeconds(r, "--seconds") };
+        var frames = WholeNumber("--frames", "Stop after this many frames.");
+        var seed = WholeNumber("--seed", "Seed of the game's random numbers (default 0).");
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the settings store and the log file." };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file at exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file." };
         var demo = new Option<bool>("--demo") { Description = "Show the drawing demo." };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo every log line (states, timings) to stderr, not only warnings and errors." };
 
         var root = new RootCommand("Vellite, a chain puzzle game.")
         {
-            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo,
+            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -40,19 +55,48 @@ public static class Program
             Headless = r.GetValue(headless),
             Seconds = r.GetValue(seconds),
             Frames = r.GetValue(frames),
-            Seed = r.GetValue(seed),
+            Seed = r.GetValue(seed) ?? 0,
             DataDir = r.GetValue(dataDir),
             Report = r.GetValue(report),
             Screenshot = r.GetValue(screenshot),
             Demo = r.GetValue(demo),
-        }).Run());
+            Verbose = r.GetValue(verbose),
+        }, error).Run());
 
-        var commands = new GameCommands(root);
-        commands.Add();
-        return root.Parse(args).Invoke();
+        new GameCommands(root, error).Add();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line per fault and a pointer to the help, rather than the whole help text.
+            foreach (var e in parsed.Errors) error.WriteLine("vellite: " + e.Message);
+            error.WriteLine("Try 'vellite --help'.");
+            return ExitRefused;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static T? Valid<T>(System.CommandLine.Parsing.CommandResult r, Option<T?> option) where T : struct
+    /// <summary>An option holding a whole number, with a plain message when it holds something else.</summary>
+    internal static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+            r.AddError($"{name} expects a whole number, not '{token}'.");
+            return null;
+        },
+    };
+
+    private static float? ParseSeconds(ArgumentResult r, string name)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s)) return s;
+        r.AddError($"{name} expects a number of seconds, not '{token}'.");
+        return null;
+    }
+
+    private static T? Valid<T>(CommandResult r, Option<T?> option) where T : struct
     {
         try
         {

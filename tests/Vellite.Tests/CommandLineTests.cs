@@ -10,6 +10,14 @@ public class CommandLineTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
+    private (int rc, string stdout, string stderr) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int rc = Program.Run(args, output, error);
+        return (rc, output.ToString(), error.ToString());
+    }
+
     [Fact]
     public void HeadlessLevelRunEndsCleanlyAndKeepsItsFilesInTheDataDirectory()
     {
@@ -27,5 +35,69 @@ public class CommandLineTests : IDisposable
     public void ContradictoryOrBadOptionsAreRefused(params string[] args)
     {
         Assert.NotEqual(0, Program.Main(args.Append("--data-dir").Append(dataDir).ToArray()));
+    }
+
+    [Theory]
+    [InlineData("there is no level 99; the levels are 1 to 3", "--level", "99")]
+    [InlineData("--level expects a whole number, not 'abc'.", "--level", "abc")]
+    [InlineData("--seed expects a whole number, not '1.5'.", "--seed", "1.5")]
+    [InlineData("--seconds expects a number of seconds, not 'soon'.", "--seconds", "soon")]
+    public void ARefusedCommandLineSaysWhyOnStderrAndExits2(string message, params string[] args)
+    {
+        var (rc, stdout, stderr) = Run(args.Concat(new[] { "--headless", "--data-dir", dataDir }).ToArray());
+        Assert.Equal(Program.ExitRefused, rc);
+        Assert.Equal("", stdout);
+        Assert.Contains("vellite: " + message, stderr);
+        Assert.DoesNotContain("System.", stderr);
+        Assert.DoesNotContain("Usage:", stderr);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeUsedIsRefusedInOneSentence()
+    {
+        Directory.CreateDirectory(dataDir);
+        string file = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(file, "");
+        var (rc, _, stderr) = Run("--headless", "--level", "1", "--frames", "5", "--data-dir", Path.Combine(file, "sub"));
+        Assert.Equal(Program.ExitRefused, rc);
+        Assert.Equal($"vellite: cannot use {Path.Combine(file, "sub")} as the data folder: {file} is a file.", stderr.Trim());
+    }
+
+    [Fact]
+    public void StateNamesGoToTheLogFileAndToStderrOnlyWithVerbose()
+    {
+        var quiet = Run("--headless", "--level", "1", "--frames", "30", "--data-dir", dataDir);
+        Assert.Equal(0, quiet.rc);
+        Assert.Equal("", quiet.stdout);
+        Assert.DoesNotContain("PrepareGame", quiet.stderr);
+        Assert.DoesNotContain("warm-up", quiet.stderr);
+        Assert.Contains("PrepareGame", File.ReadAllText(DataDirectory.LogFile(dataDir)));
+
+        var verbose = Run("--headless", "--level", "1", "--frames", "30", "--data-dir", dataDir, "--verbose");
+        Assert.Equal("", verbose.stdout);
+        Assert.Contains("PrepareGame", verbose.stderr);
+    }
+
+    [Fact]
+    public void ALevelWhoseContentIsRefusedStopsTheRunNamingTheFileAndField()
+    {
+        string content = Path.Combine(dataDir, "content");
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        string record = Path.Combine(content, "Levels", "level2.json");
+        File.WriteAllText(record, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(record), "\"Moves\":\\s*\\d+", "\"Moves\": \"x\""));
+        var error = new StringWriter();
+        int rc = new GameRunner(new GameOptions { Level = 2, Headless = true, Frames = 30, DataDir = dataDir, ContentRoot = content }, error).Run();
+        Assert.Equal(Program.ExitRefused, rc);
+        Assert.Contains(record + ": Moves", error.ToString());
+        Assert.Contains("level 2 cannot be played", error.ToString());
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
     }
 }

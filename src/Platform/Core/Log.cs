@@ -11,6 +11,15 @@ public sealed class Log
 
     public bool EchoToStderr { get; set; } = true;
 
+    /// <summary>
+    /// False keeps plain information lines (states, timings) out of stderr: only warnings and
+    /// errors are echoed. The file gets every line either way.
+    /// </summary>
+    public bool EchoInfo { get; set; } = true;
+
+    /// <summary>Where echoed lines go; null is the process's stderr.</summary>
+    public TextWriter? Echo { get; set; }
+
     /// <summary>A log file grown past this is renamed to "*.1" (one older generation) when opened.</summary>
     public const long RotateAtBytes = 1 << 20;
 
@@ -44,19 +53,19 @@ public sealed class Log
     /// <summary>Opens "vellite.log" in the data folder.</summary>
     public void OpenFileIn(string dataDir) => SetFile(DataDirectory.LogFile(dataDir));
 
-    public void Info(string line) => Write(line);
+    public void Info(string line) => Write(line, EchoInfo);
 
-    public void Warn(string line) => Write("warning: " + line);
+    public void Warn(string line) => Write("warning: " + line, true);
 
-    public void Error(string line) => Write("error: " + line);
+    public void Error(string line) => Write("error: " + line, true);
 
-    private void Write(string line)
+    private void Write(string line, bool echo)
     {
         lock (gate)
         {
             Recent.Add(line);
             if (Recent.Count > 500) Recent.RemoveRange(0, 100);
-            if (EchoToStderr) Console.Error.WriteLine(line);
+            if (echo && EchoToStderr) (Echo ?? Console.Error).WriteLine(line);
             if (file is not null)
             {
                 try

@@ -22,7 +22,10 @@ public sealed class EventSystem
     public GameObject? currentHover => ui.HoveredGraphic()?.gameObject;
 }
 
-/// <summary>Short form of the pointer test.</summary>
+/// <summary>
+/// Short form of <c>EventSystem.current.IsPointerOverGameObject()</c>: world input asks it before
+/// it acts on a press, so a press on a button never also reaches the field below.
+/// </summary>
 public static class UIInput
 {
     public static bool IsPointerOverUI() => EventSystem.current.IsPointerOverGameObject();

@@ -5,7 +5,7 @@ namespace Vellite;
 /// <summary>"vellite bake N": settles a level's heap and writes it into its scene file.</summary>
 public static class BakeCommand
 {
-    public static Command Create()
+    public static Command Create(TextWriter error)
     {
         var level = new Argument<int>("level") { Description = "The level to bake." };
         var seed = new Option<int>("--seed") { Description = "Seed of the jewels' colours and drop points.", DefaultValueFactory = _ => 1 };
@@ -18,27 +18,27 @@ public static class BakeCommand
             string? dir = r.GetValue(content) ?? FindSourceContent();
             if (dir is null || !Directory.Exists(dir))
             {
-                Console.Error.WriteLine("bake: no content folder found; give it with --content DIR");
+                error.WriteLine("bake: no content folder found; give it with --content DIR");
                 return 2;
             }
             int max = r.GetValue(jewels);
             if (max < 1)
             {
-                Console.Error.WriteLine("bake: --jewels must be 1 or more");
+                error.WriteLine("bake: --jewels must be 1 or more");
                 return 2;
             }
-            var baker = new LevelBaker(n, r.GetValue(seed), line => Console.Error.Write("\r" + line.PadRight(72)), max);
+            var baker = new LevelBaker(n, r.GetValue(seed), line => error.Write("\r" + line.PadRight(72)), max);
             try
             {
                 string file = baker.Bake(Path.GetFullPath(dir));
-                Console.Error.WriteLine();
-                Console.Error.WriteLine($"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics (let go from rest: {baker.ColdStartSpeed:0.000} units/s at most), written to {file}");
+                error.WriteLine();
+                error.WriteLine($"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics (let go from rest: {baker.ColdStartSpeed:0.000} units/s at most), written to {file}");
                 return 0;
             }
             catch (ContentException ex)
             {
-                Console.Error.WriteLine();
-                Console.Error.WriteLine("bake: " + ex.Message);
+                error.WriteLine();
+                error.WriteLine("bake: " + ex.Message);
                 return 1;
             }
         });
@@ -46,16 +46,6 @@ public static class BakeCommand
     }
 
     /// <summary>src/Vellite/content above the working folder or the program's folder.</summary>
-    private static string? FindSourceContent()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
-            {
-                var candidate = Path.Combine(d.FullName, "src", "Vellite", "content");
-                if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
-            }
-        }
-        return null;
-    }
+    private static string? FindSourceContent() =>
+        ContentLocation.FindSourceTree(Directory.GetCurrentDirectory()) ?? ContentLocation.FindSourceTree(AppContext.BaseDirectory);
 }
