@@ -13,7 +13,7 @@ public sealed class GameSettingsScriptable : IContentChecked
     {
         try
         {
-            var settings = ContentAssets.Load<GameSettingsScriptable>(Path);
+            var settings = Resources.Load<GameSettingsScriptable>(Path);
             if (settings is not null) return settings;
             Warn($"{Engine.Current.Resources.AssetFile(Path)}: missing");
         }

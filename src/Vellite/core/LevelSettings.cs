@@ -32,7 +32,7 @@ public partial class LevelSettings : Behaviour
             : LoadRecord("Levels/level" + num);
     }
 
-    private static LevelScriptable? LoadRecord(string path) => ContentAssets.Load<LevelScriptable>(path);
+    private static LevelScriptable? LoadRecord(string path) => Resources.Load<LevelScriptable>(path);
 
     /// <summary>
     /// Sets the record's Collect to what the scene can yield: diamonds, one per small box and lock,

@@ -1,23 +1,26 @@
 namespace Vellite;
 
 /// <summary>One pool entry: a template and how many copies of it to keep.</summary>
-public sealed class ObjectPoolItem
+public sealed class ObjectPoolItem : IContentChecked
 {
+    /// <summary>Copies one entry may make at start; more would stall the scene's load.</summary>
+    public const int MaxAmount = 10000;
+
     /// <summary>Resource path of the template; the template's root tag is the pool tag.</summary>
     public string objectToPool = "";
 
     /// <summary>Pool tag when it differs from the template path's last segment.</summary>
-    public string? tag;
+    [Optional] public string? tag;
 
-    /// <summary>Name of the holder object the copies go under.</summary>
-    public string poolName = "";
+    /// <summary>Name of the holder object the copies go under; none puts them under the pool's root.</summary>
+    [Optional] public string poolName = "";
 
     public int amountToPool;
 
-    public bool shouldExpand = true;
+    [Optional] public bool shouldExpand = true;
 
     /// <summary>For level-editing tools; the game does not read it.</summary>
-    public bool inEditor = true;
+    [Optional] public bool inEditor = true;
 
     /// <summary>The tag requests for this entry use.</summary>
     public string PoolTag
@@ -28,6 +31,13 @@ public sealed class ObjectPoolItem
             int slash = objectToPool.LastIndexOf('/');
             return slash < 0 ? objectToPool : objectToPool[(slash + 1)..];
         }
+    }
+
+    public (string field, string problem)? Check()
+    {
+        if (string.IsNullOrWhiteSpace(objectToPool)) return ("objectToPool", "expected the name of a template, found an empty text");
+        if (amountToPool is < 0 or > MaxAmount) return ("amountToPool", $"expected 0 to {MaxAmount} copies, found {amountToPool}");
+        return null;
     }
 
     public Template? Template => string.IsNullOrEmpty(objectToPool) ? null : Resources.LoadTemplate(objectToPool);

@@ -47,11 +47,14 @@ public sealed class ObjectPooler : Behaviour
         }
     }
 
+    public const string SettingsPath = "Settings/PoolSettings";
+
+    /// <summary>Loads the pool configuration; a malformed file is logged with its file and field, and the pool runs without it.</summary>
     public void LoadFromScriptable()
     {
         try
         {
-            PoolSettings = Resources.Load<PoolerScriptable>("Settings/PoolSettings");
+            PoolSettings = Resources.Load<PoolerScriptable>(SettingsPath);
         }
         catch (ContentException ex)
         {
@@ -60,9 +63,9 @@ public sealed class ObjectPooler : Behaviour
         }
         itemsToPool = PoolSettings?.itemsToPool;
         if (itemsToPool is null) return;
-        foreach (var item in itemsToPool)
-            if (!string.IsNullOrEmpty(item.objectToPool) && item.Template is null)
-                Debug.LogError($"Settings/PoolSettings: itemsToPool: no template \"{item.objectToPool}\"");
+        for (int i = 0; i < itemsToPool.Count; i++)
+            if (itemsToPool[i].Template is null)
+                Debug.LogError($"{Engine.Current.Resources.AssetFile(SettingsPath)}: itemsToPool[{i}].objectToPool: no template named \"{itemsToPool[i].objectToPool}\"");
     }
 
     public GameObject? CreatePooledObject(ObjectPoolItem item)
@@ -78,7 +81,7 @@ public sealed class ObjectPooler : Behaviour
         var obj = Instantiate(template, staging.transform);
         obj.SetActive(false);
         if (obj.tag != item.PoolTag)
-            Debug.LogError($"Settings/PoolSettings: itemsToPool: template \"{item.objectToPool}\" has tag \"{obj.tag}\", expected \"{item.PoolTag}\"");
+            Debug.LogError($"{Engine.Current.Resources.AssetFile(SettingsPath)}: itemsToPool: template \"{item.objectToPool}\" has tag \"{obj.tag}\", expected \"{item.PoolTag}\"");
         obj.transform.SetParent(GetParentPoolObject(item.poolName).transform, false);
         pooledObjects.Add(obj);
         return obj;

@@ -53,6 +53,8 @@ public sealed class CoreResourceTests : IDisposable
     [InlineData("{ \"Count\": \"three\" }", "Count")]
     [InlineData("{ \"Count\": 1, \"Names\": [1] }", "Names")]
     [InlineData("{ \"Count\": 1,", "")]
+    [InlineData("{ \"Count\": 1, \"Names\": [], \"Nmaes\": [] }", "Nmaes")]
+    [InlineData("{ \"Count\": 1, \"Names\": [], \"Count\": 2 }", "Count")]
     public void AMalformedAssetNamesTheFileAndTheField(string json, string field)
     {
         EngineWith("Settings/PoolSettings", json);

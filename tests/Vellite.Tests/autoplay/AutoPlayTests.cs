@@ -33,7 +33,7 @@ public class AutoPlayTests : IDisposable
         Assert.Empty(engine.ExceptionMessages);
         Assert.NotEmpty(player.Moves);
         // Every released chain spent exactly one move.
-        int limit = ContentAssets.Load<LevelScriptable>("Levels/level1")!.Moves;
+        int limit = Resources.Load<LevelScriptable>("Levels/level1")!.Moves;
         foreach (var m in player.Moves)
         {
             Assert.True(m.Chain >= 3);

@@ -66,7 +66,7 @@ public class LevelContentTests : IDisposable
         var levels = GameScenes.AvailableLevels();
         Assert.True(levels.Count >= 3);
         foreach (int n in levels) LevelContent.Read(n);
-        var settings = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable")!;
+        var settings = Resources.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable")!;
         Assert.Equal(5, settings.ExtraFailedMoves);
     }
 

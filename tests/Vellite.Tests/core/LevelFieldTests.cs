@@ -83,7 +83,7 @@ public class LevelFieldTests : IDisposable
         var spriteMask = mask.GetComponent<SpriteMask>()!;
         Assert.True(renderer.enabled);
         Assert.Equal(water, spriteMask.enabled);
-        var expected = ContentAssets.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable")!.levelColor;
+        var expected = Resources.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable")!.levelColor;
         Assert.Equal(expected, renderer.color);
         Assert.Equal(SpriteMaskInteraction.VisibleOutsideMask, renderer.maskInteraction);
         Assert.Equal((6, -1), (spriteMask.frontSortingOrder, spriteMask.backSortingOrder));

@@ -93,4 +93,21 @@ public class PoolTests : IDisposable
         Assert.Null(pooler.itemsToPool);
         Assert.Null(pooler.GetPooledObject("a", true, false));
     }
+
+    [Theory]
+    [InlineData("""{ "itemsToPool": [ { "objectToPool": "a", "poolName": "A", "amountToPol": 2 } ] }""", "itemsToPool[0].amountToPol: unknown field")]
+    [InlineData("""{ "itemsToPool": [ { "objectToPool": "a", "poolName": "A", "amountToPool": 2, "ShouldExpand": false } ] }""", "itemsToPool[0].ShouldExpand: unknown field (did you mean shouldExpand?")]
+    [InlineData("""{ "itemsToPool": [ { "objectToPool": "a", "poolName": "A", "amountToPool": "2" } ] }""", "itemsToPool[0].amountToPool: expected an integer, found the text \"2\"")]
+    [InlineData("""{ "itemsToPool": [ { "objectToPool": "a", "poolName": "A", "amountToPool": 100000000 } ] }""", "itemsToPool[0].amountToPool: expected 0 to 10000 copies")]
+    public void AMalformedPoolSettingsIsAnErrorNamingTheFileAndTheKey(string json, string expected)
+    {
+        var pooler = MakePooler(json);
+        string file = Path.Combine(contentDir, "Settings", "PoolSettings.json");
+        var ex = Assert.Throws<ContentException>(() => Resources.Load<PoolerScriptable>(ObjectPooler.SettingsPath));
+        Assert.Equal(file, ex.File);
+        Assert.StartsWith(file + ": " + expected, ex.Message);
+        // The pooler logs the same line and runs without a configuration.
+        Assert.Null(pooler.itemsToPool);
+        Assert.Contains(engine.Log.Recent, l => l.Contains(ex.Message));
+    }
 }

@@ -19,7 +19,7 @@ public sealed class LevelContent
     {
         var resources = Engine.Current.Resources;
         string recordPath = "Levels/level" + number;
-        var record = ContentAssets.Load<LevelScriptable>(recordPath)
+        var record = Resources.Load<LevelScriptable>(recordPath)
             ?? throw new ContentException(resources.AssetFile(recordPath), "", "missing: every level needs its data record");
         string scenePath = "Scenes/level" + number;
         var sceneFile = resources.AssetFile(scenePath);
