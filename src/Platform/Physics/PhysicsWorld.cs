@@ -492,8 +492,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private bool stepping;
 
+    /// <summary>Steps taken so far (benchmarks compare them with frames).</summary>
+    internal long StepCount { get; private set; }
+
+    /// <summary>The solver passes of an ordinary step.</summary>
+    internal SolverIterations Iterations => iterations;
+
     private void StepOnce(float dt)
     {
+        StepCount++;
         Sync();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         ApplyEffectors();

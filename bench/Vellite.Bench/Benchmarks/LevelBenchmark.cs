@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using Platform;
+using Platform.PhysicsInternal;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Vellite.Bench.Benchmarks;
+
+/// <summary>
+/// The game's own frame in play: each shipped level (and a baked heap of 300 jewels) loaded
+/// headless and played by the auto-player, measured after a warm-up, beside the same bodies
+/// stepped in a bare physics world in the same round. Three rounds per level; min and median.
+/// </summary>
+public sealed class LevelBenchmark : IBenchmark
+{
+    private const float FrameDelta = 1f / 60f;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 900;
+    private const int ChunkFrames = 60;
+    private const int BareWarmSteps = 3;
+    private const int Rounds = 3;
+    private static readonly int[] Shipped = { 1, 2, 3 };
+
+    /// <summary>The heap fixture's level number (Fixtures/: level 3's field made taller, baked with 300 jewels).</summary>
+    private const int Heap = 9;
+
+    public const double MaxBytesPerFrame = 1024;
+    public const double MaxRatio = 1.5;
+
+    public string Name => "level";
+
+    public string Description => $"levels {string.Join(", ", Shipped)} and a 300-jewel heap played by the auto-player, {MeasuredFrames} frames from {WarmupFrames} after play starts, against a bare physics world; {Rounds} rounds";
+
+    private readonly record struct Round(FrameMeter.Result Frame, double BareStepUs, double StepsPerFrame, int Bodies)
+    {
+        public double Ratio => Frame.MeanUs / (BareStepUs * StepsPerFrame);
+        public double GameSpeed => Frame.Frames * FrameDelta / (Frame.TotalMs / 1000.0);
+    }
+
+    public void Run(BenchReport report)
+    {
+        string content = MakeContent();
+        try
+        {
+            PlayRound(content, 1); // compiles the paths of a level before anything is timed
+            var table = new List<(string name, Round[] rounds)>();
+            foreach (int level in Shipped) table.Add(("L" + level, Rounds3(content, level)));
+            table.Add(("heap 300", Rounds3(content, Heap)));
+
+            foreach (var (name, rounds) in table) Add(report, name, rounds);
+            for (int i = 0; i < Shipped.Length; i++)
+            {
+                var (name, rounds) = table[i];
+                double bytes = Median(rounds, r => r.Frame.BytesPerFrame);
+                double ratio = Median(rounds, r => r.Ratio);
+                if (bytes > MaxBytesPerFrame) report.Fail($"{name} allocates {bytes:0} B a frame (at most {MaxBytesPerFrame:0})");
+                if (ratio > MaxRatio) report.Fail($"{name}: the frame costs {ratio:0.00}× the bare physics step (at most {MaxRatio:0.0})");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(content, true); } catch (IOException) { }
+        }
+    }
+
+    private static Round[] Rounds3(string content, int level)
+    {
+        var rounds = new Round[Rounds];
+        for (int i = 0; i < Rounds; i++) rounds[i] = PlayRound(content, level);
+        return rounds;
+    }
+
+    private static void Add(BenchReport report, string name, Round[] r)
+    {
+        report.Add($"{name}: frame p50 / p99 / max (median of {Rounds})",
+            $"{Median(r, x => x.Frame.MedianUs) / 1000:0.000} / {Median(r, x => x.Frame.P99Us) / 1000:0.000} / {Median(r, x => x.Frame.MaxUs) / 1000:0.000} ms");
+        report.Add($"{name}: frame ÷ bare step, min / median", $"{Min(r, x => x.Ratio):0.00} / {Median(r, x => x.Ratio):0.00}  (bare step {Median(r, x => x.BareStepUs):0.0} µs, {r[0].Bodies} bodies, {r[0].StepsPerFrame:0.00} steps a frame)");
+        report.Add($"{name}: bytes a frame, min / median", $"{Min(r, x => x.Frame.BytesPerFrame):0} / {Median(r, x => x.Frame.BytesPerFrame):0} B");
+        report.Add($"{name}: collections gen0/1/2", $"{r.Sum(x => x.Frame.Gen0)}/{r.Sum(x => x.Frame.Gen1)}/{r.Sum(x => x.Frame.Gen2)} over {Rounds * MeasuredFrames} frames");
+        report.Add($"{name}: game seconds a wall second, min / median", $"{Min(r, x => x.GameSpeed):0}× / {Median(r, x => x.GameSpeed):0}×");
+    }
+
+    private static double Median(Round[] r, Func<Round, double> f)
+    {
+        var v = r.Select(f).OrderBy(x => x).ToArray();
+        return v[v.Length / 2];
+    }
+
+    private static double Min(Round[] r, Func<Round, double> f) => r.Min(f);
+
+    /// <summary>The game's content with the heap fixture beside the shipped levels.</summary>
+    private static string MakeContent()
+    {
+        string from = Path.Combine(AppContext.BaseDirectory, "content");
+        string to = Path.Combine(Path.GetTempPath(), "vellite-bench-" + Guid.NewGuid().ToString("N"));
+        Copy(from, to);
+        Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures"), to);
+        return to;
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+    }
+
+    private static Round PlayRound(string content, int level)
+    {
+        var engine = Engine.CreateNew(seed: level);
+        engine.Log.EchoToStderr = false;
+        engine.Resources.ContentRoot = content;
+        GameScenes.Register(engine);
+        engine.Scenes.Register("empty", _ => { });
+        var player = new AutoPlayer(engine, level);
+        engine.AddSystem(player);
+        var host = new HeadlessHost(engine, FrameDelta);
+        try
+        {
+            engine.Scenes.LoadNow("level" + level);
+            host.RunUntil(() => LevelManager.THIS is { } lm && lm.gameStatus == GameState.Playing && Physics2D.simulated, 6000);
+            host.RunFrames(WarmupFrames);
+            return Measure(engine, host);
+        }
+        finally
+        {
+            player.Detach();
+            engine.Scenes.LoadNow("empty");
+            Physics2D.simulated = true;
+            Time.timeScale = 1f;
+            ItemPhysicsManger.activeBodies = 0;
+            VisibilityListener.visibleItems = 0;
+            Camera2DFollow.direction = 1f;
+            LevelManager.Score = 0;
+            engine.Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// Game frames in chunks; after each chunk the bodies as they are then are copied into a bare
+    /// world and stepped as many times as the game stepped in the chunk, so both see the same heap.
+    /// </summary>
+    private static Round Measure(Engine engine, HeadlessHost host)
+    {
+        var physics = PhysicsWorld.Of(engine);
+        var iterations = physics.Iterations;
+        var ticks = new long[MeasuredFrames];
+        long gameTicks = 0, bareTicks = 0, steps = 0, bareSteps = 0, allocated = 0;
+        int bodies = 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        for (int done = 0; done < MeasuredFrames;)
+        {
+            int n = Math.Min(ChunkFrames, MeasuredFrames - done);
+            long stepsBefore = physics.StepCount;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                ticks[done + i] = Stopwatch.GetTimestamp() - t0;
+                gameTicks += ticks[done + i];
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            done += n;
+            long chunkSteps = physics.StepCount - stepsBefore;
+            steps += chunkSteps;
+
+            var bare = BareCopy(physics);
+            bodies = Math.Max(bodies, bare.BodyList.Count);
+            for (int i = 0; i < BareWarmSteps; i++) bare.Step(Time.fixedDeltaTime, ref iterations);
+            long b0 = Stopwatch.GetTimestamp();
+            for (long i = 0; i < chunkSteps; i++) bare.Step(Time.fixedDeltaTime, ref iterations);
+            bareTicks += Stopwatch.GetTimestamp() - b0;
+            bareSteps += chunkSteps;
+        }
+        int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+        Array.Sort(ticks);
+        double toUs = 1e6 / Stopwatch.Frequency;
+        double totalMs = gameTicks * toUs / 1000;
+        var frame = new FrameMeter.Result(MeasuredFrames, totalMs, totalMs * 1000 / MeasuredFrames, ticks[MeasuredFrames / 2] * toUs,
+            ticks[Math.Min(MeasuredFrames - 1, (int)(MeasuredFrames * 0.99))] * toUs, ticks[^1] * toUs, allocated, d0, d1, d2);
+        double bareStepUs = bareSteps == 0 ? double.NaN : bareTicks * toUs / bareSteps;
+        return new Round(frame, bareStepUs, steps / (double)MeasuredFrames, bodies);
+    }
+
+    /// <summary>The bodies of the game's world as they are now, in a world with nothing of the engine around it.</summary>
+    private static World BareCopy(PhysicsWorld physics)
+    {
+        var from = physics.world;
+        var bare = new World(from.Gravity);
+        // The same pairs collide as in the game (the layer matrix reads the fixtures' tags).
+        bare.ContactManager.ContactFilter = from.ContactManager.ContactFilter;
+        foreach (var b in from.BodyList)
+        {
+            if (!b.Enabled) continue;
+            var copy = b.DeepClone(bare);
+            for (int i = 0; i < b.FixtureList.Count && i < copy.FixtureList.Count; i++) copy.FixtureList[i].Tag = b.FixtureList[i].Tag;
+        }
+        return bare;
+    }
+}
