@@ -13,10 +13,8 @@ public sealed class AudioSystem : IEngineSystem
 
     public int Order => 1100;
 
-    public static AudioSystem For(Engine engine)
-    {
-        return engine.GetSystem<AudioSystem>() ?? PlatformSystems.Install(engine).Audio;
-    }
+    /// <summary>The engine's audio system (installed with the engine).</summary>
+    public static AudioSystem For(Engine engine) => engine.Systems.Audio;
 
     /// <summary>The sound device; null plays silently.</summary>
     public IAudioBackend? Backend { get; set; }

@@ -49,9 +49,10 @@ public abstract class Component : EngineObject
 }
 
 /// <summary>
-/// A component with callbacks and routines. Callback order follows the usual engine model:
-/// Awake and OnEnable when its object first becomes active, Start before the first Update,
-/// OnDisable / OnEnable on each deactivation and activation, OnDestroy at the end.
+/// A component with callbacks and routines: Awake and OnEnable when its object first becomes
+/// active, Start before the first Update, OnDisable / OnEnable on each deactivation and
+/// activation, OnDestroy at the end. An exception in a callback is logged and counted, and the
+/// frame goes on; the frame's order is given in <see cref="FrameLoop"/>.
 /// </summary>
 public abstract partial class Behaviour : Component
 {
@@ -76,13 +77,49 @@ public abstract partial class Behaviour : Component
 
     public bool isActiveAndEnabled => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
 
+    /// <summary>
+    /// Once, when the behaviour's object is first active: at once when it is added to an active
+    /// object, or after the whole template or scene being built is in place (parents before
+    /// children). For setting up the behaviour itself and finding its own components and children.
+    /// </summary>
     public virtual void Awake() { }
+
+    /// <summary>
+    /// Right after Awake, and again each time the behaviour is enabled or its object activated.
+    /// For joining lists and listening to events that OnDisable leaves again.
+    /// </summary>
     public virtual void OnEnable() { }
+
+    /// <summary>
+    /// Once, at the first start pass after it is first enabled (the top of the next fixed step or
+    /// the frame's update, whichever comes first), before its first Update or FixedUpdate. For
+    /// set-up that needs the other objects of the scene awake.
+    /// </summary>
     public virtual void Start() { }
+
+    /// <summary>Once a frame after the fixed steps, while enabled and started. For the frame's game logic and input.</summary>
     public virtual void Update() { }
+
+    /// <summary>
+    /// In each fixed step (0, 1 or more a frame, to keep up with game time), before the physics
+    /// steps. For forces and anything tied to the physics rate.
+    /// </summary>
     public virtual void FixedUpdate() { }
+
+    /// <summary>Once a frame after Update and the frame's routines, before the tweens and drawing. For what follows others' moves (a camera).</summary>
     public virtual void LateUpdate() { }
+
+    /// <summary>
+    /// When the behaviour is disabled, its object deactivated, or before OnDestroy. For undoing
+    /// OnEnable; the behaviour's routines on a deactivated object stop.
+    /// </summary>
     public virtual void OnDisable() { }
+
+    /// <summary>
+    /// Once, when the object or the behaviour is destroyed (at the end of the frame for a deferred
+    /// destroy, at a scene load, or at quit), after OnDisable; only if Awake ran. For letting go
+    /// of what it holds outside its object.
+    /// </summary>
     public virtual void OnDestroy() { }
 
     /// <summary>The application was paused (true: minimised, put away) or resumed (false).</summary>

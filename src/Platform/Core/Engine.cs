@@ -27,6 +27,7 @@ public sealed class Engine
         Random = new GameRandom(seed);
         Resources = new ResourceRegistry(this);
         files = new PlayerFiles(Log);
+        Systems = new PlatformSystems(this, SystemRegistry);
         frameLoop = new FrameLoop(this);
     }
 
@@ -55,8 +56,11 @@ public sealed class Engine
     /// <summary>The root objects and the look-ups over them.</summary>
     public SceneObjects Objects { get; }
 
-    /// <summary>The systems hooked into the frame.</summary>
+    /// <summary>Every system hooked into the frame, the engine's own and those the host or game adds.</summary>
     public SystemRegistry SystemRegistry { get; }
+
+    /// <summary>The engine's own systems (physics, tweens, UI, render, audio), installed when it is made.</summary>
+    public PlatformSystems Systems { get; }
 
     /// <summary>Exceptions caught from callbacks, routines, tweens and systems.</summary>
     public ExceptionAccount Exceptions { get; }
@@ -121,8 +125,6 @@ public sealed class Engine
     public void RemoveSystem(IEngineSystem system) => SystemRegistry.Remove(system);
 
     public T? GetSystem<T>() where T : class, IEngineSystem => SystemRegistry.Get<T>();
-
-    public IReadOnlyList<IEngineSystem> Systems => SystemRegistry.All;
 
     public GameObject? FindByNameOrPath(string nameOrPath, bool includeInactive = false) => Objects.FindByNameOrPath(nameOrPath, includeInactive);
 

@@ -4,7 +4,7 @@ namespace Platform;
 /// One frame, in this order: the clock advances → systems poll input → input edges → fixed steps
 /// catch up with game time (Start of new behaviours, FixedUpdate, systems' FixedStep such as
 /// physics and its callbacks, routines waiting for the fixed step) → Start of new behaviours →
-/// Update → routines (next frame, timed, conditions, other routines) → LateUpdate → systems draw →
+/// Update → routines (next frame, timed, conditions, other routines) → LateUpdate → tweens → systems draw →
 /// end-of-frame routines → due destroys → pending scene load → systems' EndFrame.
 /// </summary>
 internal sealed class FrameLoop
@@ -50,6 +50,7 @@ internal sealed class FrameLoop
         e.Lifecycle.Update();
         e.Routines.RunFramePhase();
         e.Lifecycle.LateUpdate();
+        e.Systems.Tweens.Advance();
         e.SystemRegistry.Draw();
         e.Routines.RunEndOfFramePhase();
         e.Destroys.ProcessDue();

@@ -14,7 +14,7 @@ public interface IEngineSystem
     /// <summary>Inside each fixed step, after FixedUpdate (the physics step and its callbacks).</summary>
     void FixedStep(float dt) { }
 
-    /// <summary>After LateUpdate: draw the frame.</summary>
+    /// <summary>After LateUpdate and the tweens: draw the frame.</summary>
     void Draw() { }
 
     /// <summary>After end-of-frame routines and destroys.</summary>

@@ -3,7 +3,7 @@ namespace Platform;
 /// <summary>
 /// The engine's systems in ascending <see cref="IEngineSystem.Order"/>, and the guarded calls of
 /// each frame phase: input polling at the start of the frame, the fixed step inside each fixed
-/// step, drawing after the tweens, the end of the frame after destroys and scene loads, and the
+/// step, drawing after LateUpdate and the tweens, the end of the frame after destroys and scene loads, and the
 /// notice before a scene is unloaded. A system that throws is logged and counted; the others run on.
 /// </summary>
 public sealed class SystemRegistry
@@ -20,10 +20,12 @@ public sealed class SystemRegistry
 
     public IReadOnlyList<IEngineSystem> All => systems;
 
+    /// <summary>Adds a system after those of the same or a lower order, so equal orders run in the order of adding.</summary>
     public void Add(IEngineSystem system)
     {
-        systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > system.Order) at--;
+        systems.Insert(at, system);
     }
 
     public void Remove(IEngineSystem system) => systems.Remove(system);

@@ -74,7 +74,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         return Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * cold);
     }
 
-    private PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world = new World(new AVec(0f, -9.81f));
@@ -93,17 +93,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (findNewContacts is not null) findNewContactsNow = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, findNewContacts);
     }
 
-    /// <summary>The physics of an engine, made on first use.</summary>
-    public static PhysicsWorld Of(Engine engine)
-    {
-        var w = engine.GetSystem<PhysicsWorld>();
-        if (w is null)
-        {
-            w = new PhysicsWorld(engine);
-            engine.AddSystem(w);
-        }
-        return w;
-    }
+    /// <summary>The physics of an engine (installed with the engine).</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.Systems.Physics;
 
     public static PhysicsWorld Current => Of(Engine.Current);
 

@@ -39,11 +39,8 @@ public sealed class RenderSystem : IEngineSystem
 
     public int Order => 1000;
 
-    /// <summary>The engine's render system (added on first use).</summary>
-    public static RenderSystem For(Engine engine)
-    {
-        return engine.GetSystem<RenderSystem>() ?? PlatformSystems.Install(engine).Render;
-    }
+    /// <summary>The engine's render system (installed with the engine).</summary>
+    public static RenderSystem For(Engine engine) => engine.Systems.Render;
 
     public static RenderSystem Current => For(Engine.Current);
 

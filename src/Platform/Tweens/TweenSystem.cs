@@ -1,7 +1,10 @@
 namespace Platform;
 
-/// <summary>Advances tweens once a frame, after the updates and before the UI and drawing.</summary>
-public sealed class TweenSystem : IEngineSystem
+/// <summary>
+/// Advances tweens once a frame, in a phase of its own after LateUpdate and before the systems
+/// draw, so what a tween moves is laid out and drawn in the same frame.
+/// </summary>
+public sealed class TweenSystem
 {
     private readonly Engine engine;
     private readonly List<TweenHandle> tweens = new();
@@ -10,12 +13,8 @@ public sealed class TweenSystem : IEngineSystem
 
     internal TweenSystem(Engine engine) => this.engine = engine;
 
-    public int Order => 800;
-
-    public static TweenSystem For(Engine engine)
-    {
-        return engine.GetSystem<TweenSystem>() ?? PlatformSystems.Install(engine).Tween;
-    }
+    /// <summary>The engine's tweens (installed with the engine).</summary>
+    public static TweenSystem For(Engine engine) => engine.Systems.Tweens;
 
     public int Count => tweens.Count + added.Count;
 
@@ -41,9 +40,8 @@ public sealed class TweenSystem : IEngineSystem
         return false;
     }
 
-    void IEngineSystem.Draw() => Step();
-
-    private void Step()
+    /// <summary>The tween phase of the frame: each live tween moves by the frame's (scaled or real) time.</summary>
+    internal void Advance()
     {
         running = true;
         float dt = engine.Clock.deltaTime, udt = engine.Clock.unscaledDeltaTime;

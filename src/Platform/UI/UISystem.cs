@@ -25,10 +25,8 @@ public sealed class UISystem : IEngineSystem
 
     public int Order => 900;
 
-    public static UISystem For(Engine engine)
-    {
-        return engine.GetSystem<UISystem>() ?? PlatformSystems.Install(engine).UI;
-    }
+    /// <summary>The engine's UI system (installed with the engine).</summary>
+    public static UISystem For(Engine engine) => engine.Systems.UI;
 
     public EventSystem Events { get; }
 

@@ -63,6 +63,39 @@ public class CoreFrameTests
         }, t.Calls);
     }
 
+    [Fact]
+    public void TweensAdvanceInTheirOwnPhaseAfterLateUpdateAndBeforeTheSystemsDraw()
+    {
+        var engine = Engine.CreateNew();
+        var t = new Trace();
+        engine.AddSystem(new TraceSystem { T = t });
+        new GameObject("s").AddComponent<Stepper>().T = t;
+        Tween.Value(0f, 1f, 10f, _ => t.Add("tween"));
+
+        engine.Frame(0.01f); // no fixed step
+        Assert.Equal(new[] { "poll", "Start", "Update", "LateUpdate", "tween", "draw", "endframe" }, t.Calls);
+    }
+
+    [Fact]
+    public void TheEngineHoldsItsOwnSystemsFromTheStartAndFirstUseAddsNone()
+    {
+        var engine = Engine.CreateNew();
+        int before = engine.SystemRegistry.All.Count;
+        Assert.Same(engine.Systems.Render, engine.GetSystem<RenderSystem>());
+        Assert.Same(engine.Systems.UI, engine.GetSystem<UISystem>());
+        Assert.Same(engine.Systems.Audio, engine.GetSystem<AudioSystem>());
+
+        new GameObject("canvas").AddComponent<Canvas>();
+        new GameObject("sprite").AddComponent<SpriteRenderer>();
+        new GameObject("body").AddComponent<Rigidbody2D>();
+        Tween.Value(0f, 1f, 1f, _ => { });
+        engine.Frame(0.02f);
+
+        Assert.Equal(before, engine.SystemRegistry.All.Count);
+        Assert.Same(engine.Systems.Render, RenderSystem.For(engine));
+        Assert.Same(engine.Systems.Tweens, TweenSystem.For(engine));
+    }
+
     private sealed class Spawner : Behaviour
     {
         public Trace T = null!;
