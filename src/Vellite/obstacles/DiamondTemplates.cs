@@ -23,7 +23,7 @@ public static class DiamondTemplates
         var visual = new GameObject("visual");
         visual.transform.SetParent(go.transform, false);
         var sr = visual.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Art.TryGet("vellite") ?? Sprite.CreateSolid(new Vector2(0.9f, 0.9f), "vellite");
+        sr.sprite = Art.Sprite("vellite");
         sr.sortingLayerName = "Default";
         sr.sortingOrder = 5;
 

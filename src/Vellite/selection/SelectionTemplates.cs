@@ -16,7 +16,7 @@ public static class SelectionTemplates
     {
         var go = new GameObject("line") { tag = "line" };
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Art.TryGet("chain_segment") ?? Sprite.CreateSolid(SegmentSize, "chain_segment");
+        sr.sprite = Art.Sprite("chain_segment");
         sr.color = new Color(1f, 1f, 1f, 0.9f);
         sr.sortingLayerName = "Item3";
         sr.sortingOrder = 20;
@@ -31,7 +31,7 @@ public static class SelectionTemplates
         var bubble = new GameObject("Bubble");
         bubble.transform.SetParent(go.transform, false);
         var bsr = bubble.AddComponent<SpriteRenderer>();
-        bsr.sprite = Art.Art.TryGet("circle") ?? Sprite.CreateSolid(Vector2.One, "counter_bubble");
+        bsr.sprite = Art.Sprite("circle");
         bubble.transform.localScale = new Vector2(1.3f, 1.3f);
         bsr.sortingLayerName = "UI";
         bsr.sortingOrder = 10;
@@ -46,7 +46,7 @@ public static class SelectionTemplates
             a.transform.SetParent(go.transform, false);
             a.transform.localRotation = angles[i];
             var sr = a.AddComponent<SpriteRenderer>();
-            sr.sprite = Art.Art.TryGet("chain_segment") ?? Sprite.CreateSolid(new Vector2(1f, 0.5f), "counter_arrow");
+            sr.sprite = Art.Sprite("chain_segment");
             a.transform.localScale = new Vector2(2.2f, 0.45f);
             sr.sortingLayerName = "UI";
             sr.sortingOrder = 9;

@@ -31,7 +31,7 @@ public class TouchCounter : Behaviour
     // The bubble takes a light shade of the chain's colour.
     private static Color Tint(int color)
     {
-        var colors = Art.Art.JewelColors;
+        var colors = Art.JewelColors;
         if (color < 0 || color >= colors.Count) return Color.white;
         var c = colors[color];
         return new Color(0.5f + c.r * 0.5f, 0.5f + c.g * 0.5f, 0.5f + c.b * 0.5f, 1f);

@@ -1,4 +1,4 @@
-using Vellite.Art;
+using Vellite.Painting;
 using Vellite.Audio;
 
 namespace Vellite.Tests.content;
@@ -29,7 +29,7 @@ public class ArtTests
     [Fact]
     public void JewelsDifferInShapeNotOnlyInColour()
     {
-        var grays = Enumerable.Range(0, 6).Select(i => Gray(Art.Art.Jewel(i))).ToArray();
+        var grays = Enumerable.Range(0, 6).Select(i => Gray(Art.Jewel(i))).ToArray();
         // Control: the same mark in another colour is what "only the colour differs" looks like.
         var atlas = new TextureAtlas(256, 256);
         var recoloured = atlas.Add("red diamond in blue", JewelArt.Size, JewelArt.Size, cv => JewelArt.PaintJewel(cv, 0, JewelArt.Colors[2]));
@@ -53,15 +53,15 @@ public class ArtTests
         };
         foreach (var n in names)
         {
-            var s = Art.Art.Sprite(n);
-            Assert.Same(Art.Art.Atlas.texture, s.texture);
+            var s = Art.Sprite(n);
+            Assert.Same(Art.Atlas.texture, s.texture);
             Assert.True(s.rect.xMax <= s.texture.width && s.rect.yMax <= s.texture.height, n);
         }
-        Assert.Equal(1f, Art.Art.Jewel(2).worldSize.X * 0.88f, 2); // the ball is one unit across
-        var ex = Assert.Throws<KeyNotFoundException>(() => Art.Art.Sprite("dragon"));
+        Assert.Equal(1f, Art.Jewel(2).worldSize.X * 0.88f, 2); // the ball is one unit across
+        var ex = Assert.Throws<KeyNotFoundException>(() => Art.Sprite("dragon"));
         Assert.Contains("dragon", ex.Message);
         Assert.Contains("jewel_0", ex.Message);
-        Assert.Same(Art.Art.Sprite("jewel_1"), ItemArt.Get("jewel_1"));
+        Assert.Same(Art.Sprite("jewel_1"), Art.Jewels()[1]);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class JewelPour : Behaviour
         go.transform.SetParent(transform);
         go.transform.localScale = new Vector2(0.5f, 0.5f);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Art.Jewel(spawned % 6);
+        sr.sprite = Art.Jewel(spawned % 6);
         sr.sortingLayerName = "Item2";
         sr.sortingOrder = spawned % 6;
         var body = go.AddComponent<Rigidbody2D>();

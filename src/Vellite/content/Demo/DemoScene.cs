@@ -1,4 +1,4 @@
-using Vellite.Art;
+using Vellite.Painting;
 
 namespace Vellite.Demo;
 
@@ -48,7 +48,7 @@ public static class DemoScene
         go.transform.position = at;
         go.transform.localScale = new Vector2(scale, scale);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Art.Sprite(art);
+        sr.sprite = Art.Sprite(art);
         sr.sortingLayerName = layer;
         sr.sortingOrder = order;
         return go;
@@ -125,7 +125,7 @@ public static class DemoScene
         maskGo.transform.position = new Vector2(3.5f, -1.4f);
         maskGo.transform.localScale = new Vector2(2.2f, 2.2f);
         var mask = maskGo.AddComponent<SpriteMask>();
-        mask.sprite = Art.Art.Sprite("circle");
+        mask.sprite = Art.Sprite("circle");
         mask.isCustomRangeActive = true;
         mask.backSortingLayerID = SortingLayer.NameToID("Water");
         mask.backSortingOrder = -1;
@@ -148,7 +148,7 @@ public static class DemoScene
         go.transform.SetParent(parent);
         go.transform.position = new Vector2(0, -0.8f);
         var p = go.AddComponent<ParticleEmitter>();
-        p.sprite = Art.Art.Sprite("dot");
+        p.sprite = Art.Sprite("dot");
         p.emissionRate = 40;
         p.startLifetime = 0.9f;
         p.startSpeed = 2.2f;
@@ -168,7 +168,7 @@ public static class DemoScene
         canvasGo.AddComponent<Canvas>();
 
         var panel = Ui<Image>(canvasGo.transform, "Panel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(500, 170), new Vector2(0, -100));
-        panel.sprite = Art.Art.Sprite("panel_dark");
+        panel.sprite = Art.Sprite("panel_dark");
         panel.type = ImageType.Sliced;
         panel.color = new Color(1, 1, 1, 0.95f);
 
@@ -184,7 +184,7 @@ public static class DemoScene
         stats.color = new Color(0.75f, 0.85f, 1f);
 
         var buttonImg = Ui<Image>(panel.transform, "ShakeButton", new Vector2(0, 0), new Vector2(0, 0), new Vector2(160, 64), new Vector2(110, 48));
-        buttonImg.sprite = Art.Art.Sprite("button_green");
+        buttonImg.sprite = Art.Sprite("button_green");
         buttonImg.type = ImageType.Sliced;
         var button = buttonImg.gameObject.AddComponent<Button>();
         var label = Ui<Text>(buttonImg.transform, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, 3));
@@ -194,14 +194,14 @@ public static class DemoScene
         button.onClick.AddListener(flow.Shake);
 
         var track = Ui<Image>(panel.transform, "GravitySlider", new Vector2(0, 0), new Vector2(0, 0), new Vector2(230, 22), new Vector2(330, 40));
-        track.sprite = Art.Art.Sprite("slider_track");
+        track.sprite = Art.Sprite("slider_track");
         track.type = ImageType.Sliced;
         var fill = Ui<Image>(track.transform, "Fill", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        fill.sprite = Art.Art.Sprite("slider_fill");
+        fill.sprite = Art.Sprite("slider_fill");
         fill.type = ImageType.Sliced;
         fill.raycastTarget = false;
         var handle = Ui<Image>(track.transform, "Handle", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(40, 18), Vector2.Zero);
-        handle.sprite = Art.Art.Sprite("slider_handle");
+        handle.sprite = Art.Sprite("slider_handle");
         handle.preserveAspect = true;
         var slider = track.gameObject.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
@@ -221,14 +221,14 @@ public static class DemoScene
 
         // Score-bar style fill and icons along the bottom.
         var bar = Ui<Image>(canvasGo.transform, "Bar", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(300, 18), new Vector2(0, 18));
-        bar.sprite = Art.Art.Sprite("slider_fill");
+        bar.sprite = Art.Sprite("slider_fill");
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         var icons = new[] { "star", "heart", "gem" };
         for (int i = 0; i < icons.Length; i++)
         {
             var icon = Ui<Image>(canvasGo.transform, icons[i], new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(40, 40), new Vector2(-200 + i * 200, 48));
-            icon.sprite = Art.Art.Sprite(icons[i]);
+            icon.sprite = Art.Sprite(icons[i]);
             icon.gameObject.AddComponent<Pulse>().phase = i;
         }
         var hudGo = canvasGo;

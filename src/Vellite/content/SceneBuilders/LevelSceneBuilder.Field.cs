@@ -1,3 +1,5 @@
+using static Vellite.UiParts;
+
 namespace Vellite;
 
 public static partial class LevelSceneBuilder
@@ -26,7 +28,7 @@ public static partial class LevelSceneBuilder
             var s = scene.spawners[i];
             var go = Child(spawners, "Spawner" + i);
             go.transform.position = s.position;
-            SetRect(go, s.size);
+            AddArea(go, s.size);
             go.AddComponent<GeneratorItems>().fracAmount = s.fracAmount;
         }
 
@@ -49,7 +51,7 @@ public static partial class LevelSceneBuilder
         {
             var go = new GameObject("Water") { layer = water };
             go.transform.position = w.position;
-            SetRect(go, w.size);
+            AddArea(go, w.size);
             go.AddComponent<Water>();
         }
 

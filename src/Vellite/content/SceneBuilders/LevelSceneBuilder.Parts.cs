@@ -1,3 +1,5 @@
+using static Vellite.UiParts;
+
 namespace Vellite;
 
 public static partial class LevelSceneBuilder
@@ -64,7 +66,7 @@ public static partial class LevelSceneBuilder
     private static void AddWall(GameObject wall, Vector2[] points) => wall.AddComponent<EdgeCollider2D>().points = points;
 
     /// <summary>A rectangle of the given size centred on the object (spawner areas, water).</summary>
-    private static void SetRect(GameObject go, Vector2 size)
+    private static void AddArea(GameObject go, Vector2 size)
     {
         var rect = go.AddComponent<RectTransform>();
         rect.pivot = new Vector2(0.5f, 0.5f);

@@ -1,3 +1,5 @@
+using static Vellite.UiParts;
+
 namespace Vellite;
 
 public static partial class LevelSceneBuilder
@@ -31,7 +33,7 @@ public static partial class LevelSceneBuilder
         foreach (var name in new[] { "MenuFailed", "MenuComplete", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate" })
         {
             var menu = Child(global, name, active: false);
-            if (name is "MenuFailed" or "MenuComplete") ResultPanel.Build(menu);
+            if (name is "MenuFailed" or "MenuComplete") BuildResultPanel(menu);
         }
         var tutorial = Child(global, "Tutorial", active: false);
         tutorial.AddComponent<Tutorial>();
@@ -43,34 +45,14 @@ public static partial class LevelSceneBuilder
         var level = new GameObject("Level");
         var canvas = Child(level, "Canvas");
         AddCanvas(canvas, 5);
-        PrePlay.Build(Child(canvas, "PrePlay", active: false));
-        ResultPanel.Build(Child(canvas, "PreFailed", active: false));
+        BuildPrePlay(Child(canvas, "PrePlay", active: false));
+        BuildResultPanel(Child(canvas, "PreFailed", active: false));
     }
-
-    /// <summary>A screen canvas over the whole window.</summary>
-    internal static Canvas AddCanvas(GameObject go, int order)
-    {
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = order;
-        canvas.rectTransform.Stretch();
-        return canvas;
-    }
-
-    private static readonly Color LabelColor = new(1f, 0.85f, 0.35f, 1f);
 
     /// <summary>A label in the middle of the screen that hides itself a moment after it shows.</summary>
     private static void BriefLabel(GameObject parent, string name, string text, int size)
     {
-        var go = Child(parent, name, active: false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(520, size + 20);
-        rt.anchoredPosition = new Vector2(0, 60);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = LabelColor;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.raycastTarget = false;
-        go.AddComponent<AnimationManager>();
+        var label = Label(parent, name, text, size, UiPalette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(520, size + 20), active: false);
+        label.gameObject.AddComponent<AnimationManager>();
     }
 }

@@ -68,25 +68,4 @@ public static partial class LevelSceneBuilder
         }
         lm.showPopupScores = true;
     }
-
-    /// <summary>A named child, made under parent.</summary>
-    internal static GameObject Child(GameObject parent, string name, bool active = true)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        if (!active) go.SetActive(false);
-        return go;
-    }
-
-    /// <summary>Makes the chain of children of a path ("a/b/c") under parent; returns the last.</summary>
-    internal static GameObject Path(GameObject parent, string path)
-    {
-        var at = parent;
-        foreach (var part in path.Split('/'))
-        {
-            var existing = at.transform.Find(part);
-            at = existing is not null ? existing.gameObject : Child(at, part);
-        }
-        return at;
-    }
 }

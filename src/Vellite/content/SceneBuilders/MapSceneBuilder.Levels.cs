@@ -1,3 +1,5 @@
+using static Vellite.UiParts;
+
 namespace Vellite;
 
 /// <summary>The map's level buttons: a grid of tiles, each with its number, its stars, and a lock while closed.</summary>
@@ -35,13 +37,10 @@ public static partial class MapSceneBuilder
 
     private static void AddButton(GameObject parent, int number, Vector2 position, float scale)
     {
-        var go = LevelSceneBuilder.Child(parent, "Level" + number);
+        var go = Child(parent, "Level" + number);
         go.transform.localScale = new Vector2(scale, scale);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.sizeDelta = TileSize;
-        rect.anchoredPosition = position;
-        var image = UiParts.ArtImage(go, "button", new Color(1f, 0.62f, 0.15f, 1f));
+        SetRect(go, new Vector2(0.5f, 1f), position, TileSize);
+        var image = ArtImage(go, "button");
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         button.highlightedColor = new Color(1f, 0.93f, 0.85f, 1f);
@@ -60,12 +59,10 @@ public static partial class MapSceneBuilder
         GameObject? lockObject = null;
         if (number > 1)
         {
-            lockObject = LevelSceneBuilder.Child(go, "Lock");
+            lockObject = Child(go, "Lock");
             lockObject.AddComponent<RectTransform>().Stretch();
-            var cover = UiParts.ArtImage(lockObject, "button_locked", new Color(0.3f, 0.28f, 0.42f, 1f));
-            cover.raycastTarget = false;
-            var icon = Picture(lockObject, "Icon", "lock", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(84, 84), Color.white);
-            icon.GetComponent<Image>()!.preserveAspect = true;
+            ArtImage(lockObject, "button_locked").raycastTarget = false;
+            Picture(lockObject, "Icon", "lock", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(84, 84), Color.white).preserveAspect = true;
         }
 
         var level = go.AddComponent<Level>();
@@ -81,9 +78,9 @@ public static partial class MapSceneBuilder
     {
         int i = place - 1;
         var star = Picture(tile, name, "star", new Vector2(0.5f, 0.5f), new Vector2(StarPlaces[i, 0], StarPlaces[i, 1]), new Vector2(StarPlaces[i, 2], StarPlaces[i, 2]), color);
-        star.SetActive(active);
+        star.gameObject.SetActive(active);
     }
 
     private static Text Number(GameObject tile, string name, string text, Vector2 position, Color color)
-        => UiParts.Label(tile, name, text, 62, color, new Vector2(0.5f, 0.5f), position, new Vector2(TileSize.X, 70));
+        => Label(tile, name, text, 62, color, new Vector2(0.5f, 0.5f), position, new Vector2(TileSize.X, 70));
 }

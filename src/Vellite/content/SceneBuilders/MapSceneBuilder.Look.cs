@@ -1,12 +1,10 @@
+using static Vellite.UiParts;
+
 namespace Vellite;
 
 /// <summary>The map's backdrop and title, laid out on the canvas's 540 × 960 reference units.</summary>
 public static partial class MapSceneBuilder
 {
-    private static readonly Color Gold = new(1f, 0.84f, 0.35f, 1f);
-    private static readonly Color Ink = new(1f, 0.97f, 0.88f, 1f);
-    private static readonly Color Shade = new(0.06f, 0.04f, 0.16f, 0.6f);
-
     /// <summary>Where the title block ends, from the top edge; the level grid sits below it.</summary>
     private const float TitleBottom = 400f;
     /// <summary>The height of the jewel heap along the bottom edge.</summary>
@@ -21,14 +19,13 @@ public static partial class MapSceneBuilder
 
     private static void BuildBackdrop(GameObject canvas)
     {
-        var back = LevelSceneBuilder.Child(canvas, "Backdrop");
+        var back = Child(canvas, "Backdrop");
         var rt = back.AddComponent<RectTransform>();
         rt.Stretch();
         // A little past the edges: the stretched picture's outermost texels blur into its border.
         rt.sizeDelta = new Vector2(16, 16);
         var image = back.AddComponent<Image>();
-        image.sprite = Art.Art.TryGet("backdrop");
-        image.color = image.sprite is null ? new Color(0.16f, 0.12f, 0.3f, 1f) : Color.white;
+        image.sprite = Art.Sprite("backdrop");
         image.raycastTarget = false;
 
         for (int i = 0; i < Lights.GetLength(0); i++)
@@ -42,10 +39,10 @@ public static partial class MapSceneBuilder
     /// <summary>A still heap of the game's jewels along the bottom edge, dimmed so it stays behind the buttons.</summary>
     private static void BuildHeap(GameObject back)
     {
-        var heap = LevelSceneBuilder.Child(back, "Heap");
+        var heap = Child(back, "Heap");
         heap.AddComponent<RectTransform>().Stretch();
         const float size = 78f, step = 64f;
-        int colours = Art.Art.JewelColors.Count;
+        int colours = Art.JewelColors.Count;
         for (int row = 0; row < 3; row++)
         {
             float y = 18 + row * 42 - (row == 2 ? 8 : 0);
@@ -66,32 +63,13 @@ public static partial class MapSceneBuilder
 
     private static void BuildTitle(GameObject canvas)
     {
-        var title = LevelSceneBuilder.Child(canvas, "Title");
+        var title = Child(canvas, "Title");
         title.AddComponent<RectTransform>().Stretch();
         var top = new Vector2(0.5f, 1f);
         Picture(title, "Glow", "light_circle", top, new Vector2(0, -175), new Vector2(380, 380), new Color(0.6f, 0.85f, 1f, 0.4f));
-        var icon = Picture(title, "Icon", "vellite", top, new Vector2(0, -160), new Vector2(170, 170), Color.white);
-        icon.AddComponent<TitleBob>();
-        Label(title, "NameShadow", "Vellite", 92, top, new Vector2(4, -296), new Vector2(520, 110), Shade);
-        Label(title, "Name", "Vellite", 92, top, new Vector2(0, -290), new Vector2(520, 110), Gold);
-        Label(title, "Subtitle", "Choose a level", 28, top, new Vector2(0, -360), new Vector2(520, 40), Ink.WithAlpha(0.85f));
+        Picture(title, "Icon", "vellite", top, new Vector2(0, -160), new Vector2(170, 170), Color.white).gameObject.AddComponent<TitleBob>();
+        Label(title, "NameShadow", "Vellite", 92, UiPalette.Shade, top, new Vector2(4, -296), new Vector2(520, 110));
+        Label(title, "Name", "Vellite", 92, UiPalette.Gold, top, new Vector2(0, -290), new Vector2(520, 110));
+        Label(title, "Subtitle", "Choose a level", 28, UiPalette.Ink.WithAlpha(0.85f), top, new Vector2(0, -360), new Vector2(520, 40));
     }
-
-    /// <summary>An image of a named picture (a plain colour when the art lacks it) that lets the pointer through.</summary>
-    private static GameObject Picture(GameObject parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var go = LevelSceneBuilder.Child(parent, name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        image.sprite = Art.Art.TryGet(art);
-        image.color = color;
-        image.raycastTarget = false;
-        return go;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Color color)
-        => UiParts.Label(parent, name, text, size, color, anchor, position, box);
 }

@@ -1,3 +1,5 @@
+using static Vellite.UiParts;
+
 namespace Vellite;
 
 /// <summary>
@@ -12,23 +14,23 @@ public static partial class MapSceneBuilder
         new GameObject("InitScript").AddComponent<InitScript>();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 8.9f;
-        cam.backgroundColor = new Color(0.08f, 0.07f, 0.17f, 1f);
+        cam.backgroundColor = UiPalette.Night;
         var loading = new GameObject("Loading_");
-        LevelSceneBuilder.Child(loading, "FirstImage", active: false);
+        Child(loading, "FirstImage", active: false);
         new GameObject("Music").AddComponent<AudioSource>().loop = true;
 
         var canvas = new GameObject("Canvas");
-        LevelSceneBuilder.AddCanvas(canvas, 1);
+        AddCanvas(canvas, 1);
         BuildBackdrop(canvas);
         BuildTitle(canvas);
-        var levels = LevelSceneBuilder.Child(canvas, "Levels");
+        var levels = Child(canvas, "Levels");
         levels.AddComponent<RectTransform>().Stretch();
         BuildLevelGrid(levels, GameScenes.AvailableLevels());
 
         var global = new GameObject("CanvasGlobal");
-        LevelSceneBuilder.AddCanvas(global, 10);
+        AddCanvas(global, 10);
         foreach (var name in new[] { "MenuPlay", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate", "Tutorial" })
-            LevelSceneBuilder.Child(global, name, active: false);
+            Child(global, name, active: false);
 
         UISystem.For(Engine.Current).Layout();
         new GameObject("LevelManager").AddComponent<LevelManager>();

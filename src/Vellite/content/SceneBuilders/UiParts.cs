@@ -1,17 +1,64 @@
 namespace Vellite;
 
-/// <summary>The small UI pieces every screen builds: centred labels and images cut from the art.</summary>
+/// <summary>
+/// The pieces every scene builder makes: named children, paths of them, canvases, rectangles,
+/// one-line labels and pictures of the game's art. Positions are in the canvas's 540 × 960
+/// reference units.
+/// </summary>
 public static class UiParts
 {
+    /// <summary>A named child, made under parent.</summary>
+    public static GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        if (!active) go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The chain of children of a path ("a/b/c") under parent, made where missing; returns the last.</summary>
+    public static GameObject Path(GameObject parent, string path)
+    {
+        var at = parent;
+        foreach (var part in path.Split('/'))
+        {
+            var existing = at.transform.Find(part);
+            at = existing is not null ? existing.gameObject : Child(at, part);
+        }
+        return at;
+    }
+
+    /// <summary>A screen canvas over the whole window, drawn in <paramref name="order"/> among the canvases.</summary>
+    public static Canvas AddCanvas(GameObject go, int order)
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        canvas.rectTransform.Stretch();
+        return canvas;
+    }
+
+    /// <summary>The object's rectangle (added when missing), anchored at one point of its parent.</summary>
+    public static RectTransform SetRect(GameObject go, Vector2 anchor, Vector2 position, Vector2 size) =>
+        SetRect(go, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+
+    /// <summary>The object's rectangle (added when missing), with its anchors and pivot.</summary>
+    public static RectTransform SetRect(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
     /// <summary>A centred one-line label on a child of its own, anchored at <paramref name="anchor"/>.</summary>
     public static Text Label(GameObject parent, string name, string text, int size, Color color,
-        Vector2 anchor, Vector2 position, Vector2 box)
+        Vector2 anchor, Vector2 position, Vector2 box, bool active = true)
     {
-        var go = LevelSceneBuilder.Child(parent, name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.sizeDelta = box;
-        rt.anchoredPosition = position;
+        var go = Child(parent, name, active);
+        SetRect(go, anchor, position, box);
         var t = go.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
@@ -21,13 +68,24 @@ public static class UiParts
         return t;
     }
 
-    /// <summary>An image of the named art, nine-sliced; the flat fallback colour when the art is missing.</summary>
-    public static Image ArtImage(GameObject go, string art, Color fallback)
+    /// <summary>A picture of the named art on a child of its own, tinted; it lets the pointer through.</summary>
+    public static Image Picture(GameObject parent, string name, string art, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var go = Child(parent, name);
+        SetRect(go, anchor, position, size);
+        var image = go.AddComponent<Image>();
+        image.sprite = Art.Sprite(art);
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A nine-sliced image of the named art (a panel, a button) on the object itself.</summary>
+    public static Image ArtImage(GameObject go, string art)
     {
         var image = go.AddComponent<Image>();
-        image.sprite = Art.Art.TryGet(art);
-        image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
-        image.color = image.sprite is null ? fallback : Color.white;
+        image.sprite = Art.Sprite(art);
+        image.type = ImageType.Sliced;
         return image;
     }
 }

@@ -20,7 +20,7 @@ public static class ItemTemplates
         var visual = new GameObject("Sprite");
         visual.transform.SetParent(go.transform, false);
         var sr = visual.AddComponent<SpriteRenderer>();
-        var jewels = ItemArt.Jewels();
+        var jewels = Art.Jewels();
         sr.sprite = jewels[0];
         sr.sortingOrder = 1;
 
@@ -30,7 +30,7 @@ public static class ItemTemplates
         colour.sprites = jewels;
         go.AddComponent<IDestroyableComponent>();
         var highlight = go.AddComponent<IHighlightableComponent>();
-        highlight.selectionOutline = ItemArt.Get("outline");
+        highlight.selectionOutline = Art.Sprite("outline");
         highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
         highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
         go.AddComponent<IPoolableComponent>();
@@ -46,7 +46,7 @@ public static class ItemTemplates
         var visual = new GameObject("Sprite");
         visual.transform.SetParent(go.transform, false);
         var sr = visual.AddComponent<SpriteRenderer>();
-        sr.sprite = ItemArt.Get("burst");
+        sr.sprite = Art.Sprite("dot");
         sr.sortingLayerName = "Item3";
         var fx = go.AddComponent<PooledEffect>();
         fx.lifetime = 0.35f;
@@ -78,7 +78,7 @@ public static class ItemTemplates
     {
         var go = new GameObject("Wheel");
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = ItemArt.Get("light_wheel");
+        sr.sprite = Art.Sprite("light_wheel");
         sr.sortingOrder = 0;
         return go;
     }
@@ -87,7 +87,7 @@ public static class ItemTemplates
     {
         var go = new GameObject("LightCircle");
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = ItemArt.Get("light_circle");
+        sr.sprite = Art.Sprite("light_circle");
         sr.sortingOrder = 2;
         return go;
     }

@@ -1,4 +1,4 @@
-namespace Vellite.Art;
+namespace Vellite.Painting;
 
 /// <summary>Shading helpers shared by the art painters.</summary>
 internal static class Paint

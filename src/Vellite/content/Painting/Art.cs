@@ -1,14 +1,16 @@
 using System.Numerics;
 
-namespace Vellite.Art;
+namespace Vellite.Painting;
 
 /// <summary>
 /// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
 /// "jewel_0" … "jewel_5", "striped_h", "striped_v", "multicolor", "spiral_bomb", "flower",
 /// "vellite", "box", "box_big", "lock", "key", "wire", "potion", "finish_line",
-/// "chain_segment", "outline", "light_circle", "dot", "circle", "white", "panel", "panel_dark",
+/// "chain_segment", "outline", "light_circle", "light_wheel", "spark", "shard", "dot", "circle", "white", "panel", "panel_dark",
 /// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
 /// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
+/// This is the one place art is looked up: the atlas is painted by code, so a missing name is a
+/// fault of the game and <see cref="Sprite"/> says so.
 /// </summary>
 public static class Art
 {
@@ -33,9 +35,15 @@ public static class Art
     public static Sprite Sprite(string name) =>
         Atlas.Get(name) ?? throw new KeyNotFoundException($"No art named '{name}' (known: {string.Join(", ", Atlas.Sprites.Keys)}).");
 
-    public static Sprite? TryGet(string name) => Atlas.Get(name);
-
     public static Sprite Jewel(int colorIndex) => Sprite("jewel_" + Math.Clamp(colorIndex, 0, JewelArt.Colors.Length - 1));
+
+    /// <summary>The jewel sprites by colour index, as the item templates hand them to their colour component.</summary>
+    public static Sprite[] Jewels()
+    {
+        var result = new Sprite[JewelArt.Colors.Length];
+        for (int i = 0; i < result.Length; i++) result[i] = Jewel(i);
+        return result;
+    }
 
     public static IEnumerable<string> Names => Atlas.Sprites.Keys;
 
@@ -65,6 +73,9 @@ public static class Art
         a.Add("chain_segment", 64, 32, ObstacleArt.PaintChainSegment, pixelsPerUnit: 64);
         a.Add("outline", J, J, UiArt.PaintOutline, pixelsPerUnit: ppu);
         a.Add("light_circle", J, J, UiArt.PaintLightCircle, pixelsPerUnit: ppu);
+        a.Add("light_wheel", 192, 192, UiArt.PaintLightWheel, pixelsPerUnit: ppu);
+        a.Add("spark", 48, 48, UiArt.PaintSpark, pixelsPerUnit: 96);
+        a.Add("shard", 48, 48, UiArt.PaintShard, pixelsPerUnit: 96);
         a.Add("dot", 32, 32, UiArt.PaintSoftDot, pixelsPerUnit: 32);
         a.Add("circle", 64, 64, UiArt.PaintCircle, pixelsPerUnit: 64);
         a.Add("white", 8, 8, UiArt.PaintWhite, pixelsPerUnit: 8);

@@ -1,4 +1,4 @@
-namespace Vellite.Art;
+namespace Vellite.Painting;
 
 /// <summary>
 /// The six jewels: glossy balls whose colour and embossed mark both differ (diamond, leaf,

@@ -1,4 +1,4 @@
-namespace Vellite.Art;
+namespace Vellite.Painting;
 
 /// <summary>Outlines, glows, panels, buttons, slider parts and the small icons of the HUD.</summary>
 internal static class UiArt
@@ -20,6 +20,42 @@ internal static class UiArt
             float t = Math.Clamp(Vector2.Distance(p, c) / r, 0, 1);
             return new Color(1, 1, 1, MathF.Pow(1 - t, 2.2f));
         });
+    }
+
+    /// <summary>Soft rays around a selected jewel, white so the jewel's light shows through.</summary>
+    public static void PaintLightWheel(PixelCanvas cv)
+    {
+        var c = cv.center;
+        float r = cv.width * 0.5f;
+        cv.FillSdf(p => Vector2.Distance(p, c) - r, p =>
+        {
+            var d = p - c;
+            float t = Math.Clamp(d.Length() / r, 0, 1);
+            float ray = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(d.Y, d.X) * 8);
+            float a = MathF.Pow(ray, 3) * (1 - t) * Math.Clamp((t - 0.3f) * 4, 0, 1);
+            return new Color(1, 1, 1, a * 0.8f);
+        });
+    }
+
+    /// <summary>A four-pointed glint with a soft core: the spark a bursting jewel throws, tinted by its colour.</summary>
+    public static void PaintSpark(PixelCanvas cv)
+    {
+        var c = cv.center;
+        float r = cv.width * 0.5f;
+        cv.Circle(c, r * 0.55f, p => new Color(1, 1, 1, 0.6f * MathF.Pow(1 - Math.Clamp(Vector2.Distance(p, c) / (r * 0.55f), 0, 1), 1.5f)));
+        cv.Polygon(Sdf.Star(c, 4, r * 0.98f, r * 0.18f), Color.white, 1.5f);
+    }
+
+    /// <summary>A faceted splinter, lit on one side: the shards a bursting jewel breaks into, tinted by its colour.</summary>
+    public static void PaintShard(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var a = new Vector2(w * 0.5f, h * 0.96f);
+        var b = new Vector2(w * 0.86f, h * 0.4f);
+        var d = new Vector2(w * 0.5f, h * 0.04f);
+        var e = new Vector2(w * 0.18f, h * 0.46f);
+        cv.Polygon(new[] { a, b, d, e }, new Color(0.72f, 0.72f, 0.72f, 1f), 1.5f);
+        cv.Polygon(new[] { a, new Vector2(w * 0.52f, h * 0.46f), e }, Color.white, 1.2f);
     }
 
     public static void PaintSoftDot(PixelCanvas cv)

@@ -1,4 +1,4 @@
-namespace Vellite.Art;
+namespace Vellite.Painting;
 
 /// <summary>Special items: striped arrows (an overlay on a jewel), multicolour ball, spiral bomb, flower.</summary>
 internal static class SpecialArt

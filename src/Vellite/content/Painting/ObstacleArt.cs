@@ -1,4 +1,4 @@
-namespace Vellite.Art;
+namespace Vellite.Painting;
 
 /// <summary>Goal pieces and obstacles: vellite, boxes, lock, key, wire, potion, finish line, chain segment.</summary>
 internal static class ObstacleArt
