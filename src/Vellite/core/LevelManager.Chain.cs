@@ -8,8 +8,15 @@ public partial class LevelManager
     private static readonly WaitForSeconds WaitBetweenHits = new(0.03f);
     private static readonly WaitForSeconds WaitAfterChain = new(1f);
 
-    /// <summary>Resolves the chain the selection has put into destroyAnyway.</summary>
-    public void FindMatches() => StartCoroutine(FallingDown());
+    /// <summary>
+    /// Resolves the chain the selection has put into destroyAnyway. The drag blocker is set at
+    /// once, so no second chain is taken while this one resolves.
+    /// </summary>
+    public void FindMatches()
+    {
+        if (touchBlocker != null) touchBlocker.blocked = true;
+        StartCoroutine(FallingDown());
+    }
 
     private IEnumerator FallingDown()
     {
@@ -49,7 +56,9 @@ public partial class LevelManager
         gatheredTypes.Clear();
         yield return WaitForEndOfFrame.Instance;
 
-        if (touchBlocker != null) touchBlocker.blocked = false;
+        // The blocker's wait (1 s, then the field at rest) starts again from the chain's last hit,
+        // however long the chain took.
+        if (touchBlocker != null) touchBlocker.blocked = true;
         yield return WaitAfterChain;
         yield return new WaitWhileFall();
 

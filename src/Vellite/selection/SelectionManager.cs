@@ -136,7 +136,7 @@ public class SelectionManager : Behaviour
     public override void Update()
     {
         var lm = LevelManager.THIS;
-        if (lm != null && lm.gameStatus == GameState.Playing && !touchBlocker.blocked
+        if (lm != null && lm.gameStatus == GameState.Playing && !Blocked(lm)
             && GetTouchPosition(ref currentPos, ref directionTouch, ref startPosTouch))
         {
             if (_camera == null) return;
@@ -181,6 +181,9 @@ public class SelectionManager : Behaviour
             ClearSelection();
         }
     }
+
+    /// <summary>Dragging waits while the own blocker or the level's (set while a chain resolves) is set.</summary>
+    private bool Blocked(LevelManager lm) => touchBlocker.blocked || (lm.touchBlocker != null && lm.touchBlocker.blocked);
 
     /// <summary>The items along the segment, nearest to its start first; a segment that is a point meets what lies under it.</summary>
     private void CastSegment(Vector2 start, Vector2 end)

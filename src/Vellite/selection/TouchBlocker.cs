@@ -11,13 +11,21 @@ public class TouchBlocker : Behaviour
 
     public bool dragBlocker;
 
+    private Coroutine? settle;
+
+    /// <summary>
+    /// Setting it starts the wait for the field to settle (1 s, then no item falling), after which
+    /// it clears itself; setting it again starts that wait anew. Clearing it only stores it.
+    /// </summary>
     public bool blocked
     {
         get => dragBlocker;
         set
         {
             dragBlocker = value;
-            if (value && gameObject.activeInHierarchy) StartCoroutine(WaitForSettle());
+            if (!value) return;
+            if (settle is not null) StopCoroutine(settle);
+            settle = gameObject.activeInHierarchy ? StartCoroutine(WaitForSettle()) : null;
         }
     }
 
@@ -25,7 +33,10 @@ public class TouchBlocker : Behaviour
     {
         yield return new WaitForSeconds(1f);
         yield return new WaitWhileFall();
+        settle = null;
         dragBlocker = false;
         OnUnblocked?.Invoke();
     }
+
+    public override void OnDisable() => settle = null;
 }

@@ -1,0 +1,89 @@
+namespace Vellite.Tests.selection;
+
+/// <summary>
+/// What happens around a chain's hand-over to the level: no second chain while one resolves, and
+/// none once the moves are spent. Everything goes through the mouse, as a hand would.
+/// </summary>
+public class ChainHandOverTests : IDisposable
+{
+    private readonly SelectionFixture s = new();
+
+    public void Dispose() => s.Dispose();
+
+    private int Frame => s.F.Engine.Clock.frameCount;
+
+    /// <summary>Counts OnNextMove and OnSelectionStarted while the action runs.</summary>
+    private (int nextMoves, int selections) Count(Action action)
+    {
+        int next = 0, started = 0;
+        GameStateEvents onNext = () => next++;
+        SelectionManager.TouchDetect onStart = () => started++;
+        LevelManager.OnNextMove += onNext;
+        SelectionManager.OnSelectionStarted += onStart;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            LevelManager.OnNextMove -= onNext;
+            SelectionManager.OnSelectionStarted -= onStart;
+        }
+        return (next, started);
+    }
+
+    /// <summary>Presses on the first item and moves through the others one frame each.</summary>
+    private void QuickDrag(IReadOnlyList<IHighlightableComponent> path)
+    {
+        s.Press(path[0].transform.position);
+        for (int i = 1; i < path.Count; i++) s.DragTo(path[i].transform.position, step: 2f);
+    }
+
+    [Fact]
+    public void ASecondChainReleasedWhileTheFirstResolvesIsIgnored()
+    {
+        var first = s.Row(new Vector2(-2, 6), 5);
+        var second = s.Row(new Vector2(-1, 8), 3, color: 1);
+        int limit = s.LM.Limit, move = s.LM.moveID, exceptions = s.F.Engine.ExceptionCount;
+
+        var (nextMoves, selections) = Count(() =>
+        {
+            s.Drag(first);
+            s.Release();
+            int released = Frame;
+            QuickDrag(second);
+            Assert.Empty(s.Selection.highlightedList);
+            Assert.False(s.Selection.touch_counter!.gameObject.activeSelf, "the second press showed the chain counter");
+            // Let go 0.15 s after the first release.
+            s.F.Host.RunFrames(released + 8 - Frame);
+            s.Release();
+            Assert.True(s.F.Host.RunUntil(() => s.LM.lastDraggedItem == null && s.LM.destroyAnyway.Count == 0, 600),
+                "\"the first chain resolves\" timed out after 600 frames");
+            s.F.Host.RunSeconds(3f);
+        });
+
+        Assert.Equal(exceptions, s.F.Engine.ExceptionCount);
+        Assert.Equal(5 * 50, LevelManager.Score);
+        Assert.All(first, h => Assert.True(h.GetComponent<IDestroyableComponent>()!.destroyed));
+        Assert.All(second, h => Assert.False(h.GetComponent<IDestroyableComponent>()!.destroyed));
+        Assert.Equal(limit - 1, s.LM.Limit);
+        Assert.Equal(move + 1, s.LM.moveID);
+        Assert.Equal(1, nextMoves);
+        Assert.Equal(1, selections);
+    }
+
+    [Fact]
+    public void AfterTheFieldSettlesTheNextChainIsTakenAgain()
+    {
+        var first = s.Row(new Vector2(-2, 6), 3);
+        var second = s.Row(new Vector2(-1, 8), 3, color: 1);
+        s.Drag(first);
+        s.Release();
+        var blocker = s.LM.touchBlocker!;
+        Assert.True(blocker.blocked);
+        Assert.True(s.F.Host.RunUntil(() => !blocker.blocked, 600), "\"the level's drag blocker clears\" timed out after 600 frames");
+        s.Drag(second);
+        s.Release();
+        Assert.Equal(second.Select(h => h.GetComponent<IDestroyableComponent>()), s.LM.destroyAnyway);
+    }
+}
