@@ -129,16 +129,19 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         transform.position = new Vector2(curveX.Evaluate(normalisedTime), curveY.Evaluate(normalisedTime));
     }
 
-    /// <summary>The end of the collect flight: the vellite counts.</summary>
+    /// <summary>
+    /// The end of the collect flight: the vellite is hidden, then counts. Hidden first, so that the
+    /// win check sees no flight of its own: after the last move it decides the level.
+    /// </summary>
     public void OnAnimationFinished()
     {
+        director?.Stop();
+        gameObject.SetActive(false);
         var lm = LevelManager.THIS;
         if (lm != null)
         {
             lm.TargetDiamonds += 1;
             lm.CheckWin();
         }
-        director?.Stop();
-        gameObject.SetActive(false);
     }
 }

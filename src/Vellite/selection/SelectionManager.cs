@@ -66,7 +66,7 @@ public class SelectionManager : Behaviour
         // Off the phone the left mouse button stands in for the finger.
         if (Input.GetMouseButtonDown(0))
         {
-            if (PointerOverUI(Input.mousePosition)) return false;
+            if (PointerOverUI(Input.mousePosition) || !MoveLeft()) return false;
             touch.tapCount = 1;
             touch.fingerId = 1;
             touch.phase = TouchPhase.Began;
@@ -104,7 +104,7 @@ public class SelectionManager : Behaviour
         switch (touch.phase)
         {
             case TouchPhase.Began:
-                if (PointerOverUI(touch.position)) return false;
+                if (PointerOverUI(touch.position) || !MoveLeft()) return false;
                 startPosTouch = currentPos = touch.position;
                 touchBegin = true;
                 OnStartSelection(currentPos);
@@ -130,6 +130,12 @@ public class SelectionManager : Behaviour
     }
 
     private static bool PointerOverUI(Vector2 screenPosition) => UIInput.IsPointerOverUI();
+
+    /// <summary>
+    /// With no move left a press starts nothing, as one over the interface does: the level may
+    /// still be playing while a vellite flies to the goal after the last move.
+    /// </summary>
+    private static bool MoveLeft() => LevelManager.THIS is not { } lm || lm.limitType != LIMIT.MOVES || lm.Limit > 0;
 
     // ---------------- frame update ----------------
 
@@ -304,7 +310,7 @@ public class SelectionManager : Behaviour
         var lm = LevelManager.THIS;
         int count = 0;
         foreach (var h in highlightedList) if (h != null) count++;
-        if (count >= 3 && lm != null)
+        if (count >= 3 && lm != null && MoveLeft())
         {
             lm.destroyAnyway.Clear();
             foreach (var h in highlightedList)

@@ -86,4 +86,48 @@ public class ChainHandOverTests : IDisposable
         s.Release();
         Assert.Equal(second.Select(h => h.GetComponent<IDestroyableComponent>()), s.LM.destroyAnyway);
     }
+
+    [Fact]
+    public void WithNoMoveLeftAPressStartsNothingWhileAVelliteFliesAndItsArrivalEndsTheLevel()
+    {
+        var last = s.Row(new Vector2(-2, 6), 3);
+        var extra = s.Row(new Vector2(-1, 8), 3, color: 1);
+        var vellite = ObjectPooler.Instance!.GetPooledObject("diamond")!;
+        vellite.GetComponent<IPoolableComponent>()!.SetupFromPool(new Vector2(2, 3));
+        s.LM.Limit = 1;
+        int move = s.LM.moveID;
+
+        // The last move; one of the two vellites sets off for the goal while it resolves.
+        var (nextMoves, _) = Count(() =>
+        {
+            s.Drag(last);
+            s.Release();
+            s.F.Host.RunSeconds(0.5f);
+            vellite.GetComponent<Diamond>()!.Collect();
+            Assert.True(s.F.Host.RunUntil(() => s.LM.lastDraggedItem == null, 600), "\"the last chain resolves\" timed out after 600 frames");
+        });
+        Assert.Equal(1, nextMoves);
+        Assert.Equal(0, s.LM.Limit);
+        Assert.True(vellite.activeSelf, "the vellite arrived before the move's end");
+        Assert.Equal(GameState.Playing, s.LM.gameStatus);
+        Assert.True(s.F.Host.RunUntil(() => !s.LM.touchBlocker!.blocked, 600), "\"the level's drag blocker clears\" timed out after 600 frames");
+
+        var (_, selections) = Count(() =>
+        {
+            QuickDrag(extra);
+            Assert.Empty(s.Selection.highlightedList);
+            s.Release();
+        });
+        Assert.True(vellite.activeSelf, "the vellite arrived before the extra chain was tried");
+        Assert.Equal(0, selections);
+        Assert.Equal(0, s.LM.Limit);
+        Assert.Equal(move + 1, s.LM.moveID);
+        Assert.Empty(s.LM.destroyAnyway);
+        Assert.All(extra, h => Assert.False(h.GetComponent<IDestroyableComponent>()!.destroyed));
+
+        // Once it is in, a vellite is still missing and no move is left: the level is lost.
+        Assert.True(s.F.Host.RunUntil(() => s.LM.gameStatus != GameState.Playing, 300), "\"the state leaves Playing\" timed out after 300 frames");
+        Assert.Equal(1, s.LM.TargetDiamonds);
+        Assert.Equal(GameState.PreFailed, s.LM.gameStatus);
+    }
 }
