@@ -172,7 +172,8 @@ public class LevelBakerTests : IDisposable
     {
         Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
         var baker = new LevelBaker(2, 1, _ => { });
-        string file = baker.Bake(content);
+        string file = Path.Combine(content, "baked.json");
+        File.WriteAllText(file, baker.Bake(content));
 
         Assert.True(baker.ColdStartSpeed < LevelBaker.StartSpeed, $"let go from rest, the heap moved at {baker.ColdStartSpeed:0.000} units/s");
         Assert.True(baker.Jewels > 30, $"only {baker.Jewels} jewels baked");

@@ -1,8 +1,15 @@
 using System.CommandLine;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Vellite;
 
-/// <summary>"vellite bake N": settles a level's heap and writes it into its scene file.</summary>
+/// <summary>
+/// "vellite bake N": settles a level's heap. The scene file is a tracked source file, so the bake
+/// replaces it only with --write; --out FILE writes the baked scene elsewhere; with neither it
+/// only says what it baked. Every run prints a digest of the baked text: the same scene and seed
+/// give the same digest.
+/// </summary>
 public static class BakeCommand
 {
     public static Command Create(TextWriter error)
@@ -11,7 +18,13 @@ public static class BakeCommand
         var seed = new Option<int>("--seed") { Description = "Seed of the jewels' colours and drop points.", DefaultValueFactory = _ => 1 };
         var jewels = new Option<int>("--jewels") { Description = "At most this many jewels in the heap.", DefaultValueFactory = _ => LevelBaker.DefaultJewels };
         var content = new Option<string?>("--content") { Description = "The content folder to bake in (default: src/Vellite/content of the source tree)." };
-        var cmd = new Command("bake", "Fill a level's field with jewels, let them settle and save the heap in the level's scene.") { level, seed, jewels, content };
+        var write = new Option<bool>("--write") { Description = "Replace the level's scene file with the baked one." };
+        var output = new Option<string?>("--out") { Description = "Write the baked scene to this file instead." };
+        var cmd = new Command("bake", "Fill a level's field with jewels and let them settle; --write saves the heap in the level's scene file.") { level, seed, jewels, content, write, output };
+        cmd.Validators.Add(r =>
+        {
+            if (r.GetValue(write) && r.GetValue(output) is not null) r.AddError("Give either --write or --out, not both.");
+        });
         cmd.SetAction(r =>
         {
             int n = r.GetValue(level);
@@ -19,30 +32,50 @@ public static class BakeCommand
             if (dir is null || !Directory.Exists(dir))
             {
                 error.WriteLine("bake: no content folder found; give it with --content DIR");
-                return 2;
+                return Program.ExitRefused;
             }
-            int max = r.GetValue(jewels);
-            if (max < 1)
+            if (r.GetValue(jewels) < 1)
             {
                 error.WriteLine("bake: --jewels must be 1 or more");
-                return 2;
+                return Program.ExitRefused;
             }
-            var baker = new LevelBaker(n, r.GetValue(seed), line => error.Write("\r" + line.PadRight(72)), max);
+            var baker = new LevelBaker(n, r.GetValue(seed), line => error.Write("\r" + line.PadRight(72)), r.GetValue(jewels));
+            string text;
             try
             {
-                string file = baker.Bake(Path.GetFullPath(dir));
-                error.WriteLine();
-                error.WriteLine($"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics (let go from rest: {baker.ColdStartSpeed:0.000} units/s at most), written to {file}");
-                return 0;
+                text = baker.Bake(Path.GetFullPath(dir));
             }
             catch (ContentException ex)
             {
                 error.WriteLine();
                 error.WriteLine("bake: " + ex.Message);
-                return 1;
+                return Program.ExitFailed;
             }
+            error.WriteLine();
+            string summary = $"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics (let go from rest: {baker.ColdStartSpeed:0.000} units/s at most), baked scene {Digest(text)}";
+            string? target = r.GetValue(write) ? baker.SceneFile : r.GetValue(output);
+            if (target is null)
+            {
+                error.WriteLine(summary);
+                error.WriteLine($"nothing written: --write replaces {baker.SceneFile}, --out FILE writes the baked scene elsewhere");
+                return 0;
+            }
+            WriteAtomically(target, text);
+            error.WriteLine($"{summary}, written to {Path.GetFullPath(target)}");
+            return 0;
         });
         return cmd;
+    }
+
+    /// <summary>The first 12 hex digits of the text's SHA-256.</summary>
+    public static string Digest(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..12];
+
+    private static void WriteAtomically(string path, string text)
+    {
+        string full = Path.GetFullPath(path);
+        string tmp = full + ".tmp";
+        File.WriteAllText(tmp, text, new UTF8Encoding(false));
+        File.Move(tmp, full, overwrite: true);
     }
 
     /// <summary>src/Vellite/content above the working folder or the program's folder.</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Vellite;
 
 /// <summary>
@@ -41,22 +38,53 @@ public sealed class LevelBaker
     /// <summary>The top speed of the written heap in the second after it was last let go from rest.</summary>
     public float ColdStartSpeed { get; private set; }
 
-    /// <summary>Bakes the level in the content folder; returns the scene file written.</summary>
+    /// <summary>The scene file the bake read (and that --write replaces).</summary>
+    public string SceneFile { get; private set; } = "";
+
+    // One bake's world: the engine, the jewels with their colours, and the placed pieces that have a body.
+    private Engine engine = null!;
+    private HeadlessHost host = null!;
+    private LevelContent content = null!;
+    private readonly List<Rigidbody2D> jewels = new();
+    private readonly List<int> colours = new();
+    private readonly List<(int index, GameObject go, Rigidbody2D body)> loose = new();
+    private readonly List<(Vector2 at, float xMin, float xMax)> drops = new();
+
+    /// <summary>
+    /// Bakes the level in the content folder and returns the scene file's new text; writes
+    /// nothing. The same scene file and seed give the same text, byte for byte.
+    /// </summary>
     public string Bake(string contentRoot)
     {
-        var engine = Engine.CreateNew(seed);
+        Build(contentRoot);
+        try
+        {
+            Fill();
+            LayLoosePieces();
+            ReleaseFromRest();
+            return Write();
+        }
+        finally
+        {
+            foreach (var r in engine.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        }
+    }
+
+    /// <summary>A world of the level's walls, its placed pieces with a body (switched off) and its drop points.</summary>
+    private void Build(string contentRoot)
+    {
+        engine = Engine.CreateNew(seed);
         engine.Log.EchoToStderr = false;
         engine.Resources.ContentRoot = contentRoot;
         GameScenes.Register(engine);
-        var content = LevelContent.Read(number);
+        content = LevelContent.Read(number);
         var scene = content.Scene;
-        string file = engine.Resources.AssetFile("Scenes/level" + number);
+        SceneFile = engine.Resources.AssetFile("Scenes/level" + number);
+        host = new HeadlessHost(engine, Step);
 
-        int itemLayer = LayerMask.NameToLayer("Item");
         foreach (var w in scene.walls)
             new GameObject("Wall") { layer = LayerMask.NameToLayer("Border") }.AddComponent<EdgeCollider2D>().points = w.points;
         // Pieces with a body (vellites) are laid on the settled heap; the others stay where they are.
-        var loose = new List<(int index, GameObject go, Rigidbody2D body)>();
         for (int i = 0; i < scene.pieces.Count; i++)
         {
             var p = scene.pieces[i];
@@ -72,24 +100,22 @@ public sealed class LevelBaker
             go.SetActive(false);
             loose.Add((i, go, body));
         }
-
-        var outline = ToWorld(scene.shape);
-        var drops = new List<(Vector2 at, float xMin, float xMax)>();
         foreach (var s in scene.spawners)
         {
             var (lo, hi) = WallLimits(s.position);
             drops.Add((s.position, lo, hi));
         }
+    }
 
-        var jewels = new List<Rigidbody2D>();
-        var colours = new List<int>();
-        var host = new HeadlessHost(engine, Step);
+    /// <summary>Drops jewels from the spawners until the heap reaches them (or the jewel budget is spent) and everything is still.</summary>
+    private void Fill()
+    {
+        int itemLayer = LayerMask.NameToLayer("Item");
         float sinceDrop = 0f, stillFor = 0f, sinceReport = 0f;
         bool filling = true;
         while (SimulatedSeconds < MaxSeconds)
         {
-            host.Step();
-            SimulatedSeconds += Step;
+            Advance();
             sinceDrop += Step;
             sinceReport += Step;
             if (filling && sinceDrop >= DropInterval)
@@ -112,95 +138,114 @@ public sealed class LevelBaker
                     colours.Add(Random.Range(0, content.Record.ColorLimit));
                 }
             }
-            int moving = 0;
-            foreach (var b in jewels)
-                if (b.velocity.Length() > StillSpeed || MathF.Abs(b.angularVelocity) > 2f) moving++;
+            int moving = CountMoving(jewels);
             stillFor = !filling && moving == 0 ? stillFor + Step : 0f;
             if (sinceReport >= 0.5f)
             {
                 sinceReport = 0f;
                 progress($"level{number}: {jewels.Count} jewels, {moving} moving, {SimulatedSeconds:0.0} s of physics");
             }
-            if (stillFor >= 1f) break;
+            if (stillFor >= 1f) return;
         }
-        if (stillFor < 1f) progress($"level{number}: the heap did not come to rest within {MaxSeconds:0} s; writing it as it lies");
+        progress($"level{number}: the heap did not come to rest within {MaxSeconds:0} s; writing it as it lies");
+    }
 
+    /// <summary>Lays each placed piece with a body onto the heap from the first spawner's height, one after the other.</summary>
+    private void LayLoosePieces()
+    {
         foreach (var (_, go, body) in loose)
         {
-            var (at, lo, hi) = drops[0];
-            go.transform.position = new Vector2(Math.Clamp(go.transform.position.X, lo, hi), at.Y);
+            if (drops.Count > 0)
+            {
+                var (at, lo, hi) = drops[0];
+                go.transform.position = new Vector2(Math.Clamp(go.transform.position.X, lo, hi), at.Y);
+            }
             go.transform.rotation = 0f;
             go.SetActive(true);
             body.bodyType = RigidbodyType2D.Dynamic;
             body.simulated = true;
             body.constraints = RigidbodyConstraints2D.None;
             jewels.Add(body);
-            SettleUntilStill(host, jewels);
+            SettleUntilStill(jewels);
             jewels.Remove(body);
             progress($"level{number}: {go.tag} laid on the heap at ({go.transform.position.X:0.00}, {go.transform.position.Y:0.00})");
         }
+    }
 
-        // The level freezes every body and lets them go together, so its solver starts without
-        // the support the heap built up here. Restart the heap that way and settle it again
-        // until it holds through that.
+    /// <summary>
+    /// The level freezes every body and lets them go together, so its solver starts without the
+    /// support the heap built up here. Restarts the heap that way and settles it again until it
+    /// holds through that.
+    /// </summary>
+    private void ReleaseFromRest()
+    {
         var all = new List<Rigidbody2D>(jewels);
         foreach (var (_, _, body) in loose) all.Add(body);
         for (int round = 1; round <= ColdRestarts; round++)
         {
-            ColdStartSpeed = RestartCold(host, all);
-            SettleUntilStill(host, all);
+            ColdStartSpeed = RestartCold(all);
+            SettleUntilStill(all);
             progress($"level{number}: restarted from rest, the fastest body moved at {ColdStartSpeed:0.000} units/s");
-            if (ColdStartSpeed < StartSpeed) break;
+            if (ColdStartSpeed < StartSpeed) return;
         }
-        if (ColdStartSpeed >= StartSpeed)
-            progress($"level{number}: the heap still moves at {ColdStartSpeed:0.000} units/s when restarted from rest; writing it as it lies");
+        progress($"level{number}: the heap still moves at {ColdStartSpeed:0.000} units/s when restarted from rest; writing it as it lies");
+    }
+
+    /// <summary>The scene file's text with the resting jewels and the laid pieces' new places.</summary>
+    private string Write()
+    {
         var moved = new Dictionary<int, (Vector2 pos, float rot)>();
         // A vellite is drawn upright; its round body does not care how it came to rest.
         foreach (var (index, go, _) in loose) moved[index] = (go.transform.position, 0f);
-
+        var outline = ToWorld(content.Scene.shape);
         var placed = new List<(Vector2 pos, float rot, int colour)>();
-        for (int i = 0; i < jewels.Count; i++)
+        for (int i = 0; i < colours.Count; i++)
         {
             Vector2 p = jewels[i].transform.position;
             if (!Inside(outline, p)) continue; // never keep a jewel that got out of the field
             placed.Add((p, jewels[i].transform.rotation, colours[i]));
         }
         Jewels = placed.Count;
-        string text = File.ReadAllText(file);
-        File.WriteAllText(file, ScenePieces.Replace(text, placed, moved));
-        foreach (var r in engine.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        return file;
+        return ScenePieces.Replace(File.ReadAllText(SceneFile), placed, moved);
+    }
+
+    private void Advance()
+    {
+        host.Step();
+        SimulatedSeconds += Step;
+    }
+
+    private static int CountMoving(List<Rigidbody2D> bodies)
+    {
+        int moving = 0;
+        foreach (var b in bodies)
+            if (b.velocity.Length() > StillSpeed || MathF.Abs(b.angularVelocity) > 2f) moving++;
+        return moving;
     }
 
     /// <summary>Freezes every body, lets them all go at once and returns the top speed of the second after.</summary>
-    private float RestartCold(HeadlessHost host, List<Rigidbody2D> bodies)
+    private float RestartCold(List<Rigidbody2D> bodies)
     {
         foreach (var b in bodies) b.bodyType = RigidbodyType2D.Static;
-        host.Step();
-        SimulatedSeconds += Step;
+        Advance();
         foreach (var b in bodies) b.bodyType = RigidbodyType2D.Dynamic;
         float worst = 0f;
         for (float t = 0f; t < 1f; t += Step)
         {
-            host.Step();
-            SimulatedSeconds += Step;
+            Advance();
             foreach (var b in bodies) worst = MathF.Max(worst, b.velocity.Length());
         }
         return worst;
     }
 
     /// <summary>Steps until no body has moved for a second, 30 seconds at most.</summary>
-    private void SettleUntilStill(HeadlessHost host, List<Rigidbody2D> bodies)
+    private void SettleUntilStill(List<Rigidbody2D> bodies)
     {
         float stillFor = 0f;
         for (float t = 0f; t < 30f && stillFor < 1f; t += Step)
         {
-            host.Step();
-            SimulatedSeconds += Step;
-            bool moving = false;
-            foreach (var b in bodies)
-                if (b.velocity.Length() > StillSpeed || MathF.Abs(b.angularVelocity) > 2f) { moving = true; break; }
-            stillFor = moving ? 0f : stillFor + Step;
+            Advance();
+            stillFor = CountMoving(bodies) > 0 ? 0f : stillFor + Step;
         }
     }
 
@@ -241,66 +286,5 @@ public sealed class LevelBaker
             if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
         }
         return inside;
-    }
-}
-
-/// <summary>Rewrites the "pieces" list of a scene file: other pieces stay as written, baked jewels replace the old ones.</summary>
-public static class ScenePieces
-{
-    public static string Replace(string sceneJson, IReadOnlyList<(Vector2 pos, float rot, int colour)> jewels,
-        IReadOnlyDictionary<int, (Vector2 pos, float rot)>? moved = null)
-    {
-        var doc = System.Text.Json.Nodes.JsonNode.Parse(sceneJson, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
-        var kept = new List<string>();
-        if (doc["pieces"] is System.Text.Json.Nodes.JsonArray old)
-        {
-            for (int i = 0; i < old.Count; i++)
-            {
-                var p = old[i];
-                if (p is null || (string?)p["tag"] == "Item") continue;
-                if (moved is not null && moved.TryGetValue(i, out var m))
-                {
-                    p["position"] = new System.Text.Json.Nodes.JsonArray(MathF.Round(m.pos.X, 4), MathF.Round(m.pos.Y, 4));
-                    p["rotation"] = MathF.Round(Normalize(m.rot), 1);
-                }
-                kept.Add(p.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = false }).Replace(",\"", ", \"").Replace("\":", "\": ").Replace("{", "{ ").Replace("}", " }").Replace(",", ", ").Replace(",  ", ", "));
-            }
-        }
-        var sb = new StringBuilder();
-        sb.Append("[\n");
-        var lines = new List<string>(kept);
-        foreach (var (pos, rot, colour) in jewels)
-            lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{{ \"tag\": \"Item\", \"position\": [{pos.X:0.####}, {pos.Y:0.####}], \"rotation\": {Normalize(rot):0.#}, \"color\": {colour} }}"));
-        for (int i = 0; i < lines.Count; i++) sb.Append("    ").Append(lines[i]).Append(i + 1 < lines.Count ? ",\n" : "\n");
-        sb.Append("  ]");
-        return SpliceArray(sceneJson, "pieces", sb.ToString());
-    }
-
-    private static float Normalize(float deg)
-    {
-        deg %= 360f;
-        return deg < 0 ? deg + 360f : deg;
-    }
-
-    /// <summary>Replaces the value of a top-level key in the text, keeping the rest of the file as written; adds the key when missing.</summary>
-    private static string SpliceArray(string json, string key, string value)
-    {
-        var bytes = Encoding.UTF8.GetBytes(json);
-        var reader = new System.Text.Json.Utf8JsonReader(bytes, new System.Text.Json.JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
-        while (reader.Read())
-        {
-            if (reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.CurrentDepth == 1 && reader.ValueTextEquals(key))
-            {
-                reader.Read();
-                int start = (int)reader.TokenStartIndex;
-                reader.Skip();
-                int end = (int)reader.BytesConsumed;
-                return Encoding.UTF8.GetString(bytes, 0, start) + value + Encoding.UTF8.GetString(bytes, end, bytes.Length - end);
-            }
-        }
-        int close = json.LastIndexOf('}');
-        string before = json[..close].TrimEnd();
-        return before + ",\n  \"" + key + "\": " + value + "\n" + json[close..];
     }
 }

@@ -1,0 +1,55 @@
+namespace Vellite.Tests.content;
+
+public class BakeCommandTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "vellite-bakecmd-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        Physics2D.simulated = true;
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    private (int rc, string stderr) Bake(string content, params string[] more)
+    {
+        var error = new StringWriter();
+        int rc = Program.Run(new[] { "bake", "2", "--seed", "5", "--content", content }.Concat(more).ToArray(), TextWriter.Null, error);
+        return (rc, error.ToString());
+    }
+
+    // The scene file is tracked: a plain bake leaves it alone and says how to save; the same
+    // scene and seed bake the same bytes; --write replaces the file and names it.
+    [Fact]
+    public void TheSameSeedBakesTheSameBytesAndOnlyWriteReplacesTheSceneFile()
+    {
+        string content = Path.Combine(root, "content");
+        Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        string scene = Path.Combine(content, "Scenes", "level2.json");
+        byte[] shipped = File.ReadAllBytes(scene);
+
+        var dry = Bake(content);
+        Assert.Equal(0, dry.rc);
+        Assert.Equal(shipped, File.ReadAllBytes(scene));
+        Assert.Contains("nothing written: --write replaces " + scene, dry.stderr);
+
+        string a = Path.Combine(root, "a.json"), b = Path.Combine(root, "b.json");
+        Assert.Equal(0, Bake(content, "--out", a).rc);
+        Assert.Equal(0, Bake(content, "--out", b).rc);
+        Assert.Equal(File.ReadAllBytes(a), File.ReadAllBytes(b));
+        Assert.Equal(shipped, File.ReadAllBytes(scene));
+        Assert.Contains("baked scene " + BakeCommand.Digest(File.ReadAllText(a)), dry.stderr);
+
+        var written = Bake(content, "--write");
+        Assert.Equal(0, written.rc);
+        Assert.Equal(File.ReadAllBytes(a), File.ReadAllBytes(scene));
+        Assert.Contains("written to " + scene, written.stderr);
+    }
+}
