@@ -8,7 +8,8 @@ namespace Platform.RaylibBackend;
 /// <summary>What the window looks like and how long a run lasts.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Vellite";
+    /// <summary>The window's title bar: the game's name.</summary>
+    public required string Title { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>Width over height of the game view; the window letterboxes around it.</summary>
@@ -170,7 +171,7 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
 public sealed class NoDisplayException : Exception
 {
     public NoDisplayException()
-        : base("No display to open the window on (DISPLAY is not set). Run with --headless, or under a virtual display: xvfb-run -a vellite ...")
+        : base("No display to open the window on (DISPLAY is not set).")
     {
     }
 }

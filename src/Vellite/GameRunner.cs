@@ -21,7 +21,7 @@ public sealed class GameRunner
 
     public int Run()
     {
-        var engine = Engine = Platform.Engine.CreateNew(options.Seed);
+        var engine = Engine = GameEngine.CreateNew(options.Seed);
         engine.Log.Echo = error;
         engine.Log.EchoInfo = options.Verbose;
         engine.Resources.ContentRoot = options.ContentRoot ?? ContentLocation.Resolve();
@@ -67,7 +67,7 @@ public sealed class GameRunner
         }
         catch (Platform.RaylibBackend.NoDisplayException ex)
         {
-            error.WriteLine("vellite: " + ex.Message);
+            error.WriteLine("vellite: " + ex.Message + " Run with --headless, or under a virtual display: xvfb-run -a vellite ...");
             return Program.ExitRefused;
         }
         finally
@@ -149,6 +149,7 @@ public sealed class GameRunner
         // The window opens first so the scene is built for the real screen size.
         using var host = Platform.RaylibBackend.RaylibHost.Open(engine, new Platform.RaylibBackend.WindowOptions
         {
+            Title = GameEngine.Title,
             Frames = options.Frames,
             Seconds = options.Seconds,
             Screenshot = options.Screenshot,

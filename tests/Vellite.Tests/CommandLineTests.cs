@@ -6,7 +6,7 @@ public class CommandLineTests : IDisposable
 
     public void Dispose()
     {
-        Engine.CreateNew();
+        GameEngine.CreateNew();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

@@ -53,7 +53,7 @@ public sealed class CoreFrameBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var engine = Engine.CreateNew(seed: 1);
+        var engine = GameEngine.CreateNew(seed: 1);
         engine.Log.EchoToStderr = false;
         var host = new HeadlessHost(engine, 1f / 60f);
         var root = new GameObject("bench");

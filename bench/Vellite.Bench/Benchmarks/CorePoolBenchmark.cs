@@ -25,7 +25,7 @@ public sealed class CorePoolBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var engine = Engine.CreateNew(seed: 1);
+        var engine = GameEngine.CreateNew(seed: 1);
         var host = new HeadlessHost(engine, 1f / 60f);
         var pool = new GameObject[Pooled];
         for (int i = 0; i < Pooled; i++)

@@ -29,7 +29,7 @@ public sealed class DrawBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var engine = Engine.CreateNew(seed: 1);
+        var engine = GameEngine.CreateNew(seed: 1);
         engine.Log.EchoToStderr = false;
         var atlas = new TextureAtlas(512, 512, "bench");
         var jewels = new Sprite[6];

@@ -41,7 +41,7 @@ public sealed class JewelHeapBenchmark : IBenchmark
 
     private static FrameMeter.Result Drop(CollisionDetectionMode2D mode)
     {
-        var engine = Engine.CreateNew(3);
+        var engine = GameEngine.CreateNew(3);
         engine.Log.EchoToStderr = false;
         new GameObject("outline").AddComponent<EdgeCollider2D>().points = new Vector2[]
         {

@@ -109,7 +109,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     private static Round PlayRound(string content, int level)
     {
-        var engine = Engine.CreateNew(seed: level);
+        var engine = GameEngine.CreateNew(seed: level);
         engine.Log.EchoToStderr = false;
         engine.Resources.ContentRoot = content;
         GameScenes.Register(engine);

@@ -64,7 +64,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     private static List<Rigidbody2D> Build(int n, bool neverSleep)
     {
-        var engine = Engine.CreateNew(7);
+        var engine = GameEngine.CreateNew(7);
         engine.Log.EchoToStderr = false;
         new GameObject("funnel").AddComponent<EdgeCollider2D>().points = new Vector2[]
         {

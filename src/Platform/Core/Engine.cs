@@ -12,9 +12,12 @@ public sealed class Engine
     private readonly FrameLoop frameLoop;
     private readonly PlayerFiles files;
 
-    public Engine(int seed = 0)
+    public Engine(int seed = 0, EngineOptions? options = null)
     {
+        options ??= EngineOptions.None;
         Clock = new Clock();
+        PhysicsLayers = new PhysicsLayerNames(options.PhysicsLayers);
+        SortingLayers = new SortingLayerTable(options.SortingLayers);
         Log = new Log();
         Exceptions = new ExceptionAccount(Log);
         SystemRegistry = new SystemRegistry(Log, Exceptions);
@@ -39,9 +42,9 @@ public sealed class Engine
     }
 
     /// <summary>Makes a fresh engine the current one.</summary>
-    public static Engine CreateNew(int seed = 0)
+    public static Engine CreateNew(int seed = 0, EngineOptions? options = null)
     {
-        current = new Engine(seed);
+        current = new Engine(seed, options);
         return current;
     }
 
@@ -52,6 +55,12 @@ public sealed class Engine
     public GameRandom Random { get; }
     public Log Log { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>The physics layer names the game started the engine with.</summary>
+    public PhysicsLayerNames PhysicsLayers { get; }
+
+    /// <summary>The sorting layers the game started the engine with.</summary>
+    public SortingLayerTable SortingLayers { get; }
 
     /// <summary>The root objects and the look-ups over them.</summary>
     public SceneObjects Objects { get; }

@@ -27,7 +27,7 @@ public readonly record struct Scene(string name)
 
 /// <summary>
 /// Scenes are built by code from content. Builders are found by exact name, then by resolvers
-/// (for families such as "level" + N). A load replaces every object not marked to survive.
+/// (for numbered families such as "stage" + N). A load replaces every object not marked to survive.
 /// </summary>
 public sealed class SceneRegistry
 {

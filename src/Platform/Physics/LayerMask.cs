@@ -1,10 +1,8 @@
 namespace Platform;
 
-/// <summary>A set of physics layers as a bit mask; converts to and from int.</summary>
+/// <summary>A set of physics layers as a bit mask; converts to and from int. Names are the current engine's (<see cref="PhysicsLayerNames"/>).</summary>
 public struct LayerMask
 {
-    private static readonly string[] names = BuildNames();
-
     public int value;
 
     public LayerMask(int value) => this.value = value;
@@ -13,41 +11,20 @@ public struct LayerMask
 
     public static implicit operator LayerMask(int v) => new(v);
 
-    private static string[] BuildNames()
-    {
-        var n = new string[32];
-        for (int i = 0; i < n.Length; i++) n[i] = "";
-        n[0] = "Default";
-        n[1] = "TransparentFX";
-        n[2] = "Ignore Raycast";
-        n[4] = "Water";
-        n[5] = "UI";
-        n[8] = "Item";
-        n[9] = "Border";
-        n[10] = "Level";
-        n[11] = "Effect";
-        return n;
-    }
-
     /// <summary>The layer index of a name, or -1 for an unknown name.</summary>
-    public static int NameToLayer(string layerName)
-    {
-        if (string.IsNullOrEmpty(layerName)) return -1;
-        for (int i = 0; i < names.Length; i++)
-            if (names[i] == layerName) return i;
-        return -1;
-    }
+    public static int NameToLayer(string layerName) => Engine.Current.PhysicsLayers.NameToLayer(layerName);
 
     /// <summary>The name of a layer, or "" for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
+    public static string LayerToName(int layer) => Engine.Current.PhysicsLayers.LayerToName(layer);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
     {
+        var names = Engine.Current.PhysicsLayers;
         int mask = 0;
         foreach (var n in layerNames)
         {
-            int l = NameToLayer(n);
+            int l = names.NameToLayer(n);
             if (l >= 0) mask |= 1 << l;
         }
         return mask;

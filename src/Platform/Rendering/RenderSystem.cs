@@ -103,11 +103,12 @@ public sealed class RenderSystem : IEngineSystem
     }
 
     /// <summary>A single number that orders (layer, order) pairs as they draw.</summary>
-    public static long SortKey(int layerId, int order) => ((long)SortingLayer.GetLayerValueFromID(layerId) << 32) | ((long)order + 2147483648L);
+    public static long SortKey(SortingLayerTable layers, int layerId, int order) => ((long)layers.ValueOf(layerId) << 32) | ((long)order + 2147483648L);
 
     private static int Compare(Renderer a, Renderer b)
     {
-        int la = SortingLayer.GetLayerValueFromID(a.sortingLayerID), lb = SortingLayer.GetLayerValueFromID(b.sortingLayerID);
+        var layers = a.owner!.engine.SortingLayers;
+        int la = layers.ValueOf(a.sortingLayerID), lb = layers.ValueOf(b.sortingLayerID);
         if (la != lb) return la.CompareTo(lb);
         if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
         return a.sortTie.CompareTo(b.sortTie);

@@ -18,11 +18,13 @@ public abstract class Renderer : Behaviour
 
     public string sortingLayerName
     {
-        get => SortingLayer.IDToName(layerId);
-        set => layerId = SortingLayer.NameToID(value);
+        get => Layers.IDToName(layerId);
+        set => layerId = Layers.NameToID(value);
     }
 
     public int sortingOrder { get; set; }
+
+    private SortingLayerTable Layers => (owner?.engine ?? Engine.Current).SortingLayers;
 
     /// <summary>True when the last drawn frame had this renderer inside a camera's view.</summary>
     public bool isVisible => visibleFlag;

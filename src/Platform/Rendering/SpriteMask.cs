@@ -39,9 +39,10 @@ public sealed class SpriteMask : Renderer
     public bool Affects(int layerId, int order)
     {
         if (!isCustomRangeActive) return true;
-        long key = RenderSystem.SortKey(layerId, order);
-        long back = RenderSystem.SortKey(backSortingLayerID, backSortingOrder);
-        long front = RenderSystem.SortKey(frontSortingLayerID, frontSortingOrder);
+        var layers = (owner?.engine ?? Engine.Current).SortingLayers;
+        long key = RenderSystem.SortKey(layers, layerId, order);
+        long back = RenderSystem.SortKey(layers, backSortingLayerID, backSortingOrder);
+        long front = RenderSystem.SortKey(layers, frontSortingLayerID, frontSortingOrder);
         // The back limit is exclusive, the front inclusive.
         return key > back && key <= front;
     }

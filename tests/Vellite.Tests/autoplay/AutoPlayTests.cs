@@ -2,7 +2,7 @@ namespace Vellite.Tests.selection;
 
 public class AutoPlayTests : IDisposable
 {
-    private readonly Engine engine = Engine.CreateNew(1);
+    private readonly Engine engine = GameEngine.CreateNew(1);
     private AutoPlayer? player;
     private RunRecorder? recorder;
 
@@ -51,7 +51,7 @@ public class AutoPlayTests : IDisposable
     {
         string Run()
         {
-            var e = Engine.CreateNew(4);
+            var e = GameEngine.CreateNew(4);
             e.Log.EchoToStderr = false;
             e.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
             GameScenes.Register(e);

@@ -15,7 +15,7 @@ public abstract class ShippedLevelTest : IDisposable
 
     protected static (Engine engine, HeadlessHost host) NewEngine(int seed)
     {
-        var engine = Engine.CreateNew(seed);
+        var engine = GameEngine.CreateNew(seed);
         engine.Log.EchoToStderr = false;
         engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameScenes.Register(engine);

@@ -21,7 +21,7 @@ public sealed class LevelFixture : IDisposable
 
     public LevelFixture(int seed = 1)
     {
-        Engine = Engine.CreateNew(seed);
+        Engine = GameEngine.CreateNew(seed);
         Engine.Log.EchoToStderr = false;
         Host = new HeadlessHost(Engine);
         ContentDir = Path.Combine(Path.GetTempPath(), "vellite-level-" + Guid.NewGuid().ToString("N"));

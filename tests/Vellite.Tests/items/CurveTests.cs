@@ -17,7 +17,7 @@ public class CurveTests
 
     private static (Engine engine, HeadlessHost host, Host comp) Make()
     {
-        var engine = Engine.CreateNew(3);
+        var engine = GameEngine.CreateNew(3);
         engine.Log.EchoToStderr = false;
         return (engine, new HeadlessHost(engine), new GameObject("host").AddComponent<Host>());
     }

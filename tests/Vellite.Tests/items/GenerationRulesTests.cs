@@ -14,7 +14,7 @@ public class GenerationRulesTests
 
     private static LevelManager MakeLevel(int colours, GameState state)
     {
-        var engine = Engine.CreateNew(11);
+        var engine = GameEngine.CreateNew(11);
         engine.Log.EchoToStderr = false;
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
         lm.colorLimit = colours;
@@ -62,7 +62,7 @@ public class GenerationRulesTests
     [Fact]
     public void SequenceHelpersAtTheirEdges()
     {
-        Engine.CreateNew(2);
+        GameEngine.CreateNew(2);
         var list = new List<string> { "a", "b" };
         Assert.Equal("none", list.TryGetElement(2, "none"));
         Assert.Equal("b", list.TryGetElement(1, "none"));

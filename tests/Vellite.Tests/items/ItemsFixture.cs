@@ -8,7 +8,7 @@ public sealed class ItemsFixture : IDisposable
 {
     public ItemsFixture(int seed = 5, bool level = true, int poolItems = 30)
     {
-        Engine = Engine.CreateNew(seed);
+        Engine = GameEngine.CreateNew(seed);
         Engine.Log.EchoToStderr = false;
         Host = new HeadlessHost(Engine, 0.02f);
         ContentDir = Path.Combine(Path.GetTempPath(), "vellite-items-" + Guid.NewGuid().ToString("N"));

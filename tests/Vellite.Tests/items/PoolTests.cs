@@ -8,7 +8,7 @@ public class PoolTests : IDisposable
 
     public PoolTests()
     {
-        engine = Engine.CreateNew(1);
+        engine = GameEngine.CreateNew(1);
         engine.Log.EchoToStderr = false;
         host = new HeadlessHost(engine);
         contentDir = Path.Combine(Path.GetTempPath(), "vellite-pool-" + Guid.NewGuid().ToString("N"));

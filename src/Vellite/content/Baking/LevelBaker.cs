@@ -73,7 +73,7 @@ public sealed class LevelBaker
     /// <summary>A world of the level's walls, its placed pieces with a body (switched off) and its drop points.</summary>
     private void Build(string contentRoot)
     {
-        engine = Engine.CreateNew(seed);
+        engine = GameEngine.CreateNew(seed);
         engine.Log.EchoToStderr = false;
         engine.Resources.ContentRoot = contentRoot;
         GameScenes.Register(engine);
