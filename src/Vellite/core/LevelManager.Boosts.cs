@@ -1,5 +1,6 @@
 namespace Vellite;
 
+// The armed in-level boost and the boosts chosen before the level.
 public partial class LevelManager
 {
     /// <summary>The armed boost, or the empty icon when none is armed.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Vellite;
 
+// A released chain's resolution: specials, hits, score, praise, the score popup and the stars.
 public partial class LevelManager
 {
     private static readonly WaitForSeconds WaitChainStart = new(0.1f);
@@ -100,9 +101,15 @@ public partial class LevelManager
         popup.transform.localScale = Vector2.One;
     }
 
+    private static void SetPopupText(GameObject popup, int value)
+    {
+        var text = popup.GetComponentInChildren<Text>(true);
+        if (text != null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private void UpdateBar()
     {
-        UpdateProgressBar(star3 == 0 ? 0f : Math.Clamp((float)Score / star3, 0f, 1f));
+        if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.UpdateDisplay(star3 == 0 ? 0f : Math.Clamp((float)Score / star3, 0f, 1f));
     }
 
     private void CheckStars()
@@ -113,18 +120,5 @@ public partial class LevelManager
         if (Score >= star1) star1Anim?.SetActive(true);
         if (Score >= star2) star2Anim?.SetActive(true);
         if (Score >= star3) star3Anim?.SetActive(true);
-    }
-
-    /// <summary>The colourable components of the items whose colliders overlap the circle, in query order.</summary>
-    public IColorableComponent[] GetItemsAround(Vector2 pos, float r)
-    {
-        var hits = Physics2D.OverlapCircleAll(pos, r, LayerMask.GetMask("Item"));
-        var result = new List<IColorableComponent>(hits.Length);
-        foreach (var c in hits)
-        {
-            var colorable = c.GetComponent<IColorableComponent>();
-            if (colorable != null) result.Add(colorable);
-        }
-        return result.ToArray();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Vellite;
 
+// The end of a level: the win/loss check, the end bonus and the saved result.
 public partial class LevelManager
 {
     public void CheckWin()
@@ -129,43 +130,16 @@ public partial class LevelManager
         return result;
     }
 
-    /// <summary>No chain left on the field: recolour everything.</summary>
-    public void NoMatches() => StartCoroutine(NoMatchesCor());
-
-    private IEnumerator NoMatchesCor()
+    /// <summary>Where the end-bonus flowers start: the moves counter of the level screen.</summary>
+    private static Vector2 MovesCounterPosition()
     {
-        if (GameStatus != GameState.Playing) yield break;
-        gameStatus = GameState.RegenLevel;
-        PlayNoMatchSound();
-        foreach (var item in FindObjectsOfType<Item>())
-        {
-            var anim = item.GetComponent<AnimationItem>();
-            var colorable = item.GetComponent<IColorableComponent>();
-            if (anim != null && colorable != null) anim.NoMatches(colorable.OnAnimChangeColor);
-        }
-        GameObject.FindIncludingInactive("LevelUI")?.transform.Find("Canvas/NoMoreMatches")?.gameObject.SetActive(true);
-        yield return new WaitForSeconds(1f);
-        gameStatus = GameState.Playing;
-    }
-
-    public override void Update()
-    {
-        if (!InLevelScene) return;
-        if (GameStatus == GameState.Playing)
-        {
-            if (Input.GetKeyDown(KeyCode.Space)) StartCoroutine(NoMatchesCor());
-            if (Input.GetKeyDown(KeyCode.W))
-            {
-                Score += star1;
-                gameStatus = GameState.PreWinAnimations;
-            }
-            if (Input.GetKeyDown(KeyCode.L)) Limit = 1;
-        }
-        if (Input.GetKeyDown(KeyCode.R)) SceneManager.LoadScene(SceneName);
-        if (Input.GetKeyUp(KeyCode.Escape))
-        {
-            if (GameStatus == GameState.Playing) ActivateUnder("CanvasGlobal", "MenuPause");
-            else if (GameStatus == GameState.Map) Engine.Current.Quit();
-        }
+        var moves = FindObjectOfType<Moves>();
+        if (moves == null) return Vector2.Zero;
+        Vector2 pos = moves.transform.position;
+        // A label on a screen canvas sits in pixels; the flowers fly in the world.
+        var canvas = moves.GetComponentInParent<Canvas>();
+        var cam = Camera.main;
+        if (canvas != null && canvas.renderMode != RenderMode.WorldSpace && cam != null) pos = cam.ScreenToWorldPoint(pos);
+        return pos;
     }
 }

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace Vellite;
 
+// Preparing a level: counters reset, parameters read, goal set up.
 public partial class LevelManager
 {
     private static readonly Regex LevelDigits = new(@"\d+", RegexOptions.CultureInvariant);
@@ -14,7 +15,7 @@ public partial class LevelManager
         stars = 0;
         moveID = 0;
         highlightedItems = new List<Item>();
-        ResetProgressBar();
+        if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.ResetBar();
 
         var levelUI = GameObject.FindIncludingInactive("LevelUI");
         star1Anim = levelUI?.transform.Find("Canvas/Panel/Panel/Stars/Star1/Star1Anim")?.gameObject;
@@ -73,7 +74,7 @@ public partial class LevelManager
         if (target == Target.DIAMONDS)
         {
             TotalCollect = LevelSettings.THIS?.LevelScriptable?.Collect ?? 0;
-            SetCounterTotal(TotalCollect);
+            Counter_.totalCount = TotalCollect;
         }
     }
 

@@ -1,5 +1,6 @@
 namespace Vellite;
 
+// The music and the level's own sounds.
 public partial class LevelManager
 {
     private static AudioSource? MusicSource => GameObject.Find("Music")?.GetComponent<AudioSource>();
@@ -27,11 +28,5 @@ public partial class LevelManager
     {
         var s = SoundBase.Instance;
         if (s != null && s.gameOver.Length > 0) s.PlaySound(s.gameOver[0]);
-    }
-
-    private static void SetPopupText(GameObject popup, int value)
-    {
-        var text = popup.GetComponentInChildren<Text>(true);
-        if (text != null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,6 @@
 namespace Vellite;
 
+// The state machine: every state change and its action.
 public partial class LevelManager
 {
     /// <summary>Every state change, as it happens (the run report follows the level with it).</summary>

@@ -1,0 +1,26 @@
+namespace Vellite;
+
+// The level's frame update: the developer keys and the back key.
+public partial class LevelManager
+{
+    public override void Update()
+    {
+        if (!InLevelScene) return;
+        if (GameStatus == GameState.Playing)
+        {
+            if (Input.GetKeyDown(KeyCode.Space)) StartCoroutine(NoMatchesCor());
+            if (Input.GetKeyDown(KeyCode.W))
+            {
+                Score += star1;
+                gameStatus = GameState.PreWinAnimations;
+            }
+            if (Input.GetKeyDown(KeyCode.L)) Limit = 1;
+        }
+        if (Input.GetKeyDown(KeyCode.R)) SceneManager.LoadScene(SceneName);
+        if (Input.GetKeyUp(KeyCode.Escape))
+        {
+            if (GameStatus == GameState.Playing) ActivateUnder("CanvasGlobal", "MenuPause");
+            else if (GameStatus == GameState.Map) Engine.Current.Quit();
+        }
+    }
+}
