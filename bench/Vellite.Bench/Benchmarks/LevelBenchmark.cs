@@ -30,7 +30,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     public string Description => $"levels {string.Join(", ", Shipped)} and a 300-jewel heap played by the auto-player, {MeasuredFrames} frames from {WarmupFrames} after play starts, against a bare physics world; {Rounds} rounds";
 
-    private readonly record struct Round(FrameMeter.Result Frame, double BareStepUs, double StepsPerFrame, int Bodies)
+    private readonly record struct Round(FrameMeter.Result Frame, double BareStepUs, double StepsPerFrame, int Bodies, double BareBytesPerStep)
     {
         public double Ratio => Frame.MeanUs / (BareStepUs * StepsPerFrame);
         public double GameSpeed => Frame.Frames * FrameDelta / (Frame.TotalMs / 1000.0);
@@ -74,7 +74,7 @@ public sealed class LevelBenchmark : IBenchmark
         report.Add($"{name}: frame p50 / p99 / max (median of {Rounds})",
             $"{Median(r, x => x.Frame.MedianUs) / 1000:0.000} / {Median(r, x => x.Frame.P99Us) / 1000:0.000} / {Median(r, x => x.Frame.MaxUs) / 1000:0.000} ms");
         report.Add($"{name}: frame ÷ bare step, min / median", $"{Min(r, x => x.Ratio):0.00} / {Median(r, x => x.Ratio):0.00}  (bare step {Median(r, x => x.BareStepUs):0.0} µs, {r[0].Bodies} bodies, {r[0].StepsPerFrame:0.00} steps a frame)");
-        report.Add($"{name}: bytes a frame, min / median", $"{Min(r, x => x.Frame.BytesPerFrame):0} / {Median(r, x => x.Frame.BytesPerFrame):0} B");
+        report.Add($"{name}: bytes a frame, min / median", $"{Min(r, x => x.Frame.BytesPerFrame):0} / {Median(r, x => x.Frame.BytesPerFrame):0} B  (the bare world alone: {Median(r, x => x.BareBytesPerStep * x.StepsPerFrame):0} B)");
         report.Add($"{name}: collections gen0/1/2", $"{r.Sum(x => x.Frame.Gen0)}/{r.Sum(x => x.Frame.Gen1)}/{r.Sum(x => x.Frame.Gen2)} over {Rounds * MeasuredFrames} frames");
         report.Add($"{name}: game seconds a wall second, min / median", $"{Min(r, x => x.GameSpeed):0}× / {Median(r, x => x.GameSpeed):0}×");
     }
@@ -147,7 +147,7 @@ public sealed class LevelBenchmark : IBenchmark
         var physics = PhysicsWorld.Of(engine);
         var iterations = physics.Iterations;
         var ticks = new long[MeasuredFrames];
-        long gameTicks = 0, bareTicks = 0, steps = 0, bareSteps = 0, allocated = 0;
+        long gameTicks = 0, bareTicks = 0, steps = 0, bareSteps = 0, allocated = 0, bareAllocated = 0;
         int bodies = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -173,9 +173,11 @@ public sealed class LevelBenchmark : IBenchmark
             var bare = BareCopy(physics);
             bodies = Math.Max(bodies, bare.BodyList.Count);
             for (int i = 0; i < BareWarmSteps; i++) bare.Step(Time.fixedDeltaTime, ref iterations);
+            long bareBytes0 = GC.GetAllocatedBytesForCurrentThread();
             long b0 = Stopwatch.GetTimestamp();
             for (long i = 0; i < chunkSteps; i++) bare.Step(Time.fixedDeltaTime, ref iterations);
             bareTicks += Stopwatch.GetTimestamp() - b0;
+            bareAllocated += GC.GetAllocatedBytesForCurrentThread() - bareBytes0;
             bareSteps += chunkSteps;
         }
         int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
@@ -185,7 +187,8 @@ public sealed class LevelBenchmark : IBenchmark
         var frame = new FrameMeter.Result(MeasuredFrames, totalMs, totalMs * 1000 / MeasuredFrames, ticks[MeasuredFrames / 2] * toUs,
             ticks[Math.Min(MeasuredFrames - 1, (int)(MeasuredFrames * 0.99))] * toUs, ticks[^1] * toUs, allocated, d0, d1, d2);
         double bareStepUs = bareSteps == 0 ? double.NaN : bareTicks * toUs / bareSteps;
-        return new Round(frame, bareStepUs, steps / (double)MeasuredFrames, bodies);
+        double bareBytesPerStep = bareSteps == 0 ? 0 : bareAllocated / (double)bareSteps;
+        return new Round(frame, bareStepUs, steps / (double)MeasuredFrames, bodies, bareBytesPerStep);
     }
 
     /// <summary>The bodies of the game's world as they are now, in a world with nothing of the engine around it.</summary>

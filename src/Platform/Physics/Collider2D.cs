@@ -45,6 +45,19 @@ public abstract class Collider2D : Behaviour
         set { if (trigger != value) { trigger = value; MarkShapeDirty(); } }
     }
 
+    /// <summary>
+    /// Layers this collider makes no contacts with, beside the layer matrix (no collision, no
+    /// trigger callbacks); queries still find it. An area that only queries read saves the
+    /// physics an overlap test against every body inside it each step.
+    /// </summary>
+    public int excludeLayers
+    {
+        get => excludeValue;
+        set { if (excludeValue != value) { excludeValue = value; MarkShapeDirty(); } }
+    }
+
+    private int excludeValue;
+
     /// <summary>Marks the collider as the area of an effector on the same object (a buoyancy area).</summary>
     public bool usedByEffector { get; set; }
 

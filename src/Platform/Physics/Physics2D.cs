@@ -63,6 +63,18 @@ public static class Physics2D
         set => W.queriesStartInColliders = value;
     }
 
+    /// <summary>
+    /// Moving bodies are swept against static and kinematic ones (so a fast body cannot pass
+    /// through them) only in steps in which some dynamic body moves at least this fast, in units
+    /// per second; 0, the default, sweeps in every step. Below a speed at which no body travels a
+    /// good part of its own radius in one fixed step, the discrete step alone keeps bodies out.
+    /// </summary>
+    public static float sweepSpeed
+    {
+        get => W.sweepSpeed;
+        set => W.sweepSpeed = MathF.Max(0f, value);
+    }
+
     public static int velocityIterations
     {
         get => W.velocityIterations;

@@ -168,6 +168,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
         int la = a.builtLayer, lb = b.builtLayer;
         if (la is < 0 or > 31 || lb is < 0 or > 31) return true;
+        if ((a.excludeLayers & (1 << lb)) != 0 || (b.excludeLayers & (1 << la)) != 0) return false;
         return (layerCollisions[la] & (1u << lb)) != 0;
     }
 
@@ -379,6 +380,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             c.ownStamp = Stamp(ct);
             b = world.CreateBody(c.ownLastPos.ToAe(), c.ownLastRot * AetherConvert.Deg2Rad, ABodyType.Static);
             b.Tag = c;
+            ApplySweep(b);
             c.ownBody = b;
         }
         else if (!b.Enabled)
@@ -483,6 +485,25 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private bool stepping;
 
+    // ---------------- sweeps ----------------
+
+    /// <summary>See <see cref="Physics2D.sweepSpeed"/>.</summary>
+    public float sweepSpeed { get; set; }
+
+    /// <summary>Whether static and kinematic bodies are sweep targets in the current step.</summary>
+    internal bool sweeping { get; private set; } = true;
+
+    private void SweepWhen(bool on)
+    {
+        if (on == sweeping) return;
+        sweeping = on;
+        var list = world.BodyList;
+        for (int i = 0; i < list.Count; i++) ApplySweep(list[i]);
+    }
+
+    /// <summary>The library sweeps against a body unless it ignores sweeps (a flag of the target only).</summary>
+    internal void ApplySweep(Body b) => b.IgnoreCCD = !sweeping || (b.Tag is Rigidbody2D rb && !rb.sweepTarget);
+
     /// <summary>Steps taken so far (benchmarks compare them with frames).</summary>
     internal long StepCount { get; private set; }
 
@@ -493,7 +514,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         StepCount++;
         Sync();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
+        float fastest = 0f;
+        for (int i = 0; i < bodies.Count; i++) fastest = MathF.Max(fastest, bodies[i].PreStep(dt));
+        SweepWhen(sweepSpeed <= 0f || fastest >= sweepSpeed * sweepSpeed);
         ApplyEffectors();
         relVelCache.Clear();
         if (contactsStale)

@@ -22,6 +22,8 @@ public sealed class Rigidbody2D : Behaviour
     private CollisionDetectionMode2D detection = CollisionDetectionMode2D.Discrete;
     private RigidbodyConstraints2D constraintsValue;
     private Vector2 pendingVelocity;
+    private bool sweepTargetValue = true;
+    private float maxSpeedValue = float.PositiveInfinity;
     private float pendingAngularVelocity;
 
     internal PhysicsWorld? world;
@@ -188,6 +190,34 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether moving bodies are swept against this one while it is static or kinematic (the
+    /// continuous check that keeps a fast body from passing through something that stands still).
+    /// Sweeps are the largest cost of a frozen heap among moving bodies. Turn this off only for
+    /// bodies that every body meeting them outweighs in size per step: the discrete step keeps
+    /// them apart while no body moves further in one step than the overlap it can undo (cap the
+    /// movers with <see cref="maxSpeed"/>). See also <see cref="Physics2D.sweepSpeed"/>.
+    /// </summary>
+    public bool sweepTarget
+    {
+        get => sweepTargetValue;
+        set
+        {
+            sweepTargetValue = value;
+            if (body is not null) world?.ApplySweep(body);
+        }
+    }
+
+    /// <summary>
+    /// The fastest the body may move, in units per second; faster velocities are cut down to it
+    /// before each step (gravity may add one step's worth during the step). No cap by default.
+    /// </summary>
+    public float maxSpeed
+    {
+        get => maxSpeedValue;
+        set => maxSpeedValue = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value);
+    }
+
     public RigidbodyConstraints2D constraints
     {
         get => constraintsValue;
@@ -338,6 +368,7 @@ public sealed class Rigidbody2D : Behaviour
             body.LinearDamping = dragValue;
             body.AngularDamping = angularDragValue;
             body.IsBullet = detection == CollisionDetectionMode2D.Continuous;
+            w.ApplySweep(body);
             body.FixedRotation = (constraintsValue & RigidbodyConstraints2D.FreezeRotation) != 0;
             if (type != RigidbodyType2D.Static)
             {
@@ -373,13 +404,20 @@ public sealed class Rigidbody2D : Behaviour
         if (m0 > 0f && !body.FixedRotation && i0 > 0f) body.Inertia = i0 * (massValue / m0);
     }
 
-    internal void PreStep(float dt)
+    /// <summary>Forces, caps and moves before a step; returns the squared speed the body moves at (0 unless dynamic and awake).</summary>
+    internal float PreStep(float dt)
     {
         var b = body;
-        if (b is null || !b.Enabled) return;
+        if (b is null || !b.Enabled) return 0f;
         if (type == RigidbodyType2D.Dynamic && gravityScaleValue != 1f && gravityScaleValue != 0f && b.Awake)
             b.ApplyForce(world!.world.Gravity * (gravityScaleValue * b.Mass));
         if ((constraintsValue & RigidbodyConstraints2D.FreezePosition) != 0) frozenPos = b.Position.ToNum();
+        if (maxSpeedValue < float.PositiveInfinity && type == RigidbodyType2D.Dynamic)
+        {
+            var v = b.LinearVelocity;
+            float speed2 = v.LengthSquared();
+            if (speed2 > maxSpeedValue * maxSpeedValue) b.LinearVelocity = v * (maxSpeedValue / MathF.Sqrt(speed2));
+        }
         if (hasMove)
         {
             savedVelocity = b.LinearVelocity.ToNum();
@@ -395,6 +433,7 @@ public sealed class Rigidbody2D : Behaviour
             if (type == RigidbodyType2D.Static) b.SetTransform(b.Position, rotateTarget * AetherConvert.Deg2Rad);
             else b.AngularVelocity = w;
         }
+        return type == RigidbodyType2D.Dynamic && b.Awake ? b.LinearVelocity.LengthSquared() : 0f;
     }
 
     internal void PostStep()

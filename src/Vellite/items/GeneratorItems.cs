@@ -38,6 +38,9 @@ public class GeneratorItems : Behaviour
         worldRect = GetWorldRect();
         boxcollider = gameObject.AddComponent<BoxCollider2D>();
         boxcollider.isTrigger = true;
+        // Only queries read the area; as a trigger in contact with every jewel inside it, it
+        // would cost the physics an overlap test for each of them every step.
+        boxcollider.excludeLayers = Physics2D.AllLayers;
         boxcollider.size = worldRect.size;
         boxcollider.offset = worldRect.center - (Vector2)transform.position;
         FindLimits();

@@ -40,6 +40,23 @@ public class PhysicsContactTests
         Assert.InRange(gateLog.TriggerStays, 1, 60);
     }
 
+    // An area excluding layers makes no contacts with them, but queries still find it.
+    [Fact]
+    public void ExcludedLayersMakeNoContactsButQueriesStillFindTheArea()
+    {
+        NewEngine();
+        var area = Box(new Vector2(0, 0), new Vector2(4, 4), name: "area");
+        var box = area.GetComponent<Collider2D>()!;
+        box.isTrigger = true;
+        box.excludeLayers = 1 << 3;
+        var log = area.AddComponent<ContactLog>();
+        Ball(new Vector2(-1, 0), name: "excluded", layer: 3).GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        Ball(new Vector2(1, 0), name: "seen", layer: 0).GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        Run(3);
+        Assert.Equal(new[] { "trigger enter seen" }, log.Events);
+        Assert.Contains(box, Physics2D.OverlapPointAll(new Vector2(-1, 0)));
+    }
+
     [Fact]
     public void DisablingAColliderInsideATriggerEndsTheOverlap()
     {

@@ -135,6 +135,59 @@ public class PhysicsSimulationTests
         Assert.True(ball.transform.position.Y > top, $"fell through to {ball.transform.position}");
     }
 
+    // A body that is no sweep target is met by the discrete step alone: it stops a ball that
+    // moves less than the ball's size a step, and a ball fired far faster passes it.
+    [Theory]
+    [InlineData(true, 150f, false)]
+    [InlineData(false, 20f, false)]
+    [InlineData(false, 150f, true)]
+    public void ABodyThatIsNoSweepTargetIsKeptApartByTheDiscreteStepOnly(bool sweepTarget, float speed, bool passes)
+    {
+        NewEngine();
+        var target = Ball(new Vector2(0, -0.5f), dynamic: false).AddComponent<Rigidbody2D>();
+        target.bodyType = RigidbodyType2D.Static;
+        target.sweepTarget = sweepTarget;
+        var rb = Ball(new Vector2(0f, 3.3f)).GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0f;
+        rb.velocity = new Vector2(0, -speed);
+        var ball = rb.gameObject;
+        Run(30);
+        Assert.Equal(passes, ball.transform.position.Y < -0.5f);
+    }
+
+    // With a sweep speed, walls are swept only in steps in which something moves that fast: a
+    // resting heap costs no sweeps, and a fast ball is still stopped by a thin wall.
+    [Fact]
+    public void WallsAreSweptOnlyInStepsWithAFastBody()
+    {
+        NewEngine();
+        Physics2D.sweepSpeed = 15f;
+        Edges("floor", new Vector2(-5, 0), new Vector2(5, 0));
+        var resting = Ball(new Vector2(-3, 0.5f));
+        Run(20);
+        Assert.False(PhysicsInternal.PhysicsWorld.Current.sweeping, "swept while everything rests");
+        var ball = Ball(new Vector2(2, 3), radius: 0.1f);
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, -90f);
+        Run(1);
+        Assert.True(PhysicsInternal.PhysicsWorld.Current.sweeping, "not swept with a fast ball about");
+        Run(30);
+        Assert.True(ball.transform.position.Y > 0f, $"fell through to {ball.transform.position}");
+        Assert.True(resting.transform.position.Y > 0.4f);
+    }
+
+    [Fact]
+    public void MaxSpeedCutsAFasterBodyDownBeforeTheStep()
+    {
+        NewEngine();
+        var rb = Ball(new Vector2(0, 0)).GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0f;
+        rb.maxSpeed = 35f;
+        rb.velocity = new Vector2(60f, 80f);
+        Run(1);
+        Assert.Equal(35f, rb.velocity.Length(), 2);
+        Assert.Equal(0.6f, rb.velocity.X / rb.velocity.Length(), 3);
+    }
+
     [Fact]
     public void StaticBodiesCollideButDoNotMove()
     {

@@ -13,6 +13,7 @@ public static partial class LevelSceneBuilder
         AddOutline(shape, scene.shape);
         shape.AddComponent<LevelSettings>();
 
+        Physics2D.sweepSpeed = JewelPhysics.SweepSpeed;
         int border = LayerOf("Border");
         var walls = new GameObject("Borders");
         for (int i = 0; i < scene.walls.Count; i++)
