@@ -33,7 +33,7 @@ public static class ContentReader
         }
         catch (JsonException ex)
         {
-            throw new ContentException(file, "", "is not valid JSON" + Where(text, ex) + ": " + Reason(ex.Message), ex);
+            throw new ContentException(file, "", "is not valid JSON" + Where(text, ex, out bool atEnd) + ": " + (atEnd && text.Trim().Length > 0 ? EndsEarly : Reason(ex.Message)), ex);
         }
         if (FirstDuplicate(root, "") is { } dup) throw new ContentException(file, dup, "given twice (each name may appear once)");
         return root;
@@ -69,8 +69,12 @@ public static class ContentReader
     public static T ReadRecord<T>(JsonElement element, string file, string path) where T : class, new()
         => (T)ReadValue(typeof(T), element, file, path)!;
 
-    private static string Where(string text, JsonException ex)
+    private const string EndsEarly = "the text ends before every { and [ is closed";
+
+    /// <summary>" at line L, column C" of the fault; atEnd when it lies past the last character.</summary>
+    private static string Where(string text, JsonException ex, out bool atEnd)
     {
+        atEnd = false;
         if (ex.LineNumber is not long l) return "";
         long column = (ex.BytePositionInLine ?? 0) + 1;
         // The reader counts bytes; the column counts characters of the line.
@@ -80,6 +84,7 @@ public static class ContentReader
             var lineBytes = Encoding.UTF8.GetBytes(lines[l]);
             int n = (int)Math.Min(ex.BytePositionInLine ?? 0, lineBytes.Length);
             column = Encoding.UTF8.GetCharCount(lineBytes, 0, n) + 1;
+            atEnd = l == lines.Length - 1 && column > lines[l].TrimEnd().Length;
         }
         return $" at line {l + 1}, column {column}";
     }
@@ -88,8 +93,7 @@ public static class ContentReader
     {
         int i = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         string reason = (i > 0 ? message[..i] : message).TrimEnd('.', ' ');
-        if (reason.StartsWith("Expected depth to be zero", StringComparison.Ordinal))
-            return "the text ends before every { and [ is closed";
+        if (reason.StartsWith("Expected depth to be zero", StringComparison.Ordinal)) return EndsEarly;
         if (reason.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal))
             return "the file is empty";
         return reason;

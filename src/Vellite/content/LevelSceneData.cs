@@ -21,8 +21,30 @@ public sealed class LevelSceneData : IContentChecked
 
     public (string field, string problem)? Check()
     {
+        var field = shape.WorldOutline();
         if (walls.Count == 0) return ("walls", "expected at least one wall line on the border");
         if (spawners.Count == 0) return ("spawners", "expected at least one spawner");
+        for (int i = 0; i < spawners.Count; i++)
+            if (Outside(field, spawners[i].position) is { } why) return ($"spawners[{i}].position", why);
+        bool canFill = false;
+        foreach (var s in spawners) canFill |= s.fracAmount > 0;
+        int vellites = 0, jewels = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (Outside(field, pieces[i].position) is { } why) return ($"pieces[{i}].position", why);
+            int v = ScenePieceKinds.VellitesOf(pieces[i].tag) ?? 0;
+            vellites += v;
+            if (v == 0) jewels++;
+        }
+        if (jewels == 0 && !canFill) return ("pieces", "expected placed jewels, or a spawner that can fill the field (every spawner has fracAmount 0)");
+        if (vellites == 0) return ("pieces", "expected at least one vellite (a piece tagged \"diamond\" or \"diamond_midle\"), found none");
+        if (finishLines.Count == 0) return ("finishLines", "expected at least one finish line (it collects the vellites), found none");
+        for (int i = 0; i < finishLines.Count; i++)
+            if (Outside(field, finishLines[i].position) is { } why) return ($"finishLines[{i}].position", why);
+        float xMin = float.MaxValue, xMax = float.MinValue;
+        foreach (var p in field) { xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X); }
+        if (camera.xCenter < xMin || camera.xCenter > xMax)
+            return ("camera.xCenter", $"expected a centre over the field (x from {xMin} to {xMax}), found {camera.xCenter}");
         for (int i = 0; i < tutorial.items.Length; i++)
         {
             int k = tutorial.items[i];
@@ -30,6 +52,9 @@ public sealed class LevelSceneData : IContentChecked
         }
         return null;
     }
+
+    private static string? Outside(Vector2[] field, Vector2 p)
+        => FieldGeometry.Contains(field, p) ? null : $"expected a place inside the field's outline, found {FieldGeometry.Show(p)}";
 }
 
 /// <summary>The level shape object: its place and scale, and the outline in its local space.</summary>
@@ -44,12 +69,29 @@ public sealed class ShapeData : IContentChecked
     public (string field, string problem)? Check()
     {
         if (scale.X <= 0 || scale.Y <= 0) return ("scale", $"expected a positive scale, found [{scale.X}, {scale.Y}]");
-        int n = OpenOutline().Length;
+        var open = OpenOutline();
+        int n = open.Length;
         if (n < 3) return ("outline", $"expected a polygon of at least 3 points, found {n}");
-        if (Math.Abs(new Triangulator(OpenOutline()).Area()) < 1e-3f) return ("outline", "expected a polygon with an area, found points on a line");
-        if (PolygonChecks.FirstCrossing(OpenOutline()) is { } c)
-            return ("outline", $"expected a simple polygon, but the edges from point {c.a} and from point {c.b} cross");
+        if (n > FieldGeometry.MaxOutlinePoints) return ("outline", $"expected at most {FieldGeometry.MaxOutlinePoints} points, found {n}");
+        for (int i = 0; i < n; i++)
+        {
+            var world = position + open[i] * scale;
+            if (!FieldGeometry.InBounds(world))
+                return ($"outline[{i}]", $"expected a point inside the field bounds ({FieldGeometry.Bounds} in the world), found {FieldGeometry.Show(open[i])}, at {FieldGeometry.Show(world)} in the world");
+        }
+        if (FieldGeometry.FirstCrossing(open) is { } c)
+            return ("outline", $"expected a simple polygon, but it crosses itself: the edges from point {c.a} and from point {c.b} cross");
+        if (Math.Abs(new Triangulator(open).Area()) < 1e-3f) return ("outline", "expected a polygon with an area, found points on a line");
         return null;
+    }
+
+    /// <summary>The outline in world space, without a repeated closing point.</summary>
+    public Vector2[] WorldOutline()
+    {
+        var open = OpenOutline();
+        var world = new Vector2[open.Length];
+        for (int i = 0; i < open.Length; i++) world[i] = position + open[i] * scale;
+        return world;
     }
 
     /// <summary>The outline without a repeated closing point.</summary>
@@ -76,7 +118,10 @@ public sealed class WallData : IContentChecked
     public Vector2[] points = Array.Empty<Vector2>();
 
     public (string field, string problem)? Check()
-        => points.Length < 2 ? ("points", $"expected at least 2 points, found {points.Length}") : null;
+    {
+        if (points.Length < 2) return ("points", $"expected at least 2 points, found {points.Length}");
+        return SceneBounds.FirstOutside(points, "points");
+    }
 }
 
 /// <summary>A spawner rectangle above the field (centre and size in world units).</summary>
@@ -88,7 +133,7 @@ public sealed class SpawnerData : IContentChecked
 
     public (string field, string problem)? Check()
     {
-        if (size.X <= 0 || size.Y <= 0) return ("size", $"expected a positive size, found [{size.X}, {size.Y}]");
+        if (SceneBounds.BadSize(size, positive: true) is { } bad) return ("size", bad);
         if (fracAmount < 0 || fracAmount > 1) return ("fracAmount", $"expected a share from 0 to 1, found {fracAmount}");
         return null;
     }
@@ -109,7 +154,10 @@ public sealed class PieceData : IContentChecked
     public (string field, string problem)? Check()
     {
         if (string.IsNullOrWhiteSpace(tag)) return ("tag", "expected the name of a template, found an empty text");
-        if (color is < -1) return ("color", $"expected a colour index (0 and up, or -1 for any), found {color}");
+        if (ScenePieceKinds.VellitesOf(tag) is null)
+            return ("tag", $"expected a piece template ({string.Join(", ", ScenePieceKinds.Tags)}), found \"{tag}\"");
+        if (color is < -1 || color >= LevelScriptable.ArtColors)
+            return ("color", $"expected a colour index from 0 to {LevelScriptable.ArtColors - 1} (or -1 for any), found {color}");
         return null;
     }
 
@@ -134,7 +182,7 @@ public sealed class FinishLineData : IContentChecked
     [Optional] public float rotation;
 
     public (string field, string problem)? Check()
-        => width <= 0 ? ("width", $"expected a positive width, found {width}") : null;
+        => width <= 0 || width > 2 * FieldGeometry.MaxCoordinate ? ("width", $"expected a positive width up to {2 * FieldGeometry.MaxCoordinate}, found {width}") : null;
 }
 
 /// <summary>A water rectangle (centre and size in world units).</summary>
@@ -144,7 +192,10 @@ public sealed class WaterData : IContentChecked
     public Vector2 size;
 
     public (string field, string problem)? Check()
-        => size.X <= 0 || size.Y < 0 ? ("size", $"expected a positive width and a height of 0 or more, found [{size.X}, {size.Y}]") : null;
+    {
+        if (!FieldGeometry.InBounds(position)) return ("position", SceneBounds.OutOfBounds(position));
+        return SceneBounds.BadSize(size, positive: false) is { } bad ? ("size", bad) : null;
+    }
 }
 
 /// <summary>A gate that slides aside after the start.</summary>
@@ -155,7 +206,10 @@ public sealed class GateData : IContentChecked
     [Optional] public float rotation;
 
     public (string field, string problem)? Check()
-        => size.X <= 0 || size.Y <= 0 ? ("size", $"expected a positive size, found [{size.X}, {size.Y}]") : null;
+    {
+        if (!FieldGeometry.InBounds(position)) return ("position", SceneBounds.OutOfBounds(position));
+        return SceneBounds.BadSize(size, positive: true) is { } bad ? ("size", bad) : null;
+    }
 }
 
 /// <summary>Values of the field camera.</summary>
@@ -167,7 +221,9 @@ public sealed class CameraData : IContentChecked
     [Optional] public float viewWidth = 10f;
 
     public (string field, string problem)? Check()
-        => viewWidth <= 0 ? ("viewWidth", $"expected a positive width, found {viewWidth}") : null;
+        => viewWidth is < FieldGeometry.MinViewWidth or > FieldGeometry.MaxViewWidth
+            ? ("viewWidth", $"expected a view from {FieldGeometry.MinViewWidth} to {FieldGeometry.MaxViewWidth} units across, found {viewWidth}")
+            : null;
 }
 
 /// <summary>The pieces the tutorial's hand points at, as indices into the placed pieces.</summary>
@@ -176,29 +232,22 @@ public sealed class TutorialData
     [Optional] public int[] items = Array.Empty<int>();
 }
 
-internal static class PolygonChecks
+internal static class SceneBounds
 {
-    /// <summary>The first pair of non-adjacent edges that cross, or null for a simple polygon.</summary>
-    public static (int a, int b)? FirstCrossing(Vector2[] p)
+    public static string OutOfBounds(Vector2 p) => $"expected a place inside the field bounds ({FieldGeometry.Bounds}), found {FieldGeometry.Show(p)}";
+
+    public static (string field, string problem)? FirstOutside(Vector2[] points, string field)
     {
-        int n = p.Length;
-        for (int i = 0; i < n; i++)
-        {
-            var a1 = p[i]; var a2 = p[(i + 1) % n];
-            for (int j = i + 2; j < n; j++)
-            {
-                if (i == 0 && j == n - 1) continue;
-                if (SegmentsCross(a1, a2, p[j], p[(j + 1) % n])) return (i, j);
-            }
-        }
+        for (int i = 0; i < points.Length; i++)
+            if (!FieldGeometry.InBounds(points[i])) return ($"{field}[{i}]", OutOfBounds(points[i]));
         return null;
     }
 
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
-
-    private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    /// <summary>A size must be positive (or, for water, a height of 0) and no larger than the bounds.</summary>
+    public static string? BadSize(Vector2 size, bool positive)
     {
-        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
-        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
+        float max = 2 * FieldGeometry.MaxCoordinate;
+        bool ok = size.X > 0 && (positive ? size.Y > 0 : size.Y >= 0) && size.X <= max && size.Y <= max;
+        return ok ? null : $"expected a {(positive ? "positive size" : "positive width and a height of 0 or more")} up to {max} units, found {FieldGeometry.Show(size)}";
     }
 }

@@ -10,12 +10,14 @@ public static class ColorGenerator
         int n = lm != null ? lm.colorLimit : maxColors;
         if (lm != null && lm.gameStatus == GameState.RegenLevel) n--;
         n = Math.Max(n, 0);
-        Span<int> candidates = stackalloc int[Math.Max(n, 1)];
-        int count = 0;
-        for (int i = 0; i < n; i++)
-            if (i != exceptColor) candidates[count++] = i;
+        // The candidates are 0 … n − 1 less exceptColor, picked by rank: no list, whatever n is.
+        int count = exceptColor >= 0 && exceptColor < n ? n - 1 : n;
         int c = Random.Range(0, n);
-        if (count > 0) c = candidates[Random.Range(0, count)];
+        if (count > 0)
+        {
+            c = Random.Range(0, count);
+            if (count < n && c >= exceptColor) c++;
+        }
         if (c == exceptColor && maxColors != 0) c = exceptColor % maxColors;
         return c;
     }

@@ -116,7 +116,7 @@ public class RefillTests : ShippedLevelTest
         var shape = GameObject.Find("LevelShape")!;
         var edge = shape.GetComponent<EdgeCollider2D>()!;
         var outline = edge.points.Select(p => shape.transform.TransformPoint(p)).ToArray();
-        Assert.All(now, i => Assert.True(LevelBaker.Inside(outline, i.transform.position), $"{i.name} at {i.transform.position} is outside the field"));
+        Assert.All(now, i => Assert.True(FieldGeometry.Contains(outline, i.transform.position), $"{i.name} at {i.transform.position} is outside the field"));
         Assert.Equal(0, engine.ExceptionCount);
     }
 }
@@ -180,8 +180,7 @@ public class LevelBakerTests : IDisposable
         var scene = ContentReader.ReadFile<LevelSceneData>(file);
         Assert.Equal(baker.Jewels, scene.pieces.Count(p => p.tag == "Item"));
         Assert.Equal(2, scene.pieces.Count(p => p.tag == "diamond"));
-        var open = scene.shape.OpenOutline();
-        var outline = open.Select(p => scene.shape.position + p * scene.shape.scale).ToArray();
-        Assert.All(scene.pieces, p => Assert.True(LevelBaker.Inside(outline, p.position), $"{p.tag} baked at {p.position}, outside the field"));
+        var outline = scene.shape.WorldOutline();
+        Assert.All(scene.pieces, p => Assert.True(FieldGeometry.Contains(outline, p.position), $"{p.tag} baked at {p.position}, outside the field"));
     }
 }

@@ -37,13 +37,15 @@ public class LevelContentTests : IDisposable
     }
 
     [Fact]
-    public void PieceColourMustBeBelowTheLevelsColourLimit()
+    public void APieceColourAboveTheColourLimitBlamesTheLevelRecordAndAnUnknownTagTheScene()
     {
-        f.Engine.Resources.RegisterTemplate("Item", () => new GameObject("Item"));
-        var scene = LevelFixture.Scene1.Replace("\"camera\"", """ "pieces": [ { "tag": "Item", "position": [0, 2], "color": 1 }, { "tag": "Item", "position": [1, 2], "color": 4 } ], "camera" """);
-        Assert.Contains("pieces[1].color: expected a colour index below the level's ColorLimit 4, found 4", ErrorFor("Scenes/level1.json", scene));
+        var scene = LevelFixture.Scene1.Replace("""{ "tag": "diamond", "position": [-3.4, 0.6] }""", """{ "tag": "Item", "position": [0, 2], "color": 1 }, { "tag": "Item", "position": [1, 2], "color": 4 }, { "tag": "diamond", "position": [-3.4, 0.6] }""");
+        var record = Assert.Throws<ContentException>(() => { f.Write("Scenes/level1.json", scene); LevelContent.Read(1); });
+        Assert.EndsWith(Path.Combine("Levels", "level1.json"), record.File);
+        Assert.Equal("ColorLimit", record.Field);
+        Assert.Equal("expected at least 5 colours, as Scenes/level1.json places pieces[1] with colour 4; found 4", record.Problem);
         var unknown = scene.Replace("\"color\": 4", "\"color\": 0").Replace("""{ "tag": "Item", "position": [0, 2]""", """{ "tag": "Itme", "position": [0, 2]""");
-        Assert.Contains("pieces[0].tag: no template named \"Itme\"", ErrorFor("Scenes/level1.json", unknown));
+        Assert.Contains(Path.Combine("Scenes", "level1.json") + ": pieces[0].tag: expected a piece template (Item, diamond, diamond_midle), found \"Itme\"", ErrorFor("Scenes/level1.json", unknown));
     }
 
     [Fact]
@@ -96,7 +98,7 @@ public class LevelContentTests : IDisposable
         f.Load("level1");
         f.Host.RunFrames(3);
         Assert.Equal(0, f.Engine.ExceptionCount);
-        Assert.Equal(GameState.PrepareGame, f.LM.gameStatus);
+        Assert.Equal(GameState.WaitForPopup, f.LM.gameStatus); // the level started: prepared, its pre-level popup open
         Assert.Equal(5, f.LM.ExtraFailedMoves);
         var errors = f.Engine.Log.Recent.Where(l => l.Contains("Game settings cannot be read")).ToList();
         Assert.Single(errors);

@@ -16,6 +16,8 @@ public class LevelFieldTests : IDisposable
               "shape": { "position": [0, 0], "outline": [[-{{w}}, {{h}}], [-{{w}}, 0], [{{w}}, 0], [{{w}}, {{h}}]] },
               "walls": [ { "points": [[-{{w}}, {{h}}], [-{{w}}, 0], [{{w}}, 0], [{{w}}, {{h}}]] } ],
               "spawners": [ { "position": [0, 1], "size": [6, 2] } ],
+              "pieces": [ { "tag": "diamond", "position": [-1, 1] }, { "tag": "diamond", "position": [1, 1] } ],
+              "finishLines": [ { "position": [0, 0.5], "width": 2 } ],
               {{extra}}
               "camera": { "useCenterX": true, "xCenter": 0 }
             }
@@ -49,6 +51,8 @@ public class LevelFieldTests : IDisposable
               "shape": { "position": [0, 0], "outline": [[0, 12], [0, 0], [6, 0], [6, 12]] },
               "walls": [ { "points": [[0, 12], [0, 0], [6, 0], [6, 12]] } ],
               "spawners": [ { "position": [3, 11], "size": [5, 2] } ],
+              "pieces": [ { "tag": "diamond", "position": [2, 1] }, { "tag": "diamond", "position": [4, 1] } ],
+              "finishLines": [ { "position": [3, 0.5], "width": 2 } ],
               "camera": { "useCenterX": false, "xCenter": 0 }
             }
             """);
@@ -128,6 +132,7 @@ public class LevelFieldTests : IDisposable
         hidden.AddComponent<Lock>();
         hidden.SetActive(false);
         LevelSettings.THIS!.ComputeCollectables();
-        Assert.Equal(1 + 1 + 2 + 1, LevelSettings.THIS.LevelScriptable!.Collect);
+        // The fixture level places two vellites of its own.
+        Assert.Equal(2 + 1 + 1 + 2 + 1, LevelSettings.THIS.LevelScriptable!.Collect);
     }
 }

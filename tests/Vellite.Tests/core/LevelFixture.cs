@@ -14,6 +14,7 @@ public sealed class LevelFixture : IDisposable
           "shape": { "position": [0, 0], "outline": [[-4, 12], [-4, 0], [4, 0], [4, 12]] },
           "walls": [ { "points": [[-3.9, 12], [-3.9, 0.1], [3.9, 0.1], [3.9, 12]] } ],
           "spawners": [ { "position": [0, 11], "size": [7, 12] } ],
+          "pieces": [ { "tag": "diamond", "position": [-3.4, 0.6] }, { "tag": "diamond", "position": [3.4, 0.6] } ],
           "finishLines": [ { "position": [0, 0.5], "width": 3 } ],
           "camera": { "useCenterX": true, "xCenter": 0 }
         }

@@ -29,7 +29,8 @@ public class LevelStateTests : IDisposable
             LevelManager.OnEnterGame -= onEnter;
         }
         var lm = f.LM;
-        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        // Prepared, and at once waiting for the pre-level popup: the level's vellites are in view.
+        Assert.Equal(GameState.WaitForPopup, lm.gameStatus);
         Assert.Equal(1, entered);
         Assert.Equal(new[] { "Map", "PrepareGame" }, f.Engine.Log.Recent.Where(l => l is "Map" or "PrepareGame"));
         Assert.Equal((1, 12, 4, 100, 500, 1000), (lm.currentLevel, lm.Limit, lm.colorLimit, lm.star1, lm.star2, lm.star3));
@@ -52,7 +53,7 @@ public class LevelStateTests : IDisposable
 
         lm.gameStatus = GameState.Map;
 
-        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.Equal(GameState.WaitForPopup, lm.gameStatus); // prepared, then the vellites in view open the pre-level popup
         Assert.Equal((12, 0), (lm.Limit, LevelManager.Score));
         Assert.Equal((0, 1), (map.calls, prepare.calls));
         f.Host.RunFrames(2);
@@ -92,6 +93,8 @@ public class LevelStateTests : IDisposable
     public void StateActionOpensItsPopup(GameState state, string popup)
     {
         f.Load("level1");
+        // The level's start opened the pre-level popup; close it to see the state open it.
+        f.Find("Level/Canvas/PrePlay")!.SetActive(false);
         Assert.False(f.Active(popup));
         f.LM.gameStatus = state;
         Assert.True(f.Active(popup));
@@ -162,7 +165,7 @@ public class LevelStateTests : IDisposable
         Assert.True(f.Active("Loading_/FirstImage"));
         f.Host.Step();
         Assert.Equal("level1", SceneManager.GetActiveScene().name);
-        Assert.Equal(GameState.PrepareGame, f.LM.gameStatus);
+        Assert.Equal(GameState.WaitForPopup, f.LM.gameStatus); // prepared; its vellites in view open the pre-level popup
     }
 
     [Fact]
@@ -234,8 +237,7 @@ public class LevelStateTests : IDisposable
     [Fact]
     public void TheScoreBarIsAwakeWhenTheLevelStartsAndPlacesItsMarks()
     {
-        // With a vellite in view the pre-level popup opens while the scene is still waking.
-        f.Write("Scenes/level1.json", LevelFixture.Scene1.Replace("\"camera\"", "\"pieces\": [ { \"tag\": \"diamond\", \"position\": [0, 3] } ], \"camera\""));
+        // With a vellite in view (the fixture's) the pre-level popup opens while the scene is still waking.
         f.Load("level1");
         Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
         var bar = ProgressBarScript.Instance!;

@@ -50,6 +50,19 @@ public class GenerationRulesTests
     }
 
     [Fact]
+    public void AHugeColourCountDrawsWithoutAListOfCandidates()
+    {
+        // Four million colours once overflowed the stack with a list of every candidate.
+        MakeLevel(4_000_000, GameState.Playing);
+        for (int i = 0; i < 20; i++)
+        {
+            int c = ColorGenerator.GenColor(6, 2, false);
+            Assert.InRange(c, 0, 3_999_999);
+            Assert.NotEqual(2, c);
+        }
+    }
+
+    [Fact]
     public void WorldRectWidthIsTruncatedToWholeUnits()
     {
         var corners = new[] { new Vector2(-1f, 2f), new Vector2(-1f, 4.5f), new Vector2(6.9f, 4.5f), new Vector2(6.9f, 2f) };

@@ -197,12 +197,12 @@ public sealed class LevelBaker
         var moved = new Dictionary<int, (Vector2 pos, float rot)>();
         // A vellite is drawn upright; its round body does not care how it came to rest.
         foreach (var (index, go, _) in loose) moved[index] = (go.transform.position, 0f);
-        var outline = ToWorld(content.Scene.shape);
+        var outline = content.Scene.shape.WorldOutline();
         var placed = new List<(Vector2 pos, float rot, int colour)>();
         for (int i = 0; i < colours.Count; i++)
         {
             Vector2 p = jewels[i].transform.position;
-            if (!Inside(outline, p)) continue; // never keep a jewel that got out of the field
+            if (!FieldGeometry.Contains(outline, p)) continue; // never keep a jewel that got out of the field
             placed.Add((p, jewels[i].transform.rotation, colours[i]));
         }
         Jewels = placed.Count;
@@ -265,26 +265,5 @@ public sealed class LevelBaker
         if (left) lo = left.point.X + 0.5f;
         if (right) hi = right.point.X - 0.5f;
         return (lo, Math.Max(lo, hi));
-    }
-
-    private static Vector2[] ToWorld(ShapeData shape)
-    {
-        var open = shape.OpenOutline();
-        var world = new Vector2[open.Length];
-        for (int i = 0; i < open.Length; i++) world[i] = shape.position + open[i] * shape.scale;
-        return world;
-    }
-
-    /// <summary>Point in polygon (even-odd rule).</summary>
-    public static bool Inside(Vector2[] poly, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
     }
 }
