@@ -30,7 +30,7 @@ public sealed class GameRunner
             error.WriteLine("vellite: " + unknown);
             return Program.ExitRefused;
         }
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        string dataDir = DataDirectory.Resolve(options.DataDir, GameFiles.Names.AppFolder);
         if (DataFolderCheck.Problem(dataDir) is string problem)
         {
             // A folder the user named must be usable; the default one may fall back to memory.
@@ -41,7 +41,12 @@ public sealed class GameRunner
             }
             engine.Log.Warn($"cannot use {dataDir} as the data folder ({problem}); settings and progress will not be saved");
         }
-        else engine.UseDataDirectory(dataDir);
+        else if (engine.UseDataDirectory(dataDir, GameFiles.Names) == DataFolderUse.InUse)
+        {
+            // Two copies on one folder would each write over the other's progress.
+            error.WriteLine($"vellite: the game is already running with the data folder {dataDir}; quit it first, or give another folder with --data-dir.");
+            return Program.ExitRefused;
+        }
         GameScenes.Register(engine);
         engine.AddSystem(new SceneLoadCollector(engine));
         Demo.DemoScene.Register(engine);

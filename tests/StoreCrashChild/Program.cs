@@ -1,16 +1,16 @@
 using Platform;
 
-// Usage: StoreCrashChild <store file>
+// Usage: StoreCrashChild <store file> <marker>
 // Each round writes generation g into every key and saves; after a save is on the disk it
 // prints "saved g". A reader must always find all keys at one generation: the last printed
 // one or the one after it (the save in flight when the process died).
-if (args.Length != 1)
+if (args.Length != 2)
 {
-    Console.Error.WriteLine("usage: StoreCrashChild <store file>");
+    Console.Error.WriteLine("usage: StoreCrashChild <store file> <marker>");
     return 2;
 }
 var log = new Log { EchoToStderr = false };
-var store = KeyValueStore.Open(args[0], log);
+var store = KeyValueStore.Open(args[0], args[1], log);
 int generation = store.GetInt("generation");
 // Padding makes each save a few pages long, so kills can land inside the write.
 var padding = new string('x', 3000);

@@ -23,8 +23,8 @@ public class CommandLineTests : IDisposable
     {
         int rc = Program.Main(new[] { "--headless", "--level", "2", "--frames", "90", "--data-dir", dataDir });
         Assert.Equal(0, rc);
-        Assert.True(File.Exists(DataDirectory.LogFile(dataDir)));
-        Assert.Contains("PrepareGame", File.ReadAllText(DataDirectory.LogFile(dataDir)));
+        Assert.True(File.Exists(GameFiles.LogFile(dataDir)));
+        Assert.Contains("PrepareGame", File.ReadAllText(GameFiles.LogFile(dataDir)));
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", quiet.stdout);
         Assert.DoesNotContain("PrepareGame", quiet.stderr);
         Assert.DoesNotContain("warm-up", quiet.stderr);
-        Assert.Contains("PrepareGame", File.ReadAllText(DataDirectory.LogFile(dataDir)));
+        Assert.Contains("PrepareGame", File.ReadAllText(GameFiles.LogFile(dataDir)));
 
         var verbose = Run("--headless", "--level", "1", "--frames", "30", "--data-dir", dataDir, "--verbose");
         Assert.Equal("", verbose.stdout);

@@ -90,7 +90,10 @@ public sealed class Engine
     }
 
     /// <inheritdoc cref="PlayerFiles.UseDataDirectory"/>
-    public bool UseDataDirectory(string dataDir) => files.UseDataDirectory(dataDir);
+    public DataFolderUse UseDataDirectory(string dataDir, DataFolderNames names) => files.UseDataDirectory(dataDir, names);
+
+    /// <summary>The player's files: why the data folder is not used, when it is not.</summary>
+    public PlayerFiles Files => files;
 
     // ---------------- application events ----------------
 

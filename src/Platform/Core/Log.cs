@@ -1,10 +1,26 @@
 namespace Platform;
 
-/// <summary>Plain log lines to stderr and, once a file is set, to that file too.</summary>
+/// <summary>
+/// Plain log lines to stderr and, once a file is set, to that file too. Any thread may write.
+/// The file is rotated to "*.1" (one older generation) whenever it grows past
+/// <see cref="RotateAtBytes"/>, and a warning or error line that keeps coming is shown at most
+/// <see cref="RepeatsShownPerMinute"/> times a minute; the rest are counted and the count is
+/// written once the minute is over.
+/// </summary>
 public sealed class Log
 {
     private readonly object gate = new();
     private StreamWriter? file;
+    private long fileBytes;
+    private bool rotateFailed;
+    private readonly Dictionary<string, Repeats> repeats = new(StringComparer.Ordinal);
+
+    private sealed class Repeats
+    {
+        public DateTime Since;
+        public int Shown;
+        public int Held;
+    }
 
     /// <summary>Lines written so far (the last few hundred), for tests and reports.</summary>
     public List<string> Recent { get; } = new();
@@ -20,27 +36,36 @@ public sealed class Log
     /// <summary>Where echoed lines go; null is the process's stderr.</summary>
     public TextWriter? Echo { get; set; }
 
-    /// <summary>A log file grown past this is renamed to "*.1" (one older generation) when opened.</summary>
+    /// <summary>The log file is renamed to "*.1" when it grows past this, at open or while running.</summary>
     public const long RotateAtBytes = 1 << 20;
+
+    /// <summary>How often one identical warning or error line is written within a minute.</summary>
+    public const int RepeatsShownPerMinute = 3;
+
+    private static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(1);
+
+    /// <summary>The clock of the time stamps and of the repeat count (tests set their own).</summary>
+    internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>The log file lines also go to, or null.</summary>
     public string? FilePath { get; private set; }
+
+    /// <summary>Error lines logged since start, those held back as repeats included.</summary>
+    public int ErrorCount { get; private set; }
 
     public void SetFile(string path)
     {
         path = Path.GetFullPath(path);
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
-            FilePath = null;
+            CloseFile();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > RotateAtBytes) File.Move(path, path + ".1", overwrite: true);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                FilePath = path;
+                rotateFailed = false;
+                OpenFile(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -50,49 +75,127 @@ public sealed class Log
         }
     }
 
-    /// <summary>Opens "vellite.log" in the data folder.</summary>
-    public void OpenFileIn(string dataDir) => SetFile(DataDirectory.LogFile(dataDir));
+    private void OpenFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream) { AutoFlush = true };
+        FilePath = path;
+    }
 
-    public void Info(string line) => Write(line, EchoInfo);
+    public void Info(string line) => Write(line, problem: false);
 
-    public void Warn(string line) => Write("warning: " + line, true);
+    public void Warn(string line) => Write("warning: " + line, problem: true);
 
-    public void Error(string line) => Write("error: " + line, true);
+    public void Error(string line)
+    {
+        lock (gate) ErrorCount++;
+        Write("error: " + line, problem: true);
+    }
 
-    private void Write(string line, bool echo)
+    // Problems (warnings, errors) are always echoed and are the lines held back when they repeat.
+    private void Write(string line, bool problem)
     {
         lock (gate)
         {
-            Recent.Add(line);
-            if (Recent.Count > 500) Recent.RemoveRange(0, 100);
-            if (echo && EchoToStderr) (Echo ?? Console.Error).WriteLine(line);
-            if (file is not null)
-            {
-                try
-                {
-                    // The file gets a UTC time stamp per line; stderr stays as the line is.
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture));
-                    file.WriteLine(line);
-                }
-                catch (IOException ex)
-                {
-                    // A full disk must not stop the game: go on with stderr only.
-                    Console.Error.WriteLine($"warning: log file {FilePath} dropped: {ex.Message}");
-                    try { file.Dispose(); } catch (IOException) { }
-                    file = null;
-                    FilePath = null;
-                }
-            }
+            DateTime now = UtcNow();
+            WriteRepeatCounts(now, all: false);
+            if (problem && HoldBack(line, now)) return;
+            Emit(line, now, echo: problem || EchoInfo);
         }
     }
 
+    private bool HoldBack(string line, DateTime now)
+    {
+        if (!repeats.TryGetValue(line, out var r))
+        {
+            // Many different lines in one minute: say what was held and start counting afresh.
+            if (repeats.Count >= 256) WriteRepeatCounts(now, all: true);
+            repeats[line] = new Repeats { Since = now, Shown = 1 };
+            return false;
+        }
+        if (r.Shown < RepeatsShownPerMinute)
+        {
+            r.Shown++;
+            return false;
+        }
+        r.Held++;
+        return true;
+    }
+
+    private void WriteRepeatCounts(DateTime now, bool all)
+    {
+        if (repeats.Count == 0) return;
+        List<string>? done = null;
+        foreach (var (line, r) in repeats)
+        {
+            if (!all && now - r.Since < RepeatWindow) continue;
+            (done ??= new()).Add(line);
+            if (r.Held > 0) Emit($"{line} (and {r.Held} more times within a minute, not shown)", now, echo: true);
+        }
+        if (done is null) return;
+        foreach (var line in done) repeats.Remove(line);
+    }
+
+    private void Emit(string line, DateTime now, bool echo)
+    {
+        Recent.Add(line);
+        if (Recent.Count > 500) Recent.RemoveRange(0, 100);
+        if (echo && EchoToStderr) (Echo ?? Console.Error).WriteLine(line);
+        if (file is null) return;
+        try
+        {
+            // The file gets a UTC time stamp per line; stderr stays as the line is.
+            string stamped = now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
+            file.WriteLine(stamped);
+            fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+            if (fileBytes > RotateAtBytes && !rotateFailed) Rotate();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not stop the game: go on with stderr only.
+            Console.Error.WriteLine($"warning: log file {FilePath} dropped: {ex.Message}");
+            CloseFile();
+        }
+    }
+
+    private void Rotate()
+    {
+        string path = FilePath!;
+        CloseFile();
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Keep writing to the one file rather than lose the log; try again at the next start.
+            Console.Error.WriteLine($"warning: cannot rotate the log file {path}: {ex.Message}");
+            rotateFailed = true;
+        }
+        OpenFile(path);
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        file = null;
+        FilePath = null;
+    }
+
+    /// <summary>Writes the counts of held-back repeats and closes the file (at quit).</summary>
     public void Close()
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
-            FilePath = null;
+            WriteRepeatCounts(UtcNow(), all: true);
+            CloseFile();
         }
     }
 }

@@ -3,29 +3,21 @@ namespace Platform;
 /// <summary>Where the game keeps the player's files: the settings store and the log.</summary>
 public static class DataDirectory
 {
-    public const string AppFolder = "vellite";
-    public const string StoreFileName = "settings.json";
-    public const string LogFileName = "vellite.log";
-
     /// <summary>
     /// The data folder: the given override (the --data-dir option) when set, else
-    /// $XDG_DATA_HOME/vellite, else ~/.local/share/vellite. Returns an absolute path; creates nothing.
+    /// $XDG_DATA_HOME/&lt;appFolder&gt;, else ~/.local/share/&lt;appFolder&gt;. Returns an absolute path; creates nothing.
     /// </summary>
-    public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
+    public static string Resolve(string? overrideDir, string appFolder) => Resolve(overrideDir, appFolder, Environment.GetEnvironmentVariable);
 
-    internal static string Resolve(string? overrideDir, Func<string, string?> getEnv)
+    internal static string Resolve(string? overrideDir, string appFolder, Func<string, string?> getEnv)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
         // Relative values of XDG_DATA_HOME are invalid and ignored.
         var xdg = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolder);
         var home = getEnv("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".local", "share", AppFolder);
+        return Path.Combine(home, ".local", "share", appFolder);
     }
-
-    public static string StoreFile(string dataDir) => Path.Combine(dataDir, StoreFileName);
-
-    public static string LogFile(string dataDir) => Path.Combine(dataDir, LogFileName);
 }

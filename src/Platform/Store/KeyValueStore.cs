@@ -9,12 +9,15 @@ namespace Platform;
 /// <remarks>
 /// Save takes a snapshot on the calling thread and writes it on a worker thread, so the frame
 /// never waits for the disk; <see cref="Flush"/> waits for the writes (at quit). Each write
-/// replaces the file atomically and durably and keeps the previous one as ".bak".
+/// replaces the file atomically and durably and keeps the previous one, if valid, as ".bak"
+/// (see <see cref="DurableFile"/>). One process writes a store file at a time: the program
+/// holds the data folder's lock (<see cref="DataFolderLock"/>).
 /// </remarks>
 public sealed class KeyValueStore
 {
     private readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
     private readonly Log? log;
+    private readonly string marker = "";
     private readonly object gate = new();
     private bool dirty;
     private byte[]? queued;
@@ -24,28 +27,40 @@ public sealed class KeyValueStore
     /// <summary>An in-memory store: Save keeps nothing on disk.</summary>
     public KeyValueStore() { }
 
-    private KeyValueStore(string path, Log? log)
+    private KeyValueStore(string path, string marker, Log? log)
     {
         FilePath = path;
+        this.marker = marker;
         this.log = log;
     }
 
     /// <summary>
-    /// Opens the store kept in the given file. An unreadable file falls back to its ".bak";
-    /// unreadable files are moved aside (kept under a timestamped name) and logged, and the
-    /// store starts on defaults. Temporary files of saves that never finished are removed.
+    /// Opens the store kept in the given file, whose top-level marker key is <paramref name="marker"/>
+    /// (the game's name for its store). A save that was cut off after its temporary file was
+    /// complete is finished (rolled forward); an unreadable file falls back to its ".bak";
+    /// unreadable files are moved aside (kept byte for byte under a timestamped name) and logged,
+    /// and the store starts on defaults. Temporary files of saves that never finished are removed,
+    /// except those of a process that is still running. Runs at start-up, before the first frame.
     /// </summary>
-    public static KeyValueStore Open(string path, Log? log = null)
+    public static KeyValueStore Open(string path, string marker, Log? log = null)
     {
-        var store = new KeyValueStore(Path.GetFullPath(path), log);
+        ArgumentException.ThrowIfNullOrEmpty(marker);
+        var store = new KeyValueStore(Path.GetFullPath(path), marker, log);
         store.Load();
         return store;
     }
 
     /// <summary>The file behind the store; null for an in-memory store.</summary>
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
-    /// <summary>Where the values came from at open: "file", "backup" or "defaults".</summary>
+    /// <summary>
+    /// Why a store opened on a file keeps its values in memory only (the path is a folder, ...);
+    /// null when it saves, or when it was made in memory.
+    /// </summary>
+    public string? InMemoryReason { get; private set; }
+
+    /// <summary>Where the values came from at open: "file", "unfinished save" (rolled forward),
+    /// "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
 
     /// <summary>Files moved aside at open because they could not be read.</summary>
@@ -113,7 +128,7 @@ public sealed class KeyValueStore
         lock (gate)
         {
             if (!dirty && !lastWriteFailed) return;
-            queued = StoreFormat.Write(values);
+            queued = StoreFormat.Write(values, marker);
             dirty = false;
             lastWriteFailed = false;
             if (writerBusy) return; // the running writer picks the newest snapshot up
@@ -150,7 +165,7 @@ public sealed class KeyValueStore
             }
             try
             {
-                DurableFile.Replace(FilePath!, bytes);
+                DurableFile.Replace(FilePath!, bytes, IsValid, log);
                 lock (gate)
                 {
                     WritesCompleted++;
@@ -172,16 +187,41 @@ public sealed class KeyValueStore
 
     // ---------------- loading ----------------
 
+    private bool IsValid(byte[] bytes) => StoreFormat.IsValid(bytes, marker);
+
     private enum ReadOutcome { Missing, Read, Unreadable }
 
     private void Load()
     {
         string path = FilePath!;
         string backup = DurableFile.BackupOf(path);
-        int swept = DurableFile.SweepTemporaries(path);
-        if (swept > 0) log?.Info($"settings store: removed {swept} unfinished save file(s) beside {path}");
+        if (Directory.Exists(path))
+        {
+            // Nothing can be saved there; saying so once beats an error on every save.
+            InMemoryReason = $"{path} is a folder, not a file";
+            log?.Error($"settings store: {InMemoryReason}; settings and progress will not be saved this session");
+            FilePath = null;
+            if (TryRead(backup, out var kept, out _) == ReadOutcome.Read) Adopt(kept!, "backup");
+            return;
+        }
 
         var main = TryRead(path, out var mainValues, out var mainProblem);
+        if (RollForward(path, main, out var finished))
+        {
+            if (main == ReadOutcome.Unreadable) MoveAside(path, mainProblem!);
+            Adopt(finished!.Value.values, "unfinished save");
+            try
+            {
+                DurableFile.Commit(finished.Value.file, path, IsValid, log);
+                log?.Info($"settings store: finished the save that was cut off ({Path.GetFileName(finished.Value.file)})");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                dirty = true; // the next save writes these values
+                log?.Error($"settings store: could not finish the save that was cut off ({finished.Value.file}): {ex.Message}");
+            }
+            return;
+        }
         if (main == ReadOutcome.Read)
         {
             Adopt(mainValues!, "file");
@@ -202,21 +242,56 @@ public sealed class KeyValueStore
             log?.Error($"settings store: no readable save in {Path.GetDirectoryName(path)}; starting on defaults");
     }
 
+    /// <summary>
+    /// Finds the newest complete, valid temporary file of a save that was cut off before its
+    /// rename, if it is at least as new as the main file (a save's temporary file is always
+    /// written after the main file it replaces); removes the other leftovers of dead processes.
+    /// </summary>
+    private bool RollForward(string path, ReadOutcome main, out (string file, Dictionary<string, StoreValue> values)? finished)
+    {
+        finished = null;
+        DateTime mainTime = main == ReadOutcome.Missing ? DateTime.MinValue : File.GetLastWriteTimeUtc(path);
+        DateTime best = DateTime.MinValue;
+        var stale = new List<string>();
+        foreach (var left in DurableFile.Leftovers(path))
+        {
+            if (left.OwnerRunning) continue; // another process's save in progress: not ours to touch
+            stale.Add(left.File);
+            if (DurableFile.IsBackupTemporary(left.File, path)) continue;
+            DateTime time = File.GetLastWriteTimeUtc(left.File);
+            if (time < mainTime || (finished is not null && time <= best)) continue;
+            if (TryRead(left.File, out var values, out _) != ReadOutcome.Read) continue;
+            finished = (left.File, values!);
+            best = time;
+        }
+        int swept = 0;
+        foreach (var f in stale)
+            if (f != finished?.file && DurableFile.TryDelete(f)) swept++;
+        if (swept > 0) log?.Info($"settings store: removed {swept} unfinished save file(s) beside {path}");
+        return finished is not null;
+    }
+
     private void Adopt(Dictionary<string, StoreValue> read, string source)
     {
         foreach (var (k, v) in read) values[k] = v;
         LoadedFrom = source;
     }
 
-    private static ReadOutcome TryRead(string file, out Dictionary<string, StoreValue>? read, out string? problem)
+    private ReadOutcome TryRead(string file, out Dictionary<string, StoreValue>? read, out string? problem)
     {
         read = null;
         problem = null;
         byte[] bytes;
+        var info = new FileInfo(file);
+        if (!info.Exists) return ReadOutcome.Missing;
         try
         {
-            if (!File.Exists(file)) return ReadOutcome.Missing;
             bytes = File.ReadAllBytes(file);
+        }
+        catch (FileNotFoundException) when (info.LinkTarget is not null)
+        {
+            problem = $"a symbolic link to {info.LinkTarget}, which does not exist";
+            return ReadOutcome.Unreadable;
         }
         catch (FileNotFoundException)
         {
@@ -229,7 +304,7 @@ public sealed class KeyValueStore
         }
         try
         {
-            read = StoreFormat.Read(bytes);
+            read = StoreFormat.Read(bytes, marker);
             return ReadOutcome.Read;
         }
         catch (FormatException ex)
@@ -243,7 +318,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            string kept = DurableFile.MoveAside(file, DateTime.UtcNow);
+            string kept = DurableFile.MoveAside(file, DateTime.UtcNow, log);
             movedAside.Add(kept);
             log?.Warn($"settings store: {file} is unreadable ({problem}); kept as {kept}");
         }

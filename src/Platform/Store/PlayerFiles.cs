@@ -1,13 +1,15 @@
 namespace Platform;
 
 /// <summary>
-/// The player's files: the settings store and the log file in the data folder. Opened once at
-/// start-up by the program (<see cref="UseDataDirectory"/>), saved and closed at quit; nothing
-/// here runs inside the frame.
+/// The player's files: the settings store and the log file in the data folder, under the names
+/// the game gives them. Opened once at start-up by the program (<see cref="UseDataDirectory"/>),
+/// which takes the folder's lock first; saved, closed and unlocked at quit. Nothing here runs
+/// inside the frame.
 /// </summary>
 public sealed class PlayerFiles
 {
     private readonly Log log;
+    private DataFolderLock? folderLock;
 
     internal PlayerFiles(Log log) => this.log = log;
 
@@ -15,9 +17,15 @@ public sealed class PlayerFiles
     /// (<see cref="UseDataDirectory"/>), so tests and headless runs never touch the player's files.</summary>
     public KeyValueStore Store { get; set; } = new KeyValueStore();
 
-    /// <summary>Keeps the log file and the settings store in the given folder (made if missing).</summary>
-    /// <returns>False when the folder cannot be made: the game then runs on an in-memory store (logged).</returns>
-    public bool UseDataDirectory(string dataDir)
+    /// <summary>Why the folder is not used (one clause, for a message), or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>
+    /// Keeps the log file and the settings store in the given folder (made if missing), after
+    /// taking its lock. When another process holds the lock nothing is opened and
+    /// <see cref="DataFolderUse.InUse"/> is returned: the program says so and stops.
+    /// </summary>
+    public DataFolderUse UseDataDirectory(string dataDir, DataFolderNames names)
     {
         try
         {
@@ -25,19 +33,39 @@ public sealed class PlayerFiles
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"cannot use the data folder {dataDir}: {ex.Message}; settings and progress will not be saved");
-            return false;
+            Problem = ex.Message.TrimEnd('.', ' ');
+            log.Error($"cannot use the data folder {dataDir}: {Problem}; settings and progress will not be saved");
+            return DataFolderUse.InMemory;
         }
-        log.OpenFileIn(dataDir);
-        Store = KeyValueStore.Open(DataDirectory.StoreFile(dataDir), log);
-        return true;
+        string? lockProblem = null;
+        switch (DataFolderLock.TryTake(dataDir, names.LockFileName, out var taken, out lockProblem))
+        {
+            case DataFolderLock.Outcome.HeldByAnother:
+                Problem = "the game is already running with this data folder";
+                return DataFolderUse.InUse;
+            case DataFolderLock.Outcome.Taken:
+                folderLock = taken;
+                break;
+        }
+        log.SetFile(Path.Combine(dataDir, names.LogFileName));
+        // A folder that allows no lock still holds the saves; only a second copy of the game is not kept out.
+        if (lockProblem is not null) log.Warn($"the data folder is not locked ({lockProblem}); do not run two copies of the game with it");
+        Store = KeyValueStore.Open(Path.Combine(dataDir, names.StoreFileName), names.StoreMarker, log);
+        if (Store.InMemoryReason is not null)
+        {
+            Problem = Store.InMemoryReason;
+            return DataFolderUse.InMemory;
+        }
+        return DataFolderUse.Opened;
     }
 
-    /// <summary>At quit: saves the store, waits for the disk, and closes the log.</summary>
+    /// <summary>At quit: saves the store, waits for the disk, closes the log and lets the folder go.</summary>
     internal void SaveAndClose()
     {
         Store.Save();
         if (!Store.Flush()) log.Error("settings store: the last save did not reach the disk: " + Store.LastError);
         log.Close();
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

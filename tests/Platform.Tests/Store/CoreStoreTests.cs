@@ -5,25 +5,17 @@ namespace Platform.Tests;
 
 public sealed class CoreStoreTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "vellite-store-" + Guid.NewGuid().ToString("N"));
-    private readonly Log log = new() { EchoToStderr = false };
+    private readonly StoreFolder folder = new();
+    private string dir => folder.Dir;
+    private Log log => folder.Log;
+    private string StorePath => folder.StorePath;
+    private const string Marker = "test-store";
 
-    public CoreStoreTests() => Directory.CreateDirectory(dir);
+    public void Dispose() => folder.Dispose();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
+    private KeyValueStore Reopen() => folder.Reopen();
 
-    private string StorePath => Path.Combine(dir, DataDirectory.StoreFileName);
-
-    private KeyValueStore Reopen() => KeyValueStore.Open(StorePath, log);
-
-    private static void SaveNow(KeyValueStore s)
-    {
-        s.Save();
-        Assert.True(s.Flush(), s.LastError);
-    }
+    private static void SaveNow(KeyValueStore s) => StoreFolder.SaveNow(s);
 
     [Fact]
     public void ValuesSurviveAReopenWithTheirKinds()
@@ -102,14 +94,7 @@ public sealed class CoreStoreTests : IDisposable
         Assert.Contains("\"v\": 2", File.ReadAllText(StorePath));
     }
 
-    private void WriteGenerations(int older, int newer)
-    {
-        var s = Reopen();
-        s.SetInt("v", older);
-        SaveNow(s);
-        s.SetInt("v", newer);
-        SaveNow(s);
-    }
+    private void WriteGenerations(int older, int newer) => folder.WriteGenerations(older, newer);
 
     [Fact]
     public void ZeroFilledMainFileIsRecoveredFromBackup()
@@ -134,10 +119,10 @@ public sealed class CoreStoreTests : IDisposable
 
     [Theory]
     [InlineData("")]
-    [InlineData("{\"vellite-store\": 1, \"int\": {\"v\": ")]
+    [InlineData("{\"test-store\": 1, \"int\": {\"v\": ")]
     [InlineData("[1, 2]")]
     [InlineData("{\"int\": {}, \"float\": {}, \"string\": {}}")]
-    [InlineData("{\"vellite-store\": 1, \"int\": {\"v\": 1.5}, \"float\": {}, \"string\": {}}")]
+    [InlineData("{\"test-store\": 1, \"int\": {\"v\": 1.5}, \"float\": {}, \"string\": {}}")]
     public void TwoUnreadableFilesAreMovedAsideAndDefaultsUsed(string garbage)
     {
         File.WriteAllText(StorePath, garbage);
@@ -163,7 +148,7 @@ public sealed class CoreStoreTests : IDisposable
         // A crash between the two renames of a save leaves only the backup, and a temp file.
         WriteGenerations(4, 5);
         File.Delete(StorePath);
-        File.WriteAllText(StorePath + ".tmp-123-abcd", "{\"half\":");
+        File.WriteAllText(StorePath + ".tmp-999999999-abcd", "{\"half\":");
 
         var r = Reopen();
         Assert.Equal("backup", r.LoadedFrom);
@@ -176,7 +161,7 @@ public sealed class CoreStoreTests : IDisposable
     public void AFailedSaveIsReportedAndRetried()
     {
         var sub = Path.Combine(dir, "sub");
-        var s = KeyValueStore.Open(Path.Combine(sub, "settings.json"), log);
+        var s = KeyValueStore.Open(Path.Combine(sub, "settings.json"), Marker, log);
         File.WriteAllText(sub, "a file where the folder should be");
         s.SetInt("v", 1);
         s.Save();
@@ -188,7 +173,7 @@ public sealed class CoreStoreTests : IDisposable
         s.Save(); // nothing changed since, but the values never reached the disk
         Assert.True(s.Flush());
         Assert.Null(s.LastError);
-        Assert.Equal(1, KeyValueStore.Open(Path.Combine(sub, "settings.json"), log).GetInt("v"));
+        Assert.Equal(1, KeyValueStore.Open(Path.Combine(sub, "settings.json"), Marker, log).GetInt("v"));
     }
 
     [Fact]
@@ -207,6 +192,7 @@ public sealed class CoreStoreTests : IDisposable
             var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(child);
             psi.ArgumentList.Add(StorePath);
+            psi.ArgumentList.Add(Marker);
             using var p = Process.Start(psi)!;
             p.OutputDataReceived += (_, e) =>
             {
@@ -228,9 +214,14 @@ public sealed class CoreStoreTests : IDisposable
             string files = string.Join(", ", Directory.GetFiles(dir).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length));
             string context = $"round {round}, last reported save {lastSaved}, files: {files}, log: {string.Join(" | ", log.Recent)}";
             Assert.True(stderr.Length == 0, "child wrote to stderr: " + stderr + "; " + context);
+            // A save replaces the main file in one rename: there is always a valid one, and a
+            // backup, when there is one, is valid too.
+            Assert.True(File.Exists(StorePath) && StoreFormat.IsValid(File.ReadAllBytes(StorePath), Marker), "no valid main file after a kill; " + context);
+            Assert.True(!File.Exists(folder.BackupPath) || StoreFormat.IsValid(File.ReadAllBytes(folder.BackupPath), Marker), "a backup that is not valid after a kill; " + context);
 
             var r = Reopen();
             Assert.True(r.MovedAside.Count == 0, "unreadable store after a kill; " + context);
+            Assert.True(Directory.GetFiles(dir, "*.tmp-*").Length == 0, "temporary files left after the open; " + context);
             int g = r.GetInt("generation");
             int reported = Math.Max(lastSaved, expectedAtLeast);
             Assert.True(g >= reported && g <= reported + 1, $"loaded generation {g}; " + context);
@@ -242,13 +233,13 @@ public sealed class CoreStoreTests : IDisposable
 
     [Theory]
     [InlineData("/x/override", "/xdg", "/home/u", "/x/override")]
-    [InlineData(null, "/xdg", "/home/u", "/xdg/vellite")]
-    [InlineData("", "relative/xdg", "/home/u", "/home/u/.local/share/vellite")]
-    [InlineData(null, null, "/home/u", "/home/u/.local/share/vellite")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/game")]
+    [InlineData("", "relative/xdg", "/home/u", "/home/u/.local/share/game")]
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/game")]
     public void DataDirectoryFollowsOverrideThenXdgThenHome(string? overrideDir, string? xdg, string home, string expected)
     {
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
-        Assert.Equal(expected, DataDirectory.Resolve(overrideDir, Env));
+        Assert.Equal(expected, DataDirectory.Resolve(overrideDir, "game", Env));
     }
 
     [Fact]
@@ -256,12 +247,12 @@ public sealed class CoreStoreTests : IDisposable
     {
         var engine = new Engine();
         engine.Log.EchoToStderr = false;
-        engine.UseDataDirectory(dir);
+        engine.UseDataDirectory(dir, StoreFolder.Names);
         engine.Store.SetInt("Gems", 12);
         engine.Log.Info("hello log");
         engine.Shutdown();
-        Assert.Equal(12, KeyValueStore.Open(StorePath).GetInt("Gems"));
-        Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(dir, "vellite.log")).Last());
+        Assert.Equal(12, KeyValueStore.Open(StorePath, Marker).GetInt("Gems"));
+        Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(dir, StoreFolder.Names.LogFileName)).Last());
     }
 
     private sealed class Profile : Behaviour
@@ -287,7 +278,7 @@ public sealed class CoreStoreTests : IDisposable
     {
         var engine = Engine.CreateNew();
         engine.Log.EchoToStderr = false;
-        engine.UseDataDirectory(dir);
+        engine.UseDataDirectory(dir, StoreFolder.Names);
         var profile = new GameObject("profile").AddComponent<Profile>();
         var asleep = new GameObject("asleep").AddComponent<Profile>();
         asleep.gameObject.SetActive(false);
@@ -299,7 +290,7 @@ public sealed class CoreStoreTests : IDisposable
 
         Assert.Equal(new[] { "focus False", "pause True", "quit", "disable", "destroy" }, profile.Calls);
         Assert.Equal(new[] { "destroy" }, asleep.Calls); // inactive: not told, only destroyed
-        var saved = KeyValueStore.Open(StorePath);
+        var saved = KeyValueStore.Open(StorePath, Marker);
         Assert.Equal("now", saved.GetString("DateOfExit"));
         Assert.Equal(4, saved.GetInt("Lifes"));
     }
@@ -311,7 +302,7 @@ public sealed class CoreStoreTests : IDisposable
         engine.Log.EchoToStderr = false;
         var notAFolder = Path.Combine(dir, "file");
         File.WriteAllText(notAFolder, "");
-        Assert.False(engine.UseDataDirectory(Path.Combine(notAFolder, "vellite")));
+        Assert.Equal(DataFolderUse.InMemory, engine.UseDataDirectory(Path.Combine(notAFolder, "game"), StoreFolder.Names));
         Assert.Null(engine.Store.FilePath);
         Assert.Contains(engine.Log.Recent, l => l.Contains("will not be saved"));
     }
