@@ -27,8 +27,23 @@ public sealed class Transform
 
     public Transform? parent { get; private set; }
 
-    /// <summary>Bumped on every change of this transform or an ancestor being re-parented; physics uses it to spot moves.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform or of any ancestor (a move, a turn, a scale, a new
+    /// parent): equal versions mean the same world pose. Physics and drawing use it to spot moves.
+    /// </summary>
     public int Version { get; private set; }
+
+    // The world matrix and its inverse as of the last change; rebuilt on first use after one.
+    private Matrix3x2 world, worldInverse;
+    private bool worldValid, inverseValid;
+
+    /// <summary>This transform and everything below it moved with it.</summary>
+    private void Changed()
+    {
+        Version++;
+        worldValid = inverseValid = false;
+        for (int i = 0; i < children.Count; i++) children[i].Changed();
+    }
 
     public int childCount => children.Count;
 
@@ -49,13 +64,13 @@ public sealed class Transform
     public Vector2 localPosition
     {
         get => localPos;
-        set { localPos = value; Version++; }
+        set { localPos = value; Changed(); }
     }
 
     public float localRotation
     {
         get => localRot;
-        set { localRot = value; Version++; }
+        set { localRot = value; Changed(); }
     }
 
     /// <summary>Alias of localRotation in degrees, as an euler z angle.</summary>
@@ -68,20 +83,35 @@ public sealed class Transform
     public Vector2 localScale
     {
         get => localScl;
-        set { localScl = value; Version++; }
+        set { localScl = value; Changed(); }
     }
 
     public Matrix3x2 LocalMatrix =>
         Matrix3x2.CreateScale(localScl) * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f) * Matrix3x2.CreateTranslation(localPos);
 
-    public Matrix3x2 localToWorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+    public Matrix3x2 localToWorldMatrix
+    {
+        get
+        {
+            if (!worldValid)
+            {
+                world = parent is null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+                worldValid = true;
+            }
+            return world;
+        }
+    }
 
     public Matrix3x2 worldToLocalMatrix
     {
         get
         {
-            Matrix3x2.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            if (!inverseValid)
+            {
+                Matrix3x2.Invert(localToWorldMatrix, out worldInverse);
+                inverseValid = true;
+            }
+            return worldInverse;
         }
     }
 
@@ -173,16 +203,10 @@ public sealed class Transform
             var ps = newParent?.lossyScale ?? Vector2.One;
             localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
-        BumpVersionRecursive();
+        Changed();
 
         bool isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive) engine.OnHierarchyActiveChanged(gameObject, isActive);
-    }
-
-    private void BumpVersionRecursive()
-    {
-        Version++;
-        foreach (var c in children) c.BumpVersionRecursive();
     }
 
     public int GetSiblingIndex()

@@ -249,13 +249,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     // ---------------- keeping the world in step with the transforms ----------------
 
-    /// <summary>A cheap fingerprint of a transform and its parents: it changes whenever any of them changes.</summary>
-    internal static long Stamp(Transform t)
-    {
-        long s = 17;
-        for (var p = t; p is not null; p = p.parent) s = s * 1000003 + p.Version;
-        return s;
-    }
+    /// <summary>A fingerprint of a transform's world pose: it changes whenever the transform or a parent changes.</summary>
+    internal static long Stamp(Transform t) => t.Version;
 
     internal static Rigidbody2D? FindRigidbody(Collider2D c)
     {

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Platform.Tests;
+
+/// <summary>World poses are kept until something in the parent chain changes.</summary>
+public class TransformTests
+{
+    private static void Near(Vector2 expected, Vector2 actual) => Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    // Every kind of change above a child, each after the child's world pose was read (and kept).
+    [Fact]
+    public void AChildsWorldPoseFollowsEveryChangeAboveIt()
+    {
+        Engine.CreateNew(1);
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        mid.SetParent(root);
+        leaf.SetParent(mid);
+        leaf.localPosition = new Vector2(1, 0);
+
+        var steps = new (Action change, Vector2 expected)[]
+        {
+            (() => root.localPosition = new Vector2(0, 5), new Vector2(1, 5)),
+            (() => mid.localRotation = 90f, new Vector2(0, 6)),
+            (() => root.localScale = new Vector2(2, 2), new Vector2(0, 7)),
+            (() => mid.localPosition = new Vector2(1, 0), new Vector2(2, 7)),
+            (() => leaf.SetParent(root, worldPositionStays: false), new Vector2(2, 5)),
+        };
+        foreach (var (change, expected) in steps)
+        {
+            Near(leaf.position, leaf.position); // read, so the pose is kept
+            int version = leaf.Version;
+            change();
+            Assert.NotEqual(version, leaf.Version);
+            Near(expected, leaf.position);
+            Near(Vector2.Zero, leaf.InverseTransformPoint(expected));
+        }
+    }
+}
