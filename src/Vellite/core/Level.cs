@@ -1,6 +1,6 @@
 namespace Vellite;
 
-/// <summary>A level button of a level list: locked until the previous level has a score, with its stars.</summary>
+/// <summary>A level button of a level list: locked until the level before it has been won, with its stars.</summary>
 public class Level : Behaviour
 {
     public int number;
@@ -9,12 +9,12 @@ public class Level : Behaviour
 
     public override void Start()
     {
-        if (Prefs.GetInt("Score" + (number - 1)) > 0)
+        if (LevelProgress.IsOpen(number))
         {
             lockimage?.SetActive(false);
             if (label != null) label.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        int stars = Prefs.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number));
+        int stars = LevelProgress.StarsOf(number);
         for (int s = 1; s <= stars; s++) transform.Find("Star" + s)?.gameObject.SetActive(true);
     }
 

@@ -92,12 +92,16 @@ public partial class LevelManager
         gameStatus = GameState.Win;
     }
 
-    /// <summary>Stores stars and best score; a stored value is only ever raised.</summary>
+    /// <summary>
+    /// Stores stars and best score of a win; a stored value is only ever raised. A win earns at
+    /// least one star, below the first threshold too: the map opens the next level on it.
+    /// </summary>
     public void SaveResult()
     {
-        string starsKey = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", currentLevel);
+        if (stars < 1) stars = 1;
+        string starsKey = LevelProgress.StarsKey(currentLevel);
         if (Prefs.GetInt(starsKey) < stars) Prefs.SetInt(starsKey, stars);
-        string scoreKey = "Score" + currentLevel;
+        string scoreKey = LevelProgress.ScoreKey(currentLevel);
         if (Prefs.GetInt(scoreKey) < Score) Prefs.SetInt(scoreKey, Score);
         Prefs.Save();
     }

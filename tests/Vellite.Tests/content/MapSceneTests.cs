@@ -37,6 +37,26 @@ public class MapSceneTests : IDisposable
         Assert.Equal("level2", SceneManager.GetActiveScene().name);
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]   // level 1 not won
+    [InlineData(1, 0, true)]    // won: a win stores at least one star
+    [InlineData(0, 40, true)]   // won below the first star before wins stored a star
+    [InlineData(3, 5000, true)]
+    public void ATileDrawnOpenLoadsAndOneDrawnLockedRefuses(int stars, int score, bool open)
+    {
+        AddLevels(2);
+        if (stars > 0) Prefs.SetInt("Level.001.StarsCount", stars);
+        if (score > 0) Prefs.SetInt("Score1", score);
+        f.Load("map");
+        f.Host.Step();
+        Assert.False(f.Active("Canvas/Levels/Level1/Lock"));
+        Assert.Equal(!open, f.Active("Canvas/Levels/Level2/Lock"));
+
+        Click("Canvas/Levels/Level2");
+        Assert.Equal(open ? "level2" : "map", SceneManager.GetActiveScene().name);
+        Assert.Equal(open ? 0 : 1, f.Logged("Can't go to locked level number 2."));
+    }
+
     private Button Click(string path, bool checkPressed = false)
     {
         var tile = f.Find(path)!;

@@ -32,12 +32,12 @@ public class LevelButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 2, 0, true, 2)]   // stars stored, previous level without a score: still locked
+    [InlineData(5, 2, 0, true, 2)]   // stars of its own, the level before it not won: still locked
     [InlineData(5, 0, 300, false, 0)]
     [InlineData(5, 3, 300, false, 3)]
-    [InlineData(1, 0, 0, true, 0)]   // level 1 opens only once Score0 is positive
+    [InlineData(1, 0, 0, false, 0)]  // level 1 is always open
     [InlineData(1, 1, 5, false, 1)]
-    public void ButtonShowsLockFromThePreviousScoreAndItsStars(int number, int stars, int previousScore, bool locked, int shown)
+    public void ButtonShowsLockUntilThePreviousLevelIsWonAndItsStars(int number, int stars, int previousScore, bool locked, int shown)
     {
         Prefs.SetInt($"Level.{number:000}.StarsCount", stars);
         Prefs.SetInt("Score" + (number - 1), previousScore);

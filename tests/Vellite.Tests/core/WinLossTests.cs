@@ -77,6 +77,7 @@ public class WinLossTests : IDisposable
     [InlineData(0, 0, 2, 160, 2, 160)]      // nothing stored: the result is written
     [InlineData(3, 5000, 1, 160, 3, 5000)]  // a better stored result stays
     [InlineData(1, 100, 3, 90, 3, 100)]     // each key is raised on its own
+    [InlineData(0, 0, 0, 60, 1, 60)]        // a win below the first star still earns one
     public void WinSavesStarsAndBestScoreOnlyEverRaised(int storedStars, int storedScore, int stars, int score, int expectStars, int expectScore)
     {
         if (storedStars > 0) Prefs.SetInt("Level.001.StarsCount", storedStars);

@@ -71,7 +71,7 @@ public static partial class MapSceneBuilder
         level.lockimage = lockObject;
 
         // The level to play next breathes, so the eye finds it.
-        if (IsOpen(number) && StarsOf(number) == 0) go.AddComponent<TileBreath>();
+        if (LevelProgress.IsOpen(number) && !LevelProgress.IsWon(number)) go.AddComponent<TileBreath>();
     }
 
     private static void StarImage(GameObject tile, string name, int place, Color color, bool active)

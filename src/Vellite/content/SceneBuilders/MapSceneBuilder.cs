@@ -4,7 +4,7 @@ namespace Vellite;
 
 /// <summary>
 /// The map scene: for now a simple level select, one button per level whose content exists,
-/// until the level map is built. Level 1 is open; a level opens once the one before it has stars.
+/// until the level map is built. Level 1 is open; a level opens once the one before it has been won.
 /// </summary>
 public static partial class MapSceneBuilder
 {
@@ -37,19 +37,12 @@ public static partial class MapSceneBuilder
         LevelSceneBuilder.LastGoodScene = "map";
     }
 
-    /// <summary>Level 1 always; any other once the level before it has stars.</summary>
-    public static bool IsOpen(int number) => number == 1 || StarsOf(number - 1) > 0;
-
-    /// <summary>The stars saved for a level (0 when never won).</summary>
-    public static int StarsOf(int number) =>
-        Prefs.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", number));
-
     /// <summary>Enters a level from the list: the level flow shows the loading picture and loads its scene.</summary>
     public static void Open(int number)
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
-        if (!IsOpen(number))
+        if (!LevelProgress.IsOpen(number))
         {
             Debug.Log($"Can't go to locked level number {number}.");
             return;

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Vellite;
+
+/// <summary>
+/// The stored result of each level and the one rule that opens levels, for the map's tiles and
+/// clicks alike: level 1 is always open, any other once the level before it has been won. A win
+/// stores at least one star; a best score without stars, as a win below the first star left it
+/// before, counts as won too.
+/// </summary>
+public static class LevelProgress
+{
+    public static string StarsKey(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);
+
+    public static string ScoreKey(int level) => "Score" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stars saved for a level (0 when never won).</summary>
+    public static int StarsOf(int level) => Prefs.GetInt(StarsKey(level));
+
+    public static bool IsWon(int level) => StarsOf(level) > 0 || Prefs.GetInt(ScoreKey(level)) > 0;
+
+    public static bool IsOpen(int level) => level <= 1 || IsWon(level - 1);
+}
