@@ -16,6 +16,8 @@ public sealed record GameOptions
     public bool Demo { get; init; }
     /// <summary>Echo every log line to stderr; without it only warnings and errors are echoed.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Turn the developer keys on (<see cref="DeveloperKeys"/>).</summary>
+    public bool Dev { get; init; }
     /// <summary>The content folder; null is where <see cref="ContentLocation"/> finds it.</summary>
     public string? ContentRoot { get; init; }
 

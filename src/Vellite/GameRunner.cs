@@ -49,6 +49,7 @@ public sealed class GameRunner
         }
         GameScenes.Register(engine);
         engine.AddSystem(new SceneLoadCollector(engine));
+        if (options.Dev) engine.AddSystem(new DeveloperKeys());
         Demo.DemoScene.Register(engine);
         RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
         if (recorder is not null) engine.AddSystem(recorder);

@@ -30,11 +30,12 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file at exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file." };
         var demo = new Option<bool>("--demo") { Description = "Show the drawing demo." };
+        var dev = new Option<bool>("--dev") { Description = "Turn the developer keys on: Space recolours the field, W wins, L leaves one move, R restarts; U on the map opens every level." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo every log line (states, timings) to stderr, not only warnings and errors." };
 
         var root = new RootCommand("Vellite, a chain puzzle game.")
         {
-            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose,
+            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose, dev,
         };
         root.Validators.Add(r =>
         {
@@ -61,6 +62,7 @@ public static class Program
             Screenshot = r.GetValue(screenshot),
             Demo = r.GetValue(demo),
             Verbose = r.GetValue(verbose),
+            Dev = r.GetValue(dev),
         }, error).Run());
 
         new GameCommands(root, error).Add();

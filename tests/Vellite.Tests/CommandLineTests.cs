@@ -52,6 +52,19 @@ public class CommandLineTests : IDisposable
         Assert.DoesNotContain("Usage:", stderr);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDeveloperKeysAreOnOnlyWithDev(bool dev)
+    {
+        var runner = new GameRunner(new GameOptions { Headless = true, Level = 1, Frames = 5, DataDir = dataDir, Dev = dev }, TextWriter.Null);
+        Assert.Equal(0, runner.Run());
+        Assert.Equal(dev, runner.Engine!.GetSystem<DeveloperKeys>() != null);
+        var (rc, _, stderr) = Run("--headless", "--level", "1", "--frames", "5", "--data-dir", dataDir, "--dev");
+        Assert.Equal(0, rc);
+        Assert.Equal("", stderr);
+    }
+
     [Fact]
     public void ADataFolderThatCannotBeUsedIsRefusedInOneSentence()
     {

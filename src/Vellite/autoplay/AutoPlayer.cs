@@ -91,10 +91,10 @@ public sealed class AutoPlayer : IEngineSystem
                 if (lm.gameStatus != GameState.Playing || !Settled() || lm.destroyAnyway.Count > 0) return;
                 if (!PlanRoute())
                 {
-                    // No chain on the field: the reshuffle key stands in for the hint system's no-chain check.
+                    // No chain on the field: the auto-player makes the no-chain check the hints will make.
                     if (++noChainPlans == NoChainPlansBeforeReshuffle)
                     {
-                        input.TapKey(KeyCode.Space);
+                        lm.NoMatches();
                         noChainPlans = 0;
                         Reshuffles++;
                     }

@@ -6,6 +6,16 @@ public partial class LevelManager
     public override void Update()
     {
         if (!InLevelScene) return;
+        if (DeveloperKeys.On) DeveloperKeysUpdate();
+        if (Input.GetKeyUp(KeyCode.Escape))
+        {
+            if (GameStatus == GameState.Playing) ActivateUnder("CanvasGlobal", "MenuPause");
+            else if (GameStatus == GameState.Map) Engine.Current.Quit();
+        }
+    }
+
+    private void DeveloperKeysUpdate()
+    {
         if (GameStatus == GameState.Playing)
         {
             if (Input.GetKeyDown(KeyCode.Space)) StartCoroutine(NoMatchesCor());
@@ -17,10 +27,5 @@ public partial class LevelManager
             if (Input.GetKeyDown(KeyCode.L)) Limit = 1;
         }
         if (Input.GetKeyDown(KeyCode.R)) SceneManager.LoadScene(SceneName);
-        if (Input.GetKeyUp(KeyCode.Escape))
-        {
-            if (GameStatus == GameState.Playing) ActivateUnder("CanvasGlobal", "MenuPause");
-            else if (GameStatus == GameState.Map) Engine.Current.Quit();
-        }
     }
 }

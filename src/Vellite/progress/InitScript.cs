@@ -21,6 +21,20 @@ public class InitScript : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>Every frame: the developer key U on the map gives each level but the last a star, which opens them all.</summary>
+    public override void Update()
+    {
+        if (!Input.GetKeyUp(KeyCode.U) || !DeveloperKeys.On || SceneManager.GetActiveScene().name != "map") return;
+        var levels = GameObject.Find("Levels");
+        if (levels == null) return;
+        // A level keeps the stars it has; one that has none gets one.
+        for (int n = 1; n < levels.transform.childCount; n++)
+            if (LevelProgress.StarsOf(n) < 1) Prefs.SetInt(LevelProgress.StarsKey(n), 1);
+        Prefs.Save();
+        // The tiles read their locks when they are made.
+        SceneManager.LoadScene("map");
+    }
+
     public int GetLife() => Prefs.GetInt("Lifes");
 
     public void SpendLife(int count)

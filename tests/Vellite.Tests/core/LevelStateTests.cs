@@ -185,6 +185,7 @@ public class LevelStateTests : IDisposable
         Assert.Equal(GameState.Pause, f.LM.gameStatus);
 
         f.LM.gameStatus = GameState.Playing;
+        f.Engine.AddSystem(new DeveloperKeys());
         f.Engine.Input.TapKey(KeyCode.Space);
         f.Host.Step();
         Assert.Equal(GameState.RegenLevel, f.LM.gameStatus);
@@ -195,6 +196,7 @@ public class LevelStateTests : IDisposable
     [Fact]
     public void DeveloperKeysInPlay()
     {
+        f.Engine.AddSystem(new DeveloperKeys());
         f.Load("level1");
         f.LM.gameStatus = GameState.Playing;
         f.Engine.Input.TapKey(KeyCode.L);

@@ -88,6 +88,7 @@ public class WinLossTests : IDisposable
         lm.Limit = 0;
 
         // The developer's instant win: adds star1 and plays the end bonus.
+        f.Engine.AddSystem(new DeveloperKeys());
         f.Engine.Input.TapKey(KeyCode.W);
         Assert.True(f.Host.RunUntil(() => lm.gameStatus == GameState.Win, 600));
 
