@@ -37,7 +37,7 @@ public sealed class LevelSceneData : IContentChecked
             if (v == 0) jewels++;
         }
         if (jewels == 0 && !canFill) return ("pieces", "expected placed jewels, or a spawner that can fill the field (every spawner has fracAmount 0)");
-        if (vellites == 0) return ("pieces", "expected at least one vellite (a piece tagged \"diamond\" or \"diamond_midle\"), found none");
+        if (vellites == 0) return ("pieces", $"expected at least one vellite (a piece tagged {ScenePieceKinds.VelliteTags}), found none");
         if (finishLines.Count == 0) return ("finishLines", "expected at least one finish line (it collects the vellites), found none");
         for (int i = 0; i < finishLines.Count; i++)
             if (Outside(field, finishLines[i].position) is { } why) return ($"finishLines[{i}].position", why);
@@ -155,7 +155,7 @@ public sealed class PieceData : IContentChecked
     {
         if (string.IsNullOrWhiteSpace(tag)) return ("tag", "expected the name of a template, found an empty text");
         if (ScenePieceKinds.VellitesOf(tag) is null)
-            return ("tag", $"expected a piece template ({string.Join(", ", ScenePieceKinds.Tags)}), found \"{tag}\"");
+            return ("tag", $"expected a piece template ({ScenePieceKinds.Tags}), found \"{tag}\"");
         if (color is < -1 || color >= LevelScriptable.ArtColors)
             return ("color", $"expected a colour index from 0 to {LevelScriptable.ArtColors - 1} (or -1 for any), found {color}");
         return null;
