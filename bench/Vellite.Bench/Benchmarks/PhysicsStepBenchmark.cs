@@ -51,10 +51,10 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         // The heap of 300 is still standing: the sleep manager's, the selection's and the striped items' queries.
         var colliders = new List<Collider2D>();
         var hits = new List<RaycastHit2D>();
-        report.Add("OverlapCircleAll r=1", Time(() => Physics2D.OverlapCircleAll(new Vector2(0, 8), 1f, colliders)), "µs", "0.00");
-        report.Add("BoxCastAll 2×2 over 20 up", Time(() => Physics2D.BoxCastAll(new Vector2(0, 4), new Vector2(2, 2), 0f, Vector2.UnitY, hits, 20f)), "µs", "0.00");
-        report.Add("LinecastAll 3 units", Time(() => Physics2D.LinecastAll(new Vector2(-1.5f, 8), new Vector2(1.5f, 8), hits)), "µs", "0.00");
-        report.Add("OverlapCapsuleAll 25×0.5", Time(() => Physics2D.OverlapCapsuleAll(new Vector2(0, 8), new Vector2(25, 0.5f), CapsuleDirection2D.Horizontal, 0f, colliders)), "µs", "0.00");
+        Query(report, "OverlapCircleAll r=1", () => { colliders.Clear(); return Physics2D.OverlapCircleAll(new Vector2(0, 8), 1f, colliders); });
+        Query(report, "BoxCastAll 2×2 over 20 up", () => { hits.Clear(); return Physics2D.BoxCastAll(new Vector2(0, 4), new Vector2(2, 2), 0f, Vector2.UnitY, hits, 20f); });
+        Query(report, "LinecastAll 3 units", () => { hits.Clear(); return Physics2D.LinecastAll(new Vector2(-1.5f, 8), new Vector2(1.5f, 8), hits); });
+        Query(report, "OverlapCapsuleAll 25×0.5", () => { colliders.Clear(); return Physics2D.OverlapCapsuleAll(new Vector2(0, 8), new Vector2(25, 0.5f), CapsuleDirection2D.Horizontal, 0f, colliders); });
 
         var sleepy = Build(300, neverSleep: false);
         Settle(sleepy, SettleSteps);
@@ -101,14 +101,19 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         return m;
     }
 
-    private static double Time(Func<int> query)
+    /// <summary>A query's time and bytes per call, filling the caller's list.</summary>
+    private static void Query(BenchReport report, string name, Func<int> query)
     {
         // Long enough a warm-up for the tiered jit to finish optimising the query paths.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 600) query();
         const int n = 5000;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < n; i++) query();
-        return sw.Elapsed.TotalMicroseconds / n;
+        double us = sw.Elapsed.TotalMicroseconds / n;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        report.Add(name, $"{us:0.00} µs, {bytes / (double)n:0} B a call");
+        if (bytes != 0) report.Fail($"{name} allocated {bytes / (double)n:0.#} B a call into the caller's list");
     }
 }

@@ -18,6 +18,8 @@ public abstract class Collider2D : Behaviour
 
     internal PhysicsWorld? world;
     internal readonly List<Fixture> fixtures = new();
+    /// <summary>The distance cores of the fixtures' shapes, in the same order (queries read them).</summary>
+    internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> proxies = new();
     internal Body? hostBody;
     internal Body? ownBody;
     internal Rigidbody2D? attached;

@@ -118,15 +118,15 @@ public static class Physics2D
 
     // ---------------- overlap box / area ----------------
 
-    public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) => First(Colliders(), W.Overlap(PhysicsWorld.BoxProbe(point, size, angle), layerMask, colliderScratch!));
+    public static Collider2D? OverlapBox(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) => First(Colliders(), W.Overlap(W.BoxProbe(point, size, angle), layerMask, colliderScratch!));
 
-    public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) => ToArray(W, PhysicsWorld.BoxProbe(point, size, angle), layerMask);
+    public static Collider2D[] OverlapBoxAll(Vector2 point, Vector2 size, float angle, int layerMask = DefaultRaycastLayers) => ToArray(W, W.BoxProbe(point, size, angle), layerMask);
 
-    public static int OverlapBoxAll(Vector2 point, Vector2 size, float angle, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => Fill(PhysicsWorld.BoxProbe(point, size, angle), layerMask, results);
+    public static int OverlapBoxAll(Vector2 point, Vector2 size, float angle, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => Fill(W.BoxProbe(point, size, angle), layerMask, results);
 
-    public static int OverlapBoxNonAlloc(Vector2 point, Vector2 size, float angle, Collider2D[] results, int layerMask = DefaultRaycastLayers) => Fill(PhysicsWorld.BoxProbe(point, size, angle), layerMask, results);
+    public static int OverlapBoxNonAlloc(Vector2 point, Vector2 size, float angle, Collider2D[] results, int layerMask = DefaultRaycastLayers) => Fill(W.BoxProbe(point, size, angle), layerMask, results);
 
-    private static PhysicsWorld.Probe AreaProbe(Vector2 a, Vector2 b) => PhysicsWorld.BoxProbe((a + b) * 0.5f, Vector2.Abs(b - a), 0f);
+    private static PhysicsWorld.Probe AreaProbe(Vector2 a, Vector2 b) => W.BoxProbe((a + b) * 0.5f, Vector2.Abs(b - a), 0f);
 
     /// <summary>The rectangle spanned by two opposite corners.</summary>
     public static Collider2D? OverlapArea(Vector2 pointA, Vector2 pointB, int layerMask = DefaultRaycastLayers) => First(Colliders(), W.Overlap(AreaProbe(pointA, pointB), layerMask, colliderScratch!));
@@ -217,22 +217,22 @@ public static class Physics2D
 
     /// <summary>Sweeps a box turned by angle degrees; a zero direction reports what it overlaps where it starts.</summary>
     public static RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => FirstHit(W.ShapeCast(PhysicsWorld.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits()));
+        => FirstHit(W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits()));
 
     public static RaycastHit2D[] BoxCastAll(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        W.ShapeCast(PhysicsWorld.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits());
+        W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits());
         return hitScratch!.ToArray();
     }
 
     public static int BoxCastAll(Vector2 origin, Vector2 size, float angle, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         results.Clear();
-        return W.ShapeCast(PhysicsWorld.BoxProbe(origin, size, angle), direction, distance, layerMask, results);
+        return W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, results);
     }
 
     public static int BoxCastNonAlloc(Vector2 origin, Vector2 size, float angle, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => CopyHits(W.ShapeCast(PhysicsWorld.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits()), results);
+        => CopyHits(W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits()), results);
 
     /// <summary>Sweeps a capsule (as in <see cref="OverlapCapsule(Vector2, Vector2, CapsuleDirection2D, float, int)"/>).</summary>
     public static RaycastHit2D[] CapsuleCastAll(Vector2 origin, Vector2 size, CapsuleDirection2D capsuleDirection, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)

@@ -72,6 +72,23 @@ internal sealed partial class PhysicsWorld
     private int rayMask;
     private float rayLength;
 
+    // Probe cores by shape and size, made once: a query builds no shape of its own. Queries
+    // mostly come in a few sizes; a run of odd sizes is bounded by the cap.
+    private const int MaxCachedProbes = 256;
+    private DistanceProxy circleCore;
+    private readonly Dictionary<(bool capsule, NVec size), DistanceProxy> probeCores = new();
+
+    private DistanceProxy ProbeCore(bool capsule, NVec size)
+    {
+        if (probeCores.TryGetValue((capsule, size), out var core)) return core;
+        Shape shape = capsule
+            ? new EdgeShape(new AVec(-size.X, -size.Y), new AVec(size.X, size.Y))
+            : new PolygonShape(new Vertices(4) { new(-size.X, -size.Y), new(size.X, -size.Y), new(size.X, size.Y), new(-size.X, size.Y) }, 0f);
+        core = new DistanceProxy(shape, 0);
+        if (probeCores.Count < MaxCachedProbes) probeCores[(capsule, size)] = core;
+        return core;
+    }
+
     private void InitQueries()
     {
         collect = f =>
@@ -96,6 +113,7 @@ internal sealed partial class PhysicsWorld
             return 1f;
         };
         probeCircle = new CircleShape(0.01f, 0f);
+        circleCore = new DistanceProxy(probeCircle, 0);
     }
 
     private bool Accept(Collider2D c, int mask)
@@ -117,7 +135,7 @@ internal sealed partial class PhysicsWorld
         xf.p = c.ToAe();
         return new Probe
         {
-            proxy = new DistanceProxy(probeCircle, 0),
+            proxy = circleCore,
             xf = xf,
             radius = r,
             isCircle = true,
@@ -127,18 +145,16 @@ internal sealed partial class PhysicsWorld
         };
     }
 
-    public static Probe BoxProbe(NVec c, NVec size, float angleDeg)
+    public Probe BoxProbe(NVec c, NVec size, float angleDeg)
     {
         var h = NVec.Abs(size) * 0.5f;
         h = NVec.Max(h, new NVec(1e-6f));
-        var verts = new Vertices(4) { new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y) };
-        var shape = new PolygonShape(verts, 0f);
         var xf = new ATransform(c.ToAe(), angleDeg * AetherConvert.Deg2Rad);
         float cs = MathF.Abs(MathF.Cos(angleDeg * AetherConvert.Deg2Rad)), sn = MathF.Abs(MathF.Sin(angleDeg * AetherConvert.Deg2Rad));
         var ext = new NVec(h.X * cs + h.Y * sn, h.X * sn + h.Y * cs);
         return new Probe
         {
-            proxy = new DistanceProxy(shape, 0), xf = xf, center = c, min = c - ext, max = c + ext,
+            proxy = ProbeCore(false, h), xf = xf, center = c, min = c - ext, max = c + ext,
             isBox = true, half = h, rot = new NVec(MathF.Cos(angleDeg * AetherConvert.Deg2Rad), MathF.Sin(angleDeg * AetherConvert.Deg2Rad)),
         };
     }
@@ -151,12 +167,11 @@ internal sealed partial class PhysicsWorld
         float half = MathF.Max(0f, (vertical ? size.Y : size.X) * 0.5f - radius);
         if (half < 1e-6f) return CircleProbe(c, radius);
         var axis = vertical ? new AVec(0f, half) : new AVec(half, 0f);
-        var edge = new EdgeShape(new AVec(-axis.X, -axis.Y), axis);
         float a = angleDeg * AetherConvert.Deg2Rad;
         var xf = new ATransform(c.ToAe(), a);
         var w = ATransform.Multiply(axis, ref xf).ToNum() - c;
         var ext = NVec.Abs(w) + new NVec(radius);
-        return new Probe { proxy = new DistanceProxy(edge, 0), xf = xf, radius = radius, center = c, min = c - ext, max = c + ext, isCapsule = true, axis = w };
+        return new Probe { proxy = ProbeCore(true, axis.ToNum()), xf = xf, radius = radius, center = c, min = c - ext, max = c + ext, isCapsule = true, axis = w };
     }
 
     // ---------------- overlaps ----------------
@@ -198,8 +213,7 @@ internal sealed partial class PhysicsWorld
             var wc = ATransform.Multiply(cs.Position, ref xb).ToNum();
             return q.CoreDistanceTo(q.center, wc, out _) <= q.radius + rt;
         }
-        var pb = new DistanceProxy(s, 0);
-        float d = ShapeGeometry.CoreDistance(q.proxy, q.xf, pb, xb, out _, out _);
+        float d = ShapeGeometry.CoreDistance(q.proxy, q.xf, ShapeGeometry.ProxyOf(f), xb, out _, out _);
         return d <= q.radius + rt;
     }
 
@@ -278,7 +292,7 @@ internal sealed partial class PhysicsWorld
         f.Body.GetTransform(out var xb);
         var circle = s as CircleShape;
         var circleCentre = circle is null ? NVec.Zero : ATransform.Multiply(circle.Position, ref xb).ToNum();
-        var pb = circle is null ? new DistanceProxy(s, 0) : default;
+        var pb = circle is null ? ShapeGeometry.ProxyOf(f) : default;
         var xa = q.xf;
         var start = q.xf.p;
         float t = 0f;

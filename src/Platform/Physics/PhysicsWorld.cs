@@ -405,6 +405,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
                 f.Friction = c.friction;
                 f.Restitution = c.bounciness;
                 c.fixtures.Add(f);
+                c.proxies.Add(new nkast.Aether.Physics2D.Collision.DistanceProxy(s, 0));
             }
         }
         catch (Exception ex)
@@ -414,6 +415,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             foreach (var f in c.fixtures)
                 if (f.Body is not null) f.Body.Remove(f);
             c.fixtures.Clear();
+            c.proxies.Clear();
         }
         shapeScratch.Clear();
         c.hostBody = host;
@@ -441,6 +443,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         foreach (var f in c.fixtures)
             if (f.Body is not null) f.Body.Remove(f);
         c.fixtures.Clear();
+        c.proxies.Clear();
         if (c.attached is not null && host == c.attached.body) c.attached.massDirty = true;
         c.hostBody = null;
         c.shapeDirty = true;

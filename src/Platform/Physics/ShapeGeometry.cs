@@ -97,6 +97,17 @@ internal static class ShapeGeometry
         }
     }
 
+    /// <summary>The distance core of a fixture's shape, made when the collider's shapes were built.</summary>
+    public static DistanceProxy ProxyOf(Fixture f)
+    {
+        if (f.Tag is Collider2D c)
+        {
+            int i = c.fixtures.IndexOf(f);
+            if (i >= 0 && i < c.proxies.Count) return c.proxies[i];
+        }
+        return new DistanceProxy(f.Shape, 0);
+    }
+
     public static Bounds2D Bounds(Collider2D c)
     {
         if (c.fixtures.Count == 0)
@@ -121,7 +132,7 @@ internal static class ShapeGeometry
         NVec bestPoint = point;
         foreach (var f in c.fixtures)
         {
-            var pb = new DistanceProxy(f.Shape, 0);
+            var pb = ProxyOf(f);
             f.Body.GetTransform(out var xb);
             float d = CoreDistance(pa, xa, pb, xb, out _, out var onB);
             float r = TargetRadius(f.Shape);
@@ -141,12 +152,12 @@ internal static class ShapeGeometry
         var result = new ColliderDistance2D { distance = float.MaxValue };
         foreach (var fa in a.fixtures)
         {
-            var pa = new DistanceProxy(fa.Shape, 0);
+            var pa = ProxyOf(fa);
             fa.Body.GetTransform(out var xa);
             float ra = TargetRadius(fa.Shape);
             foreach (var fb in b.fixtures)
             {
-                var pb = new DistanceProxy(fb.Shape, 0);
+                var pb = ProxyOf(fb);
                 fb.Body.GetTransform(out var xb);
                 float rb = TargetRadius(fb.Shape);
                 float d = CoreDistance(pa, xa, pb, xb, out var ca, out var cb);
