@@ -16,10 +16,12 @@ public partial class LevelManager
     public void FindMatches()
     {
         if (touchBlocker != null) touchBlocker.blocked = true;
-        StartCoroutine(FallingDown());
+        // The selection empties gatheredTypes as it clears; the chain's specials go with its resolution.
+        var specials = gatheredTypes.Count == 0 ? Array.Empty<IDestroyableComponent>() : gatheredTypes.ToArray();
+        StartCoroutine(FallingDown(specials));
     }
 
-    private IEnumerator FallingDown()
+    private IEnumerator FallingDown(IDestroyableComponent[] specials)
     {
         yield return WaitChainStart;
         int n = destroyAnyway.Count;
@@ -33,7 +35,7 @@ public partial class LevelManager
             if (item != null) item.ChangeType("striped", TouchCounter.type);
         }
 
-        if (lastDraggedItem != null) DestroyGatheredExtraItems(lastDraggedItem);
+        if (lastDraggedItem != null) DestroyGatheredExtraItems(lastDraggedItem, specials);
 
         int sum = 0;
         for (int i = 0; i < destroyAnyway.Count; i++)
@@ -77,14 +79,11 @@ public partial class LevelManager
     }
 
     /// <summary>Sets off the special items gathered in the chain at the chain's end.</summary>
-    private void DestroyGatheredExtraItems(IColorableComponent at)
+    private static void DestroyGatheredExtraItems(IColorableComponent at, IDestroyableComponent[] specials)
     {
         Vector2 pos = at.transform.position;
-        for (int i = 0; i < gatheredTypes.Count; i++)
-        {
-            var g = gatheredTypes[i];
+        foreach (var g in specials)
             if (g != null) g.Hit(pos, true, true);
-        }
     }
 
     /// <summary>Refreshes the score bar and stars; pops the value up when score popups are on.</summary>

@@ -130,4 +130,39 @@ public class ChainHandOverTests : IDisposable
         Assert.Equal(1, s.LM.TargetDiamonds);
         Assert.Equal(GameState.PreFailed, s.LM.gameStatus);
     }
+
+    [Fact]
+    public void TheChainsSpecialsGoOffAtItsEndBeforeItsItemsAreHit()
+    {
+        var hits = new List<string>();
+        IHighlightableComponent Piece(string name, float x, bool special) => s.Jewel(new Vector2(x, 6), 0, parts: go =>
+        {
+            go.name = name;
+            (special ? go.AddComponent<StandInSpecial>() : go.AddComponent<HitOrder>()).log = hits;
+        });
+        var chain = new[] { Piece("a", -1, false), Piece("special", 0, true), Piece("b", 1, false), Piece("c", 2, false) };
+        Physics2D.SyncTransforms();
+        s.Drag(chain);
+        s.Release();
+        Assert.True(s.F.Host.RunUntil(() => hits.Count == 4, 120), "\"every chain item is hit\" timed out after 120 frames");
+        Assert.Equal(new[] { "special", "a", "b", "c" }, hits);
+        Assert.Equal(4 * 40, LevelManager.Score);
+    }
+}
+
+/// <summary>Notes the order in which items are hit.</summary>
+public class HitOrder : Behaviour, IHittable
+{
+    public List<string>? log;
+
+    public void Hit(Vector2 pos, Action? callback)
+    {
+        log?.Add(gameObject.name);
+        callback?.Invoke();
+    }
+}
+
+/// <summary>A special item that only notes when it goes off.</summary>
+public sealed class StandInSpecial : HitOrder, ISpecial
+{
 }

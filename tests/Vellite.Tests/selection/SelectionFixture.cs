@@ -35,8 +35,8 @@ public sealed class SelectionFixture : IDisposable
 
     public Camera Cam => Camera.main!;
 
-    /// <summary>A still jewel of a colour (-1 matches any) at a place.</summary>
-    public IHighlightableComponent Jewel(Vector2 pos, int color, string tag = "Item")
+    /// <summary>A still jewel of a colour (-1 matches any) at a place; parts adds components before the jewel's own.</summary>
+    public IHighlightableComponent Jewel(Vector2 pos, int color, string tag = "Item", Action<GameObject>? parts = null)
     {
         var go = new GameObject("jewel") { tag = tag, layer = LayerMask.NameToLayer("Item") };
         var visual = new GameObject("visual");
@@ -44,6 +44,7 @@ public sealed class SelectionFixture : IDisposable
         visual.AddComponent<SpriteRenderer>();
         go.transform.position = pos;
         go.AddComponent<CircleCollider2D>().radius = 0.5f;
+        parts?.Invoke(go);
         var c = go.AddComponent<IColorableComponent>();
         c.RandomColorOnAwake = false;
         c.color = color;
