@@ -6,7 +6,7 @@ namespace Vellite;
 /// Selection, outline, light, blur and tip visuals of an item, and the sorting layers of its
 /// sprites. Everything it touches is found once when the item is created.
 /// </summary>
-public class IHighlightableComponent : Behaviour
+public class IHighlightableComponent : Behaviour, IPoolable
 {
     /// <summary>False for items that can never be part of a chain.</summary>
     public bool selectable = true;
@@ -93,6 +93,12 @@ public class IHighlightableComponent : Behaviour
         SelectionManager.OnSelectionEnded -= OnClearSelection;
         SelectionManager.OnSelectionStarted -= OnBlurObject;
         SelectionManager.OnSelectionStarted -= ResetTip;
+    }
+
+    /// <summary>A new life from the pool: a hint cut short by the last one's end is dropped, so the item can blink again.</summary>
+    public void OnGetFromPool(Vector2 pos)
+    {
+        if (tip) ResetTip();
     }
 
     private void ResetVisualScale()
