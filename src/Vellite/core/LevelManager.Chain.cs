@@ -96,7 +96,8 @@ public partial class LevelManager
         if (popup == null) return;
         SetPopupText(popup, value);
         if (Canvas != null) popup.transform.SetParent(Canvas);
-        popup.transform.position = pos;
+        // The canvas is a screen one: the chain's end is found there through the field camera.
+        popup.transform.position = UiRectUtils.WorldToCanvasPoint(Canvas, pos);
         popup.transform.localScale = Vector2.One;
     }
 

@@ -6,6 +6,7 @@ public class PooledEffect : Behaviour
     public float lifetime = 0.4f;
     public float startScale = 1f;
     public float endScale = 1f;
+    /// <summary>How far it rises over its life, in its parent's units (reference units on a canvas).</summary>
     public float rise;
 
     private float age;
@@ -22,13 +23,13 @@ public class PooledEffect : Behaviour
     public override void OnEnable()
     {
         age = 0f;
-        start = transform.position;
+        start = transform.localPosition;
         Apply(0f);
     }
 
     public override void Update()
     {
-        if (age == 0f) start = transform.position; // placed after it was taken from the pool
+        if (age == 0f) start = transform.localPosition; // placed after it was taken from the pool
         age += Time.deltaTime;
         float t = lifetime > 0f ? Math.Clamp(age / lifetime, 0f, 1f) : 1f;
         Apply(t);
@@ -39,7 +40,7 @@ public class PooledEffect : Behaviour
     {
         float s = startScale + (endScale - startScale) * t;
         transform.localScale = new Vector2(s, s);
-        if (rise != 0f && age > 0f) transform.position = start + new Vector2(0f, rise * t);
+        if (rise != 0f && age > 0f) transform.localPosition = start + new Vector2(0f, rise * t);
         float alpha = 1f - t * t;
         foreach (var r in renderers) r.color = r.color.WithAlpha(alpha);
         foreach (var x in texts) x.color = x.color.WithAlpha(alpha);

@@ -1,6 +1,6 @@
 namespace Vellite;
 
-/// <summary>Screen rectangles in world units.</summary>
+/// <summary>Screen rectangles in world units, and world points on a canvas.</summary>
 public static class UiRectUtils
 {
     // Bottom-left, top-left, top-right, bottom-right.
@@ -11,6 +11,18 @@ public static class UiRectUtils
     {
         rect.GetWorldCorners(corners);
         return FromCorners(corners);
+    }
+
+    /// <summary>
+    /// Where a world point shows under a canvas: in screen pixels on an overlay canvas, the point
+    /// itself on a camera or world canvas (and with no canvas at all).
+    /// </summary>
+    public static Vector2 WorldToCanvasPoint(Transform? under, Vector2 world)
+    {
+        var canvas = under?.gameObject.GetComponentInParent<Canvas>();
+        var cam = Camera.main;
+        if (canvas == null || canvas.renderMode != RenderMode.ScreenSpaceOverlay || cam == null) return world;
+        return cam.WorldToScreenPoint(world);
     }
 
     internal static Rect FromCorners(Vector2[] c)

@@ -76,3 +76,51 @@ public class ChainScoringTests : IDisposable
         Assert.All(f.LM.gratzWords, g => Assert.False(g!.activeSelf));
     }
 }
+
+public class ScorePopupTests : IDisposable
+{
+    private readonly LevelFixture f = new();
+
+    public ScorePopupTests()
+    {
+        f.Write("Settings/PoolSettings.json", """{ "itemsToPool": [ { "objectToPool": "score", "poolName": "Effects", "amountToPool": 2, "shouldExpand": true } ] }""");
+        f.Load("level1");
+        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 1200), "\"the level plays\" timed out after 1200 frames");
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void ScorePopupShowsOverTheChainsEndOnScreen()
+    {
+        // Three pieces from x = 0 to 2; the last one ends the chain.
+        Text? popup = null;
+        for (int i = 0; i < 3; i++)
+        {
+            var go = new GameObject("piece" + i);
+            go.transform.position = new Vector2(i, 3);
+            f.LM.destroyAnyway.Add(go.AddComponent<IDestroyableComponent>());
+        }
+        f.LM.FindMatches();
+        Assert.True(f.Host.RunUntil(() => (popup = ShownPopup("90")) != null, 120), "\"the score popup shows 90\" timed out after 120 frames");
+
+        var cam = Camera.main!;
+        var expected = cam.WorldToScreenPoint(new Vector2(2, 3));
+        Vector2 at = popup!.transform.parent!.position;
+        Assert.True(Vector2.Distance(expected, at) < 40f, $"popup at {at}, the chain's end shows at {expected}");
+        var rs = RenderSystem.For(f.Engine);
+        Assert.InRange(at.X, 60, rs.ScreenWidth - 60);
+        Assert.InRange(at.Y, 60, rs.ScreenHeight - 60);
+        Assert.Same(f.LM.Canvas, popup.transform.parent!.parent);
+    }
+
+    private static Text? ShownPopup(string value)
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag("score"))
+        {
+            var t = go.GetComponentInChildren<Text>();
+            if (go.activeInHierarchy && t != null && t.text == value) return t;
+        }
+        return null;
+    }
+}

@@ -63,14 +63,16 @@ public static class ItemTemplates
         var label = new GameObject("Text");
         label.transform.SetParent(go.transform, false);
         var rt = label.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(3f, 1f);
+        rt.sizeDelta = new Vector2(200f, 60f);
         var text = label.AddComponent<Text>();
-        text.fontSize = 48;
+        text.fontSize = 44;
+        text.color = UiPalette.Ink;
         text.alignment = TextAnchor.MiddleCenter;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         var fx = go.AddComponent<PooledEffect>();
         fx.lifetime = 0.9f;
-        fx.rise = 1.2f;
+        // Reference units of the level canvas it is shown on.
+        fx.rise = 70f;
         return go;
     }
 
