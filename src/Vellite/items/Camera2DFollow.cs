@@ -69,7 +69,7 @@ public class Camera2DFollow : Behaviour
             levelShape = settings != null ? settings.gameObject : null;
         }
         Bounds = GetBounds(levelShape);
-        path = PathOf(levelShape);
+        path = PathOf(levelShape, Bounds);
         if (path.Length > 0)
         {
             var start = path[0];
@@ -94,15 +94,15 @@ public class Camera2DFollow : Behaviour
         StartCoroutine(FindTargetAndWait());
     }
 
-    // The outline points in world space, until the level settings give the wall-row path.
-    private static Vector2[] PathOf(GameObject? shape)
+    /// <summary>
+    /// The line the camera keeps to: the middle between the walls, from the level settings of the
+    /// shape (bottom to top); the field's middle where the shape gives none (no settings, no walls).
+    /// </summary>
+    private static Vector2[] PathOf(GameObject? shape, Rect bounds)
     {
-        var edge = shape != null ? shape.GetComponent<EdgeCollider2D>() : null;
-        if (edge == null) return Array.Empty<Vector2>();
-        var pts = edge.points;
-        var world = new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++) world[i] = shape!.transform.TransformPoint(pts[i]);
-        return world;
+        var settings = shape != null ? shape.GetComponent<LevelSettings>() : null;
+        var centre = settings != null ? settings.GetPathCollider() : Array.Empty<Vector2>();
+        return centre.Length > 0 ? centre : new[] { bounds.center };
     }
 
     private void Zoom()

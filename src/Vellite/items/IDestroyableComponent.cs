@@ -23,6 +23,7 @@ public class IDestroyableComponent : Behaviour, IPoolable
     public string destroyEffectTag = "";
 
     private SecretItem? secretItem;
+    private IColorableComponent? colorable;
     private static readonly List<Collider2D> around = new();
 
     public override void Awake()
@@ -34,6 +35,7 @@ public class IDestroyableComponent : Behaviour, IPoolable
         item = GetComponent<Item>();
         itemPhysicsEditor = GetComponent<ItemPhysicsManger>();
         secretItem = GetComponent<SecretItem>();
+        colorable = GetComponent<IColorableComponent>();
     }
 
     public virtual void OnGetFromPool(Vector2 pos) => destroyed = false;
@@ -102,5 +104,14 @@ public class IDestroyableComponent : Behaviour, IPoolable
         var effect = ObjectPooler.Instance != null ? ObjectPooler.Instance.GetPooledObject(tagEffect, true, false) : null;
         if (effect == null) return;
         effect.transform.position = transform.position;
+        if (effect.GetComponent<BurstEffect>() is { } burst) burst.Play(BurstColor());
+    }
+
+    /// <summary>A jewel bursts in its own colour; an item of no colour (or any colour) in a neutral light.</summary>
+    private Color BurstColor()
+    {
+        var colors = Art.JewelColors;
+        int c = colorable != null ? colorable.color : -1;
+        return c >= 0 && c < colors.Count ? colors[c] : BurstEffect.Neutral;
     }
 }

@@ -184,3 +184,33 @@ public class LevelBakerTests : IDisposable
         Assert.All(scene.pieces, p => Assert.True(FieldGeometry.Contains(outline, p.position), $"{p.tag} baked at {p.position}, outside the field"));
     }
 }
+
+/// <summary>How the shipped levels open: the field is in view from the first frame.</summary>
+public class LevelStartViewTests : ShippedLevelTest
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheViewStartsCentredOnTheFieldAndStaysOnIt(int level)
+    {
+        var (engine, host) = NewEngine(7);
+        engine.Scenes.LoadNow("level" + level);
+        host.Step();
+        var follow = Camera2DFollow.THIS!;
+        var cam = follow.cam!;
+        var field = follow.Bounds;
+        // For three seconds of the start the view keeps the field's width in it and never
+        // leaves the field vertically.
+        for (int i = 0; i < 150; i++)
+        {
+            var view = CameraUtils.GetCameraWorldRect(cam);
+            Assert.True(MathF.Abs(cam.transform.position.X - field.center.X) < 0.3f,
+                $"frame {i}: the view is centred at x {cam.transform.position.X}, the field at {field.center.X}");
+            Assert.True(view.xMin <= field.xMin && view.xMax >= field.xMax, $"frame {i}: the view {view} holds the field's width {field}");
+            Assert.True(view.yMin >= field.yMin - 4f - 1e-3f && view.yMax <= field.yMax + 4f + 1e-3f, $"frame {i}: the view {view} stays on the field {field}");
+            host.Step();
+        }
+    }
+}
+

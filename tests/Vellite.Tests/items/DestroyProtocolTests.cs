@@ -47,6 +47,42 @@ public class DestroyProtocolTests
         Assert.Contains(f.Pool.pooledObjects, o => o.tag == "explosion1" && o.activeSelf && Vector2.Distance(o.transform.position, new Vector2(0, 1)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void AJewelBurstsInShardsAndSparksOfItsColourThatFadeAndShrink(int color)
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        var jewel = f.Place(new Vector2(1, 2), color);
+        f.Host.Step();
+        jewel.GetComponent<IDestroyableComponent>()!.Hit(jewel.transform.position, true, false);
+        GameObject? burst = null;
+        Assert.True(f.Host.RunUntil(() => (burst = f.Pool.pooledObjects.Find(o => o.tag == "explosion1" && o.activeSelf)) != null, 30),
+            "\"a burst shows\" timed out after 30 frames");
+        Assert.True(Vector2.Distance(burst!.transform.position, new Vector2(1, 2)) < 0.01f);
+
+        var jewelColour = Art.JewelColors[color];
+        var emitters = burst.GetComponentsInChildren<ParticleEmitter>();
+        Assert.Equal(new[] { "shard", "spark" }, emitters.Select(e => e.sprite?.name).ToArray());
+        foreach (var e in emitters)
+        {
+            Assert.Same(Art.Sprite(e.sprite!.name), e.sprite);
+            Assert.True(e.particleCount > 0, e.sprite.name + " shows particles");
+            // Of the jewel's colour (lightened at most), never a grey.
+            var c = e.startColor;
+            float spread = MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b));
+            Assert.True(spread > 0.2f, $"{e.sprite.name} is coloured, not grey: {c}");
+            Assert.True(Dominant(c) == Dominant(jewelColour), $"{e.sprite.name} {c} takes the jewel's {jewelColour}");
+            Assert.Equal(0f, e.endColor.a);
+            Assert.True(e.endSizeFactor < 1f, e.sprite.name + " shrinks");
+        }
+        f.Host.RunSeconds(1f);
+        Assert.False(burst.activeSelf);
+    }
+
+    private static int Dominant(Color c) => c.r >= c.g && c.r >= c.b ? 0 : c.g >= c.b ? 1 : 2;
+
     [Fact]
     public void AJewelPutBackDuringItsDestroyWaitIsDestroyableInItsNextLife()
     {

@@ -59,6 +59,37 @@ public class FieldCameraTests
     }
 
     [Fact]
+    public void WithoutACentreXTheViewStartsOnAndFollowsTheMiddleBetweenTheWalls()
+    {
+        using var f = new ItemsFixture(level: false);
+        // A tall field from x = 10 to 18 whose outline starts at its top-left corner.
+        var shape = new GameObject("LevelShape");
+        shape.AddComponent<EdgeCollider2D>().points = new[]
+        {
+            new Vector2(10, 40), new Vector2(10, 0), new Vector2(18, 0), new Vector2(18, 40), new Vector2(10, 40),
+        };
+        var walls = new GameObject("Walls") { layer = LayerMask.NameToLayer("Border") };
+        walls.AddComponent<EdgeCollider2D>().points = new[] { new Vector2(10.1f, 40), new Vector2(10.1f, 0.1f), new Vector2(17.9f, 0.1f), new Vector2(17.9f, 40) };
+        shape.AddComponent<LevelSettings>();
+        var vellite = new GameObject("vellite").AddComponent<Diamond>();
+        vellite.transform.position = new Vector2(14, 30);
+        f.Host.Step();
+
+        f.Follow.levelShape = shape;
+        f.Follow.useCenterX = false;
+        f.Follow.CameraStart();
+        Assert.True(f.Follow.needToScroll);
+        Assert.Equal(14f, f.Cam.transform.position.X, 1);
+        Assert.InRange(f.Cam.transform.position.Y, 0f, 12f); // near the bottom, where the fall ends
+        for (int i = 0; i < 200; i++)
+        {
+            f.Host.Step();
+            Assert.Equal(14f, f.Cam.transform.position.X, 1);
+        }
+        Assert.True(f.Cam.transform.position.Y > 15f, "the view moves up to the vellite");
+    }
+
+    [Fact]
     public void VisibleItemsLeaveOutTheHudBands()
     {
         using var f = new ItemsFixture();

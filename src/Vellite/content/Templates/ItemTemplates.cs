@@ -39,20 +39,46 @@ public static class ItemTemplates
         return go;
     }
 
-    /// <summary>The burst shown where a jewel is destroyed.</summary>
+    /// <summary>The burst shown where a jewel is destroyed: a flash, shards and sparks that take the jewel's colour.</summary>
     public static GameObject BuildExplosion()
     {
         var go = new GameObject("explosion1") { tag = "explosion1" };
-        var visual = new GameObject("Sprite");
-        visual.transform.SetParent(go.transform, false);
-        var sr = visual.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Sprite("dot");
+        var fx = go.AddComponent<BurstEffect>();
+
+        var flash = new GameObject("Flash");
+        flash.transform.SetParent(go.transform, false);
+        var sr = flash.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite("light_circle");
         sr.sortingLayerName = "Item3";
-        var fx = go.AddComponent<PooledEffect>();
-        fx.lifetime = 0.35f;
-        fx.startScale = 0.6f;
-        fx.endScale = 1.5f;
+        sr.sortingOrder = 4;
+        fx.flash = sr;
+
+        // Shards fly out fast and fall; sparks drift slower and glint out sooner.
+        fx.shards = Particles(go, "Shards", "shard", speed: 3.6f, size: 0.32f, life: 0.5f, gravity: -9f, order: 5);
+        fx.sparks = Particles(go, "Sparks", "spark", speed: 2.2f, size: 0.5f, life: 0.38f, gravity: 0f, order: 6);
         return go;
+    }
+
+    private static ParticleEmitter Particles(GameObject parent, string name, string art, float speed, float size, float life, float gravity, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var p = go.AddComponent<ParticleEmitter>();
+        p.sprite = Art.Sprite(art);
+        p.playOnAwake = false;
+        p.loop = false;
+        p.emissionRate = 0f;
+        p.startSpeed = speed;
+        p.startSize = size;
+        p.startLifetime = life;
+        p.endSizeFactor = 0.2f;
+        p.gravity = new Vector2(0f, gravity);
+        p.shapeRadius = 0.3f;
+        p.spreadAngle = 360f;
+        p.maxParticles = 16;
+        p.sortingLayerName = "Item3";
+        p.sortingOrder = order;
+        return p;
     }
 
     /// <summary>The points label that pops up over a destroyed chain.</summary>
