@@ -19,6 +19,8 @@ public sealed class BurstEffect : Behaviour
     public float lifetime = 0.75f;
     public float flashTime = 0.25f;
 
+    private const float FlashAlpha = 0.9f;
+
     private float age;
     private bool played;
     private Color flashColor;
@@ -43,22 +45,22 @@ public sealed class BurstEffect : Behaviour
         uint seed = (uint)(int)(at.X * 7919f) * 2654435761u ^ (uint)(int)(at.Y * 104729f);
         if (shards != null)
         {
-            shards.startColor = Lerp(color, Color.white, 0.15f);
-            shards.endColor = Lerp(color, Color.black, 0.3f).WithAlpha(0f);
+            shards.startColor = Lerp(color, Color.white, 0.1f);
+            shards.endColor = color.WithAlpha(0f);
             shards.Seed(seed);
             shards.Clear();
             shards.Emit(shardCount);
         }
         if (sparks != null)
         {
-            sparks.startColor = Lerp(color, Color.white, 0.55f);
+            sparks.startColor = Lerp(color, Color.white, 0.3f);
             sparks.endColor = color.WithAlpha(0f);
             sparks.Seed(seed ^ 0x5bd1e995u);
             sparks.Clear();
             sparks.Emit(sparkCount);
         }
         flashColor = Lerp(color, Color.white, 0.35f);
-        if (flash != null) flash.color = flashColor.WithAlpha(0.7f);
+        if (flash != null) flash.color = flashColor.WithAlpha(FlashAlpha);
     }
 
     public override void Update()
@@ -68,9 +70,9 @@ public sealed class BurstEffect : Behaviour
         if (flash != null)
         {
             float t = Math.Clamp(age / flashTime, 0f, 1f);
-            float s = 0.7f + 0.9f * t;
+            float s = 0.8f + 1.1f * t;
             flash.transform.localScale = new Vector2(s, s);
-            flash.color = flashColor.WithAlpha(0.7f * (1f - t) * (1f - t));
+            flash.color = flashColor.WithAlpha(FlashAlpha * (1f - t) * (1f - t));
         }
         if (age >= lifetime) gameObject.SetActive(false);
     }

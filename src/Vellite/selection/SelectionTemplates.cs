@@ -58,7 +58,7 @@ public static class SelectionTemplates
         var canvasGo = new GameObject("CounterCanvas");
         canvasGo.transform.SetParent(go.transform, false);
         var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.sortingOrder = 5;
+        canvas.sortingOrder = LevelSceneBuilder.LevelCanvasOrder;
         var label = new GameObject("Count");
         label.transform.SetParent(canvasGo.transform, false);
         label.AddComponent<RectTransform>().sizeDelta = new Vector2(120, 60);

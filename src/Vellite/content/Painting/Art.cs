@@ -5,7 +5,7 @@ namespace Vellite.Painting;
 /// <summary>
 /// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
 /// "jewel_0" … "jewel_5", "striped_h", "striped_v", "multicolor", "spiral_bomb", "flower",
-/// "vellite", "box", "box_big", "lock", "key", "wire", "potion", "finish_line",
+/// "vellite", "box", "box_big", "lock", "key", "wire", "potion", "finish_line", "finish_band", "finish_post",
 /// "chain_segment", "outline", "light_circle", "light_wheel", "spark", "shard", "dot", "circle", "white", "panel", "panel_dark",
 /// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
 /// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
@@ -70,6 +70,8 @@ public static class Art
         a.Add("wire", J, J, ObstacleArt.PaintWire, pixelsPerUnit: ppu);
         a.Add("potion", J, J, ObstacleArt.PaintPotion, pixelsPerUnit: ppu);
         a.Add("finish_line", 512, 32, ObstacleArt.PaintFinishLine, pixelsPerUnit: ppu);
+        a.Add("finish_band", 360, 56, ObstacleArt.PaintFinishBand, pixelsPerUnit: 128);
+        a.Add("finish_post", 48, 136, ObstacleArt.PaintFinishPost, pixelsPerUnit: 128);
         a.Add("chain_segment", 64, 32, ObstacleArt.PaintChainSegment, pixelsPerUnit: 64);
         a.Add("outline", J, J, UiArt.PaintOutline, pixelsPerUnit: ppu);
         a.Add("light_circle", J, J, UiArt.PaintLightCircle, pixelsPerUnit: ppu);

@@ -139,6 +139,39 @@ internal static class ObstacleArt
         });
     }
 
+    /// <summary>
+    /// The finish band: two rows of a see-through checker between gold rims, stretched to the
+    /// line's width; the jewels under it still show.
+    /// </summary>
+    public static void PaintFinishBand(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        const float rim = 5f;
+        float cell = (h - 2 * rim) / 2f;
+        var gold = new Color(1f, 0.8f, 0.22f, 1f);
+        cv.FillSdf(p => Sdf.RoundRect(p, Vector2.Zero, new Vector2(w, h), 3), p =>
+        {
+            if (p.Y < rim || p.Y > h - rim) return p.Y > h - rim ? Paint.Lighten(gold, 0.25f) : Paint.Darken(gold, 0.15f);
+            int cx = (int)(p.X / cell), cy = (int)((p.Y - rim) / cell);
+            bool light = ((cx + cy) & 1) == 0;
+            return light ? new Color(1f, 0.98f, 0.92f, 0.78f) : new Color(0.1f, 0.07f, 0.2f, 0.62f);
+        });
+    }
+
+    /// <summary>A gold post with a shining knob that marks an end of the finish line.</summary>
+    public static void PaintFinishPost(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var gold = new Color(1f, 0.8f, 0.22f, 1f);
+        var c = new Vector2(w * 0.5f, h - w * 0.5f);
+        float r = w * 0.4f;
+        cv.RoundRect(new Vector2(w * 0.5f - 4, 2), new Vector2(w * 0.5f + 6, c.Y), 3, new Color(0, 0, 0, 0.35f), 3f);
+        cv.RoundRect(new Vector2(w * 0.5f - 5, 2), new Vector2(w * 0.5f + 5, c.Y), 3, p => Color.Lerp(Paint.Darken(gold, 0.35f), Paint.Lighten(gold, 0.2f), (p.X - w * 0.5f + 5) / 10f));
+        Paint.Shadow(cv, c + new Vector2(1.5f, -2.5f), r, 0.35f, 3f);
+        cv.Circle(c, r, Paint.Sphere(c, r, gold));
+        Paint.Highlight(cv, c + new Vector2(-r * 0.3f, r * 0.35f), new Vector2(r * 0.35f, r * 0.22f), 0.85f);
+    }
+
     /// <summary>A white rounded bar (tinted by the chain line's renderer).</summary>
     public static void PaintChainSegment(PixelCanvas cv)
     {

@@ -54,7 +54,7 @@ internal static class UiArt
         var b = new Vector2(w * 0.86f, h * 0.4f);
         var d = new Vector2(w * 0.5f, h * 0.04f);
         var e = new Vector2(w * 0.18f, h * 0.46f);
-        cv.Polygon(new[] { a, b, d, e }, new Color(0.72f, 0.72f, 0.72f, 1f), 1.5f);
+        cv.Polygon(new[] { a, b, d, e }, new Color(0.86f, 0.86f, 0.86f, 1f), 1.5f);
         cv.Polygon(new[] { a, new Vector2(w * 0.52f, h * 0.46f), e }, Color.white, 1.2f);
     }
 

@@ -5,7 +5,6 @@ namespace Vellite;
 public static partial class LevelSceneBuilder
 {
     private static readonly Color OutlineColor = new(0.93f, 0.86f, 1f, 0.9f);
-    private static readonly Color FinishLineColor = new(1f, 0.82f, 0.25f, 1f);
     private static readonly Color BackgroundColor = new(0.1f, 0.09f, 0.2f, 1f);
     private static readonly Color GateColor = new(0.55f, 0.42f, 0.3f, 1f);
 
@@ -73,15 +72,35 @@ public static partial class LevelSceneBuilder
         rect.sizeDelta = size;
     }
 
+    /// <summary>The finish line draws over the jewels (under the chain line and the bursts), so it shows past the heap.</summary>
+    public const string FinishLineLayer = "Item3";
+    public const int FinishLineOrder = -10;
+
+    /// <summary>
+    /// The finish line: a trigger as wide as its band; the band is stretched over that width
+    /// and a post marks each end.
+    /// </summary>
     private static void AddFinishLine(GameObject go, float width)
     {
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(width, 0.3f);
         box.isTrigger = true;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = Sprite.CreateSolid(new Vector2(width, 0.12f), "finish line");
-        r.color = FinishLineColor;
-        r.sortingOrder = -5;
+        var band = Child(go, "Band");
+        var r = band.AddComponent<SpriteRenderer>();
+        r.sprite = Art.Sprite("finish_band");
+        band.transform.localScale = new Vector2(width / r.sprite.worldSize.X, 1f);
+        r.sortingLayerName = FinishLineLayer;
+        r.sortingOrder = FinishLineOrder;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = Child(go, side < 0 ? "LeftEnd" : "RightEnd");
+            var pr = post.AddComponent<SpriteRenderer>();
+            pr.sprite = Art.Sprite("finish_post");
+            // Standing on the band's lower edge at its end, the knob high above the line.
+            post.transform.localPosition = new Vector2(side * width * 0.5f, (pr.sprite.worldSize.Y - r.sprite.worldSize.Y) * 0.5f);
+            pr.sortingLayerName = FinishLineLayer;
+            pr.sortingOrder = FinishLineOrder + 1;
+        }
     }
 
     private static void AddGate(GameObject go, Vector2 size)

@@ -4,12 +4,20 @@ namespace Vellite;
 
 public static partial class LevelSceneBuilder
 {
+    /// <summary>
+    /// Canvas orders of the level: the level canvas (score popups, the pre-level and go-on
+    /// popups) and the chain counter's label draw under the level bar; the global menus over it.
+    /// </summary>
+    public const int LevelCanvasOrder = 5;
+    public const int LevelBarCanvasOrder = 6;
+    public const int MenuCanvasOrder = 10;
+
     /// <summary>The level's top bar: score stars, praise labels, the no-matches label.</summary>
     private static void BuildLevelUI()
     {
         var ui = new GameObject("LevelUI");
         var canvas = Child(ui, "Canvas");
-        AddCanvas(canvas, 1);
+        AddCanvas(canvas, LevelBarCanvasOrder);
         var stars = Path(canvas, "Panel/Panel/Stars");
         for (int i = 1; i <= 3; i++)
         {
@@ -29,7 +37,7 @@ public static partial class LevelSceneBuilder
     private static void BuildCanvasGlobal()
     {
         var global = new GameObject("CanvasGlobal");
-        AddCanvas(global, 10);
+        AddCanvas(global, MenuCanvasOrder);
         foreach (var name in new[] { "MenuFailed", "MenuComplete", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate" })
         {
             var menu = Child(global, name, active: false);
@@ -44,7 +52,7 @@ public static partial class LevelSceneBuilder
     {
         var level = new GameObject("Level");
         var canvas = Child(level, "Canvas");
-        AddCanvas(canvas, 5);
+        AddCanvas(canvas, LevelCanvasOrder);
         BuildPrePlay(Child(canvas, "PrePlay", active: false));
         BuildResultPanel(Child(canvas, "PreFailed", active: false));
     }

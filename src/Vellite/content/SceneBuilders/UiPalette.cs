@@ -9,8 +9,8 @@ public static class UiPalette
     public static readonly Color Ink = new(1f, 0.97f, 0.88f, 1f);
     /// <summary>Text shadows.</summary>
     public static readonly Color Shade = new(0.06f, 0.04f, 0.16f, 0.6f);
-    /// <summary>The level bar behind its boxes.</summary>
-    public static readonly Color Bar = new(0.16f, 0.12f, 0.3f, 0.92f);
+    /// <summary>The level bar behind its boxes: opaque, so nothing of the field shows through.</summary>
+    public static readonly Color Bar = new(0.16f, 0.12f, 0.3f, 1f);
     /// <summary>The boxes on the bar and the popup cards.</summary>
     public static readonly Color Card = new(0.22f, 0.16f, 0.4f, 0.92f);
     /// <summary>The dim layer under a panel that covers the field.</summary>

@@ -54,8 +54,8 @@ public static class ItemTemplates
         fx.flash = sr;
 
         // Shards fly out fast and fall; sparks drift slower and glint out sooner.
-        fx.shards = Particles(go, "Shards", "shard", speed: 3.6f, size: 0.32f, life: 0.5f, gravity: -9f, order: 5);
-        fx.sparks = Particles(go, "Sparks", "spark", speed: 2.2f, size: 0.5f, life: 0.38f, gravity: 0f, order: 6);
+        fx.shards = Particles(go, "Shards", "shard", speed: 3.6f, size: 0.38f, life: 0.55f, gravity: -9f, order: 5);
+        fx.sparks = Particles(go, "Sparks", "spark", speed: 2.2f, size: 0.62f, life: 0.4f, gravity: 0f, order: 6);
         return go;
     }
 
