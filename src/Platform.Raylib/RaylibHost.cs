@@ -20,6 +20,11 @@ public sealed record WindowOptions
     public float? Seconds { get; init; }
     /// <summary>Saves the view as PNG here when the run ends.</summary>
     public string? Screenshot { get; init; }
+    /// <summary>
+    /// The real seconds each frame advances by, asked before each frame; null ends the run. Unset,
+    /// a frame advances by the time the last one took (a replay gives the recorded times instead).
+    /// </summary>
+    public Func<float?>? NextDelta { get; init; }
 }
 
 /// <summary>Per-run drawing figures, averaged over the frames.</summary>
@@ -80,6 +85,8 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.Aspect);
         RenderSystem.For(engine).SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
 
+        if (input.backendMuted) return;
+        input.SetFocus(RL.IsWindowFocused());
         // Window pixels (top-left origin) → view pixels (bottom-left origin, y up).
         if (!input.pointerInjected)
         {
@@ -114,6 +121,11 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         float dt = 1f / options.TargetFps;
         while (!engine.QuitRequested)
         {
+            if (options.NextDelta is { } next)
+            {
+                if (next() is not float given) break;
+                dt = given;
+            }
             engine.Frame(dt);
             frames++;
             var st = rs.LastStats;

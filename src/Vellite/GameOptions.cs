@@ -18,6 +18,10 @@ public sealed record GameOptions
     public bool Verbose { get; init; }
     /// <summary>Turn the developer keys on (<see cref="DeveloperKeys"/>).</summary>
     public bool Dev { get; init; }
+    /// <summary>Write the run's input to this file (JSON lines).</summary>
+    public string? Record { get; init; }
+    /// <summary>Play the input recorded in this file instead of live input.</summary>
+    public string? Replay { get; init; }
     /// <summary>The content folder; null is where <see cref="ContentLocation"/> finds it.</summary>
     public string? ContentRoot { get; init; }
 

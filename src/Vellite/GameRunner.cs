@@ -6,7 +6,7 @@ public sealed class GameRunner
     /// <summary>Game seconds a headless run lasts when neither --seconds nor --frames is given.</summary>
     public const float DefaultHeadlessSeconds = 10f;
 
-    private readonly GameOptions options;
+    private GameOptions options;
     private readonly TextWriter error;
 
     public GameRunner(GameOptions options, TextWriter? error = null)
@@ -21,31 +21,49 @@ public sealed class GameRunner
 
     public int Run()
     {
+        InputRecording? replay = null;
+        if (options.Replay is string replayFile)
+        {
+            try
+            {
+                replay = InputRecording.Read(replayFile, ReplayHeader.Format);
+                options = ReplayHeader.Apply(replay, options);
+            }
+            catch (InputRecordingException ex)
+            {
+                error.WriteLine("vellite: " + ex.Message);
+                return Program.ExitRefused;
+            }
+        }
         var engine = Engine = GameEngine.CreateNew(options.Seed);
         engine.Log.Echo = error;
         engine.Log.EchoInfo = options.Verbose;
         engine.Resources.ContentRoot = options.ContentRoot ?? ContentLocation.Resolve();
         if (UnknownLevel() is string unknown)
         {
-            error.WriteLine("vellite: " + unknown);
+            error.WriteLine("vellite: " + (replay is null ? unknown : ReplayHeader.LevelError(replay, unknown).Message));
             return Program.ExitRefused;
         }
-        string dataDir = DataDirectory.Resolve(options.DataDir, GameFiles.Names.AppFolder);
-        if (DataFolderCheck.Problem(dataDir) is string problem)
+        // A replay keeps the player's store untouched unless a data folder is named.
+        if (replay is null || options.DataDir is not null)
         {
-            // A folder the user named must be usable; the default one may fall back to memory.
-            if (options.DataDir is not null)
+            string dataDir = DataDirectory.Resolve(options.DataDir, GameFiles.Names.AppFolder);
+            if (DataFolderCheck.Problem(dataDir) is string problem)
             {
-                error.WriteLine($"vellite: cannot use {dataDir} as the data folder: {problem}.");
+                // A folder the user named must be usable; the default one may fall back to memory.
+                if (options.DataDir is not null)
+                {
+                    error.WriteLine($"vellite: cannot use {dataDir} as the data folder: {problem}.");
+                    return Program.ExitRefused;
+                }
+                engine.Log.Warn($"cannot use {dataDir} as the data folder ({problem}); settings and progress will not be saved");
+            }
+            else if (engine.UseDataDirectory(dataDir, GameFiles.Names) == DataFolderUse.InUse)
+            {
+                // Two copies on one folder would each write over the other's progress.
+                error.WriteLine($"vellite: the game is already running with the data folder {dataDir}; quit it first, or give another folder with --data-dir.");
                 return Program.ExitRefused;
             }
-            engine.Log.Warn($"cannot use {dataDir} as the data folder ({problem}); settings and progress will not be saved");
-        }
-        else if (engine.UseDataDirectory(dataDir, GameFiles.Names) == DataFolderUse.InUse)
-        {
-            // Two copies on one folder would each write over the other's progress.
-            error.WriteLine($"vellite: the game is already running with the data folder {dataDir}; quit it first, or give another folder with --data-dir.");
-            return Program.ExitRefused;
         }
         GameScenes.Register(engine);
         engine.AddSystem(new SceneLoadCollector(engine));
@@ -53,11 +71,18 @@ public sealed class GameRunner
         Demo.DemoScene.Register(engine);
         RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
         if (recorder is not null) engine.AddSystem(recorder);
-        if (options.Autoplay)
+        if (options.Autoplay) engine.AddSystem(new AutoPlayer(engine, options.Seed) { QuitWhenDone = options.Headless });
+        InputPlayback? playback = replay is null ? null : InputPlayback.Attach(engine, replay);
+        InputRecorder? inputRecorder = null;
+        try
         {
-            var player = new AutoPlayer(engine, options.Seed) { QuitWhenDone = options.Headless };
-            engine.AddSystem(player);
-            if (recorder is not null) recorder.Player = player;
+            if (options.Record is not null) inputRecorder = StartRecording(engine, options.Record);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"vellite: cannot write the recording {Path.GetFullPath(options.Record!)}: {ex.Message.TrimEnd('.')}.");
+            engine.Shutdown();
+            return Program.ExitRefused;
         }
         warmUp = StartWarmUp();
         try
@@ -66,21 +91,34 @@ public sealed class GameRunner
             {
                 FinishWarmUp(engine);
                 if (!LoadStartScene(engine)) return Program.ExitRefused;
-                RunHeadless(engine);
+                RunHeadless(engine, playback);
             }
-            else if (!RunWindow(engine)) return Program.ExitRefused;
+            else if (!RunWindow(engine, playback)) return Program.ExitRefused;
             recorder?.Finish(options.Report!);
         }
         catch (Platform.RaylibBackend.NoDisplayException ex)
         {
-            error.WriteLine("vellite: " + ex.Message + " Run with --headless, or under a virtual display: xvfb-run -a vellite ...");
+            error.WriteLine("vellite: " + ex.Message);
             return Program.ExitRefused;
         }
         finally
         {
+            // Also after a crash: the input up to it is what a bug report needs.
+            inputRecorder?.Finish();
             engine.Shutdown();
         }
         return engine.ExceptionCount == 0 ? 0 : Program.ExitFailed;
+    }
+
+    private InputRecorder StartRecording(Engine engine, string file)
+    {
+        string full = Path.GetFullPath(file);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        var recorded = options;
+        return InputRecorder.Attach(engine, stream, ReplayHeader.Format, ReplayHeader.Reference, ReplayHeader.FrameDelta,
+            w => ReplayHeader.Write(w, recorded));
     }
 
     /// <summary>Why the level asked for cannot be opened, or null: neither of its files exists.</summary>
@@ -139,18 +177,19 @@ public sealed class GameRunner
         engine.Log.Info($"warm-up: {n} methods compiled, ready after {warmUpWatch.ElapsedMilliseconds} ms");
     }
 
-    private void RunHeadless(Engine engine)
+    private void RunHeadless(Engine engine, InputPlayback? playback)
     {
         if (options.Screenshot is not null) engine.Log.Warn("--screenshot needs the window; no picture is saved with --headless");
-        var host = new HeadlessHost(engine);
-        if (options.Frames is int f) host.RunFrames(f);
+        var host = new HeadlessHost(engine, ReplayHeader.FrameDelta);
+        if (playback is not null) host.Run(playback.NextDelta);
+        else if (options.Frames is int f) host.RunFrames(f);
         else host.RunSeconds(options.Seconds ?? DefaultHeadlessSeconds);
     }
 
     /// <summary>Figures of the last window run (frames, texture switches and draw time per frame).</summary>
     public Platform.RaylibBackend.WindowRunStats? WindowStats { get; private set; }
 
-    private bool RunWindow(Engine engine)
+    private bool RunWindow(Engine engine, InputPlayback? playback)
     {
         // The window opens first so the scene is built for the real screen size.
         using var host = Platform.RaylibBackend.RaylibHost.Open(engine, new Platform.RaylibBackend.WindowOptions
@@ -159,6 +198,7 @@ public sealed class GameRunner
             Frames = options.Frames,
             Seconds = options.Seconds,
             Screenshot = options.Screenshot,
+            NextDelta = playback is null ? null : playback.NextDelta,
         });
         FinishWarmUp(engine);
         if (!LoadStartScene(engine)) return false;

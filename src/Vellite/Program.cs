@@ -31,11 +31,13 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file." };
         var demo = new Option<bool>("--demo") { Description = "Show the drawing demo." };
         var dev = new Option<bool>("--dev") { Description = "Turn the developer keys on: Space recolours the field, W wins, L leaves one move, R restarts; U on the map opens every level." };
+        var record = new Option<string?>("--record") { Description = "Write every input event of the run to this file (JSON lines; see docs/replay-format.md)." };
+        var replay = new Option<string?>("--replay") { Description = "Play the input recorded in this file, with its level and seed, instead of live input." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo every log line (states, timings) to stderr, not only warnings and errors." };
 
         var root = new RootCommand("Vellite, a chain puzzle game.")
         {
-            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose, dev,
+            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose, dev, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -48,6 +50,13 @@ public static class Program
                 r.AddError("--level must be 1 or more.");
             if (secondsValue is <= 0 || framesValue is < 1)
                 r.AddError("--seconds and --frames must be positive.");
+            if (r.GetValue(replay) is not null)
+            {
+                // The recording says what to start and how long to run; live input has no part in it.
+                foreach (var o in new Option[] { level, seed, seconds, frames, autoplay, demo, dev })
+                    if (r.GetResult(o) is { Implicit: false })
+                        r.AddError($"--replay takes the level, seed, options and length from the recording: leave out {o.Name}.");
+            }
         });
         root.SetAction(r => new GameRunner(new GameOptions
         {
@@ -63,6 +72,8 @@ public static class Program
             Demo = r.GetValue(demo),
             Verbose = r.GetValue(verbose),
             Dev = r.GetValue(dev),
+            Record = r.GetValue(record),
+            Replay = r.GetValue(replay),
         }, error).Run());
 
         new GameCommands(root, error).Add();

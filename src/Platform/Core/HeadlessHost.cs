@@ -23,6 +23,12 @@ public sealed class HeadlessHost
     // The small slack keeps 1 s at 1/60 s per frame from becoming 61 frames through rounding.
     public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling(seconds / (double)FrameDelta - 1e-4));
 
+    /// <summary>Runs frames, each advancing by the seconds the source gives (a replay's recorded times), until it gives null or the game quits.</summary>
+    public void Run(Func<float?> nextDelta)
+    {
+        while (!Engine.QuitRequested && nextDelta() is float dt) Engine.Frame(dt);
+    }
+
     /// <summary>Steps until the condition holds or the frame budget runs out; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
     {

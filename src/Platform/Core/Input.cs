@@ -61,6 +61,20 @@ public sealed class InputState
     /// </summary>
     public bool pointerInjected { get; set; }
 
+    /// <summary>
+    /// Set while recorded input plays back: a window backend then feeds none of its own input
+    /// (pointer, buttons, wheel, keys, focus), so only the recording reaches the game.
+    /// </summary>
+    public bool backendMuted { get; set; }
+
+    /// <summary>Whether the window has the focus (true where there is no window).</summary>
+    public bool focused { get; private set; } = true;
+
+    /// <summary>The focus changed at the start of this frame.</summary>
+    public bool focusChanged { get; private set; }
+
+    private bool rawFocused = true;
+
     /// <summary>Set false to ignore the mouse as a touch (the game polls touches first, then the mouse).</summary>
     public bool mousePresent { get; set; } = true;
 
@@ -89,6 +103,9 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool held) => rawKeys[(int)key] = held;
 
     public void AddScroll(float amount) => rawScroll += amount;
+
+    /// <summary>The window gained or lost the focus.</summary>
+    public void SetFocus(bool hasFocus) => rawFocused = hasFocus;
 
     /// <summary>Down in the next frame, up in the one after: a key tap that no poll can miss.</summary>
     public void TapKey(KeyCode key) => tapQueue.Add(key);
@@ -122,6 +139,8 @@ public sealed class InputState
         lastMousePosition = mousePosition;
         mouseScroll = rawScroll;
         rawScroll = 0;
+        focusChanged = rawFocused != focused;
+        focused = rawFocused;
 
         for (int k = 0; k < KeyCount; k++)
         {

@@ -4,7 +4,8 @@ namespace Vellite;
 
 /// <summary>
 /// Watches a run for --report: the time of each frame's input, physics and update work, the
-/// states the level went through, and items that left the field. Writes the report at the end.
+/// states the level went through, every chain that spent a move (whoever played it), and items
+/// that left the field. Writes the report at the end.
 /// </summary>
 public sealed class RunRecorder : IEngineSystem
 {
@@ -25,14 +26,53 @@ public sealed class RunRecorder : IEngineSystem
         Report.Level = level;
         Report.Seed = seed;
         LevelManager.StateChanged += OnStateChanged;
+        SelectionManager.OnSelectionEnded += OnSelectionEnded;
+        LevelManager.OnNextMove += OnNextMove;
     }
 
     public RunReport Report { get; } = new();
 
-    /// <summary>The auto-player whose moves go into the report, if one plays.</summary>
-    public AutoPlayer? Player { get; set; }
-
     private void OnStateChanged(GameState s) => Report.VisitState(s.ToString());
+
+    // The move under way: seen when a released chain spends a move, written when it has resolved.
+    private int movesSeen;
+    private bool moveOpen;
+    private int chain, scoreBefore, stripedBefore;
+
+    /// <summary>A selection ended: when it spent a move, a chain of the level's hand-over list is resolving.</summary>
+    private void OnSelectionEnded()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        if (lm.moveID < movesSeen) movesSeen = 0; // a new level counts from zero
+        if (lm.moveID == movesSeen) return;
+        movesSeen = lm.moveID;
+        CloseMove();
+        moveOpen = true;
+        chain = lm.destroyAnyway.Count;
+        scoreBefore = LevelManager.Score;
+        stripedBefore = CountTag("striped");
+    }
+
+    private void OnNextMove() => CloseMove();
+
+    private void CloseMove()
+    {
+        if (!moveOpen) return;
+        moveOpen = false;
+        var lm = LevelManager.THIS;
+        Report.Moves.Add(new MoveRecord(chain, LevelManager.Score - scoreBefore, lm != null ? lm.Limit : 0, CountTag("striped") > stripedBefore));
+    }
+
+    private static int CountTag(string tag)
+    {
+        var pool = ObjectPooler.Instance;
+        if (pool == null) return 0;
+        int n = 0;
+        foreach (var o in pool.pooledObjects)
+            if (o != null && o.tag == tag && o.activeInHierarchy) n++;
+        return n;
+    }
 
     public void PollInput(InputState input) => watch.Restart();
 
@@ -92,14 +132,22 @@ public sealed class RunRecorder : IEngineSystem
     /// <summary>Stops listening to the level (the events are program-wide).</summary>
     public void Detach()
     {
-        LevelManager.StateChanged -= OnStateChanged;
+        Unsubscribe();
         engine.RemoveSystem(this);
     }
 
     /// <summary>Fills the end-of-run fields and writes the report.</summary>
-    public void Finish(string path)
+    private void Unsubscribe()
     {
         LevelManager.StateChanged -= OnStateChanged;
+        SelectionManager.OnSelectionEnded -= OnSelectionEnded;
+        LevelManager.OnNextMove -= OnNextMove;
+    }
+
+    public void Finish(string path)
+    {
+        Unsubscribe();
+        CloseMove();
         ScanEscaped();
         var r = Report;
         r.Frames = engine.Clock.frameCount;
@@ -115,7 +163,6 @@ public sealed class RunRecorder : IEngineSystem
             r.TotalCollect = lm.TotalCollect;
         }
         r.Score = LevelManager.Score;
-        if (Player != null) r.Moves.AddRange(Player.Moves);
         r.Exceptions.AddRange(engine.ExceptionMessages);
         var pool = ObjectPooler.Instance;
         if (pool != null)

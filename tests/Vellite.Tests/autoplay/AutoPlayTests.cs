@@ -23,7 +23,7 @@ public class AutoPlayTests : IDisposable
         GameScenes.Register(engine);
         player = new AutoPlayer(engine, 1) { QuitWhenDone = true };
         engine.AddSystem(player);
-        recorder = new RunRecorder(engine, 1, 1) { Player = player };
+        recorder = new RunRecorder(engine, 1, 1);
         engine.AddSystem(recorder);
         engine.Scenes.LoadNow("level1");
         new HeadlessHost(engine).RunSeconds(120);
@@ -32,6 +32,8 @@ public class AutoPlayTests : IDisposable
         Assert.Equal(GameState.Win, lm.gameStatus);
         Assert.Empty(engine.ExceptionMessages);
         Assert.NotEmpty(player.Moves);
+        // The report lists the moves from the game's side, as the player counted them.
+        Assert.Equal(player.Moves, recorder.Report.Moves);
         // Every released chain spent exactly one move.
         int limit = Resources.Load<LevelScriptable>("Levels/level1")!.Moves;
         foreach (var m in player.Moves)
