@@ -48,7 +48,7 @@ public class InputReplayTests : IDisposable
         Assert.Equal(0, Program.Run(new[] { "--headless", "--level", "2", "--autoplay", "--seed", "4", "--seconds", "25", "--record", rec, "--report", first, "--data-dir", Path.Combine(dir, "a") }, TextWriter.Null, TextWriter.Null));
         Assert.Equal(0, Program.Run(new[] { "--headless", "--replay", rec, "--report", again, "--data-dir", Path.Combine(dir, "b") }, TextWriter.Null, TextWriter.Null));
         Assert.True(JsonNode.DeepEquals(Comparable(first), Comparable(again)), $"recorded {Comparable(first).ToJsonString()}\nreplayed {Comparable(again).ToJsonString()}");
-        Assert.True(File.Exists(DataDirectory.LogFile(Path.Combine(dir, "b"))));
+        Assert.True(File.Exists(GameFiles.LogFile(Path.Combine(dir, "b"))));
     }
 
     [Theory]
