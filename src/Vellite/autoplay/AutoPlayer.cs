@@ -11,21 +11,25 @@ public sealed class AutoPlayer : IEngineSystem
     public int Order => 1000;
 
     /// <summary>World units the pointer moves per frame while dragging.</summary>
-    public float Step { get; set; } = 0.22f;
+    public float Step
+    {
+        get => pointer.Step;
+        set => pointer.Step = value;
+    }
 
     /// <summary>Frames the field must stay still before the next chain is planned.</summary>
-    public int SettleFrames { get; set; } = 12;
+    public int SettleFrames
+    {
+        get => model.SettleFrames;
+        set => model.SettleFrames = value;
+    }
 
     private enum Phase { Waiting, Pressing, Dragging, Releasing, Resolving }
 
     private readonly Engine engine;
-    private readonly GameRandom random;
-    private readonly ChainPlanner planner = new();
-    private readonly List<Vector2> route = new();
+    private readonly PointerDriver pointer;
+    private readonly FieldModel model;
     private Phase phase = Phase.Waiting;
-    private int routeIndex;
-    private Vector2 pointer;
-    private int stillFrames;
     private int phaseFrames;
     private int movesBefore;
     private int scoreBefore;
@@ -43,8 +47,8 @@ public sealed class AutoPlayer : IEngineSystem
     public AutoPlayer(Engine engine, int seed)
     {
         this.engine = engine;
-        random = new GameRandom(seed);
-        engine.Input.pointerInjected = true;
+        pointer = new PointerDriver(engine);
+        model = new FieldModel(engine, seed);
         LevelManager.OnNextMove += OnNextMove;
     }
 
@@ -54,7 +58,7 @@ public sealed class AutoPlayer : IEngineSystem
     public void Detach()
     {
         LevelManager.OnNextMove -= OnNextMove;
-        engine.Input.pointerInjected = false;
+        pointer.Detach();
         engine.RemoveSystem(this);
     }
 
@@ -88,8 +92,8 @@ public sealed class AutoPlayer : IEngineSystem
         switch (phase)
         {
             case Phase.Waiting:
-                if (lm.gameStatus != GameState.Playing || !Settled() || lm.destroyAnyway.Count > 0) return;
-                if (!PlanRoute())
+                if (lm.gameStatus != GameState.Playing || !model.Settled(phaseFrames) || lm.destroyAnyway.Count > 0) return;
+                if (!model.Plan())
                 {
                     // No chain on the field: the auto-player makes the no-chain check the hints will make.
                     if (++noChainPlans == NoChainPlansBeforeReshuffle)
@@ -101,18 +105,16 @@ public sealed class AutoPlayer : IEngineSystem
                     return;
                 }
                 noChainPlans = 0;
-                pointer = route[0];
-                routeIndex = 1;
                 movesBefore = lm.moveID;
-                Point(input, pointer);
-                input.SetMouseButton(0, true);
+                pointer.Press(input, model.Route[0]);
+                pointer.Follow(model.Route);
                 Enter(Phase.Pressing);
                 break;
             case Phase.Pressing:
                 // A press the selection refused (a stale far item cancels it) is let go and retried.
                 if (!CounterShown(lm))
                 {
-                    input.SetMouseButton(0, false);
+                    pointer.Release(input);
                     Enter(Phase.Waiting);
                     return;
                 }
@@ -121,13 +123,12 @@ public sealed class AutoPlayer : IEngineSystem
             case Phase.Dragging:
                 if (lm.gameStatus != GameState.Playing)
                 {
-                    input.SetMouseButton(0, false);
+                    pointer.Release(input);
                     Enter(Phase.Waiting);
                     return;
                 }
-                Advance();
-                Point(input, pointer);
-                if (routeIndex >= route.Count) Enter(Phase.Releasing);
+                pointer.Advance(input);
+                if (pointer.AtEnd) Enter(Phase.Releasing);
                 break;
             case Phase.Releasing:
                 var sel = Selection(lm);
@@ -135,7 +136,7 @@ public sealed class AutoPlayer : IEngineSystem
                 scoreBefore = LevelManager.Score;
                 stripedBefore = CountTag("striped");
                 nextMoveSeen = false;
-                input.SetMouseButton(0, false);
+                pointer.Release(input);
                 Enter(Phase.Resolving);
                 break;
             case Phase.Resolving:
@@ -158,7 +159,7 @@ public sealed class AutoPlayer : IEngineSystem
     {
         phase = p;
         phaseFrames = 0;
-        if (p == Phase.Waiting) stillFrames = 0;
+        if (p == Phase.Waiting) model.Unsettle();
     }
 
     private static SelectionManager? Selection(LevelManager lm) => lm.GetComponent<SelectionManager>();
@@ -184,118 +185,5 @@ public sealed class AutoPlayer : IEngineSystem
         foreach (var o in pool.pooledObjects)
             if (o != null && o.tag == tag && o.activeInHierarchy) n++;
         return n;
-    }
-
-    private void Point(InputState input, Vector2 world)
-    {
-        var cam = Camera.main;
-        if (cam == null) return;
-        input.SetPointer(cam.WorldToScreenPoint(world));
-    }
-
-    private void Advance()
-    {
-        float left = Step;
-        while (left > 0f && routeIndex < route.Count)
-        {
-            var target = route[routeIndex];
-            float d = Vector2.Distance(pointer, target);
-            if (d <= left)
-            {
-                pointer = target;
-                left -= d;
-                routeIndex++;
-            }
-            else
-            {
-                pointer += (target - pointer) / d * left;
-                left = 0f;
-            }
-        }
-    }
-
-    // ---------------- the field ----------------
-
-    private readonly List<IHighlightableComponent> items = new();
-    private readonly List<int> colors = new();
-    private readonly List<List<int>> neighbours = new();
-    private readonly List<float> weights = new();
-    private readonly List<bool> selectable = new();
-    private readonly Dictionary<IColorableComponent, int> index = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>Pixels kept clear at the screen's edges.</summary>
-    public const float ScreenMargin = 12f;
-
-    /// <summary>The share of the screen's height that the level screen's bar covers.</summary>
-    public const float TopBarShare = 0.18f;
-
-    private bool Settled()
-    {
-        if (phaseFrames % 3 != 0) return stillFrames >= SettleFrames;
-        bool moving = false;
-        foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
-        {
-            if (!h.selectable) continue;
-            var body = h.GetComponent<Rigidbody2D>();
-            if (body != null && body.simulated && body.velocity.Length() > 1f) { moving = true; break; }
-        }
-        stillFrames = moving ? 0 : stillFrames + 3;
-        return stillFrames >= SettleFrames;
-    }
-
-    private bool PlanRoute()
-    {
-        items.Clear();
-        colors.Clear();
-        weights.Clear();
-        selectable.Clear();
-        index.Clear();
-        var cam = Camera.main;
-        if (cam == null) return false;
-        foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
-        {
-            var c = h.GetComponent<IColorableComponent>();
-            if (c == null) continue;
-            // A hand reaches only what it sees, and not through the bar at the top.
-            var sp = cam.WorldToScreenPoint(h.transform.position);
-            if (sp.X < ScreenMargin || sp.X > cam.pixelWidth - ScreenMargin || sp.Y < ScreenMargin || sp.Y > cam.pixelHeight * (1f - TopBarShare)) continue;
-            index[c] = items.Count;
-            items.Add(h);
-            colors.Add(c.color);
-            selectable.Add(h.selectable);
-        }
-        while (neighbours.Count < items.Count) neighbours.Add(new List<int>());
-        var vellites = new List<Vector2>();
-        foreach (var d in EngineObject.FindObjectsOfType<Diamond>())
-            if (!d.Collected) vellites.Add(d.transform.position);
-        float dir = Camera2DFollow.direction > 0 ? 1f : -1f;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var nb = neighbours[i];
-            nb.Clear();
-            var c = items[i].GetComponent<IColorableComponent>()!;
-            foreach (var m in c.GetNearMatches())
-                if (m != null && index.TryGetValue(m, out int j)) nb.Add(j);
-            weights.Add(VelliteWeight(items[i].transform.position, vellites, dir));
-        }
-        var chain = planner.Plan(colors, neighbours.GetRange(0, items.Count), weights, selectable, random);
-        if (chain.Count < 3) return false;
-        route.Clear();
-        foreach (var k in chain) route.Add(items[k].transform.position);
-        return true;
-    }
-
-    /// <summary>How much removing an item at p helps a vellite sink: most right under it, some beside it.</summary>
-    public static float VelliteWeight(Vector2 p, List<Vector2> vellites, float dir)
-    {
-        float w = 0f;
-        foreach (var v in vellites)
-        {
-            float below = (v.Y - p.Y) * dir;
-            float dx = MathF.Abs(v.X - p.X);
-            if (below > 0f && below < 4f && dx < 0.9f) w += 1f + (4f - below) / 4f;
-            else if (Vector2.Distance(v, p) < 1.6f) w += 0.5f;
-        }
-        return w;
     }
 }

@@ -16,10 +16,18 @@ public sealed class ChainPlanner
     /// <summary>How much one unit of vellite weight is worth against one item of length.</summary>
     public float WeightFactor { get; set; } = 10f;
 
+    // Kept between plans and grown as needed: a plan allocates only the chain it returns.
     private bool[] inGroup = Array.Empty<bool>();
     private bool[] onPath = Array.Empty<bool>();
+    private bool[] covered = Array.Empty<bool>();
     private readonly List<int> path = new();
     private readonly List<int> best = new();
+    private readonly List<int> groupStart = new();
+    private readonly List<int> groupLength = new();
+    private readonly List<int> groupMembers = new();
+    private readonly List<int> order = new();
+    private readonly Stack<int> stack = new();
+    private readonly List<List<int>> links = new();
     private float bestScore;
     private int expansions;
 
@@ -31,29 +39,36 @@ public sealed class ChainPlanner
     public List<int> Plan(IReadOnlyList<int> colors, IReadOnlyList<List<int>> neighbours, IReadOnlyList<float> weights, IReadOnlyList<bool> selectable, GameRandom? random = null)
     {
         int n = colors.Count;
-        inGroup = new bool[n];
-        onPath = new bool[n];
-        var covered = new bool[n];
+        if (inGroup.Length < n)
+        {
+            inGroup = new bool[n];
+            onPath = new bool[n];
+            covered = new bool[n];
+        }
+        Array.Clear(onPath, 0, n);
+        Array.Clear(covered, 0, n);
+        while (links.Count < n) links.Add(new List<int>());
         best.Clear();
         bestScore = float.NegativeInfinity;
         expansions = 0;
 
         // Groups: the same depth-first search the selection does from a coloured press. A wildcard
         // may belong to the groups of several colours, so each group is searched on its own.
-        var groups = new List<int[]>();
-        var members = new List<int>();
-        var stack = new Stack<int>();
+        groupStart.Clear();
+        groupLength.Clear();
+        groupMembers.Clear();
         for (int s = 0; s < n; s++)
         {
             if (covered[s] || colors[s] < 0 || !selectable[s]) continue;
-            members.Clear();
-            Array.Clear(inGroup);
+            int start = groupMembers.Count;
+            Array.Clear(inGroup, 0, n);
             inGroup[s] = true;
+            stack.Clear();
             stack.Push(s);
             while (stack.Count > 0)
             {
                 int cur = stack.Pop();
-                members.Add(cur);
+                groupMembers.Add(cur);
                 if (colors[cur] >= 0) covered[cur] = true;
                 foreach (var nb in neighbours[cur])
                 {
@@ -62,37 +77,47 @@ public sealed class ChainPlanner
                     stack.Push(nb);
                 }
             }
-            if (members.Count >= 3) groups.Add(members.ToArray());
+            int count = groupMembers.Count - start;
+            if (count >= 3)
+            {
+                groupStart.Add(start);
+                groupLength.Add(count);
+            }
+            else groupMembers.RemoveRange(start, count);
         }
 
         // Shuffled with the seed, so runs of different seeds break ties differently.
+        order.Clear();
+        for (int g = 0; g < groupStart.Count; g++) order.Add(g);
         if (random is not null)
-            for (int i = groups.Count - 1; i > 0; i--)
+            for (int i = order.Count - 1; i > 0; i--)
             {
                 int j = random.Range(0, i + 1);
-                (groups[i], groups[j]) = (groups[j], groups[i]);
+                (order[i], order[j]) = (order[j], order[i]);
             }
 
-        int starts = 0;
-        foreach (var g in groups) starts += g.Length;
+        int starts = groupMembers.Count;
         int perStart = starts == 0 ? 0 : Math.Max(200, Budget / starts);
-        var links = new List<int>[n];
-        for (int i = 0; i < n; i++) links[i] = new List<int>();
-        foreach (var g in groups)
+        foreach (int g in order)
         {
+            int first = groupStart[g], end = first + groupLength[g];
             // Within a group a step may go either way along the neighbour relation.
-            Array.Clear(inGroup);
-            foreach (var m in g) inGroup[m] = true;
-            foreach (var m in g) links[m].Clear();
-            foreach (var i in g)
+            Array.Clear(inGroup, 0, n);
+            for (int k = first; k < end; k++) inGroup[groupMembers[k]] = true;
+            for (int k = first; k < end; k++) links[groupMembers[k]].Clear();
+            for (int k = first; k < end; k++)
+            {
+                int i = groupMembers[k];
                 foreach (var j in neighbours[i])
                 {
                     if (!inGroup[j]) continue;
                     if (!links[i].Contains(j)) links[i].Add(j);
                     if (!links[j].Contains(i)) links[j].Add(i);
                 }
-            foreach (var s in g)
+            }
+            for (int k = first; k < end; k++)
             {
+                int s = groupMembers[k];
                 if (colors[s] < 0) continue; // a press on a wildcard fixes no colour
                 int stop = expansions + perStart;
                 path.Clear();
@@ -102,7 +127,7 @@ public sealed class ChainPlanner
         return best.Count >= 3 ? new List<int>(best) : new List<int>();
     }
 
-    private void Search(int node, float weight, List<int>[] links, IReadOnlyList<float> weights, int stop)
+    private void Search(int node, float weight, List<List<int>> links, IReadOnlyList<float> weights, int stop)
     {
         expansions++;
         onPath[node] = true;

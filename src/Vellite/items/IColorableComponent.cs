@@ -58,18 +58,26 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
     /// <summary>The touching items that can chain with this one, in the order the physics query gives them.</summary>
     public IColorableComponent[] GetNearMatches()
     {
+        var result = new List<IColorableComponent>();
+        GetNearMatches(result);
+        return result.ToArray();
+    }
+
+    /// <summary>The same, appended to the caller's list.</summary>
+    public void GetNearMatches(List<IColorableComponent> result)
+    {
         float r = tag.Contains("nested") || tag == "potion" ? 1.5f : 1.2f;
         near.Clear();
         Physics2D.OverlapCircleAll(transform.position, r, near);
-        var result = new List<IColorableComponent>();
+        int first = result.Count;
         foreach (var col in near)
         {
             if (col == null || col.gameObject == gameObject) continue;
             var c = col.GetComponent<IColorableComponent>();
-            if (c == null || result.Contains(c)) continue;
+            if (c == null || result.IndexOf(c, first) >= 0) continue;
             if (c.color == color || c.color == -1) result.Add(c);
         }
-        return result.ToArray();
+        near.Clear();
     }
 
     /// <summary>The colour change of the no-matches reshuffle.</summary>
