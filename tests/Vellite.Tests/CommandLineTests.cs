@@ -6,7 +6,6 @@ public class CommandLineTests : IDisposable
 
     public void Dispose()
     {
-        GameEngine.CreateNew();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

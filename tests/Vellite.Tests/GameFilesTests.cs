@@ -9,7 +9,6 @@ public sealed class GameFilesTests : IDisposable
 
     public void Dispose()
     {
-        Engine.CreateNew();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

@@ -2,12 +2,16 @@ namespace Platform;
 
 /// <summary>
 /// The world: the clock, the objects, the routines, the systems and the frame loop, each held by
-/// a part of its own (<see cref="FrameLoop"/> gives the order of a frame). One engine per thread
-/// is current; tests make their own with <see cref="CreateNew"/>.
+/// a part of its own (<see cref="FrameLoop"/> gives the order of a frame). One engine is current
+/// per flow of control (a thread and the tasks it starts); tests make their own with
+/// <see cref="CreateNew"/>, so two tests running at once on two threads never share one.
 /// </summary>
 public sealed class Engine
 {
-    [ThreadStatic] private static Engine? current;
+    // Flows with the execution context rather than sticking to a thread: a test's engine made in
+    // its constructor is still current in its body and teardown, whichever thread runs them, and
+    // is never seen by the next test that happens to run on the same thread.
+    private static readonly AsyncLocal<Engine?> current = new();
 
     private readonly FrameLoop frameLoop;
     private readonly PlayerFiles files;
@@ -34,18 +38,25 @@ public sealed class Engine
         frameLoop = new FrameLoop(this);
     }
 
-    /// <summary>The engine of this thread (made on first use).</summary>
+    /// <summary>The engine of this flow of control. Throws when none was made: an engine made
+    /// behind the caller's back would hold objects, time and state nobody steps or resets.</summary>
     public static Engine Current
     {
-        get => current ??= new Engine();
-        set => current = value;
+        get => current.Value ?? throw new InvalidOperationException(
+            "No engine is current: make one with Engine.CreateNew(seed) (or set Engine.Current) before using "
+            + "objects, time, input or scenes; game tests get one from their test host.");
+        set => current.Value = value;
     }
+
+    /// <summary>True when an engine is current (<see cref="Current"/> would not throw).</summary>
+    public static bool HasCurrent => current.Value is not null;
 
     /// <summary>Makes a fresh engine the current one.</summary>
     public static Engine CreateNew(int seed = 0, EngineOptions? options = null)
     {
-        current = new Engine(seed, options);
-        return current;
+        var engine = new Engine(seed, options);
+        current.Value = engine;
+        return engine;
     }
 
     public Clock Clock { get; }

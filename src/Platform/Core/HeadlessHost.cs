@@ -39,4 +39,23 @@ public sealed class HeadlessHost
         }
         return condition();
     }
+
+    /// <summary>
+    /// Steps until the condition holds; when the frame budget runs out (or a quit stops the run)
+    /// throws a <see cref="TimeoutException"/> that says what was awaited, e.g.
+    /// <c>"the field settles" timed out after 600 frames</c>.
+    /// </summary>
+    public void WaitFor(string what, Func<bool> condition, int maxFrames)
+    {
+        int frames = 0;
+        for (; frames < maxFrames && !Engine.QuitRequested; frames++)
+        {
+            if (condition()) return;
+            Engine.Frame(FrameDelta);
+        }
+        if (condition()) return;
+        throw new TimeoutException(Engine.QuitRequested && frames < maxFrames
+            ? $"\"{what}\" did not happen before the run quit after {frames} frames"
+            : $"\"{what}\" timed out after {maxFrames} frames");
+    }
 }

@@ -79,6 +79,12 @@ public sealed class SceneRegistry
 
     public bool LoadPending => pending is not null;
 
+    /// <summary>
+    /// Raised on every load after the old scene's objects are destroyed and before the new scene
+    /// is built, with the new scene's name: the place to start per-scene state from zero.
+    /// </summary>
+    public event Action<string>? Unloaded;
+
     // An operation replaced by a newer request still finishes, so nothing waits on it forever.
     private void Supersede()
     {
@@ -96,6 +102,7 @@ public sealed class SceneRegistry
             return;
         }
         engine.UnloadScene();
+        Unloaded?.Invoke(name);
         ActiveSceneName = name;
         LoadCount++;
         engine.SuspendAwake();

@@ -6,7 +6,7 @@ namespace Vellite;
 /// </summary>
 public class SoundBase : Behaviour
 {
-    public static SoundBase? Instance;
+    public static ref SoundBase? Instance => ref GameRegistry.Program.sound;
 
     public AudioSource? audioSource;
     public AudioClip? click;

@@ -9,7 +9,7 @@ namespace Vellite;
 public class Counter_ : Behaviour
 {
     /// <summary>The level's vellite total, kept for the displays and the vellites.</summary>
-    public static int totalCount;
+    public static ref int totalCount => ref GameRegistry.Scene.totalCount;
 
     public Text? txt;
     public TargetGUI? parentGUI;

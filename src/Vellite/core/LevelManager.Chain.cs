@@ -66,7 +66,7 @@ public partial class LevelManager
         yield return new WaitWhileFall();
 
         lastDraggedItem = null;
-        OnNextMove?.Invoke();
+        GameRegistry.Program.OnNextMove?.Invoke();
     }
 
     /// <summary>Praise for long chains while playing: 6–8, 9–11, 12 and more.</summary>

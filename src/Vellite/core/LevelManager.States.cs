@@ -4,21 +4,21 @@ namespace Vellite;
 public partial class LevelManager
 {
     /// <summary>Every state change, as it happens (the run report follows the level with it).</summary>
-    public static event Action<GameState>? StateChanged;
+    public static event Action<GameState>? StateChanged { add => GameRegistry.Program.StateChanged += value; remove => GameRegistry.Program.StateChanged -= value; }
 
     /// <summary>Every state change: set, log, run the state's action, then the advertising check.</summary>
     private void ChangeState(GameState v)
     {
         GameStatus = v;
         Debug.Log(v.ToString());
-        StateChanged?.Invoke(v);
+        GameRegistry.Program.StateChanged?.Invoke(v);
         checkAds = true;
         switch (v)
         {
             case GameState.Map:
                 if (Prefs.GetInt("OpenLevelTest") < 1 && SceneName == "map")
                 {
-                    OnMapState?.Invoke();
+                    GameRegistry.Program.OnMapState?.Invoke();
                 }
                 else if (SceneName.Contains("level"))
                 {
@@ -39,7 +39,7 @@ public partial class LevelManager
                 {
                     PrepareGame();
                     InitLevel();
-                    OnEnterGame?.Invoke();
+                    GameRegistry.Program.OnEnterGame?.Invoke();
                 }
                 break;
             case GameState.Playing:
@@ -50,7 +50,7 @@ public partial class LevelManager
                 StopMusic();
                 PlayGameOverSound();
                 ActivateUnder("CanvasGlobal", "MenuFailed");
-                OnLose?.Invoke();
+                GameRegistry.Program.OnLose?.Invoke();
                 break;
             case GameState.Pause:
                 Time.timeScale = 0f;
@@ -61,12 +61,12 @@ public partial class LevelManager
                 break;
             case GameState.Win:
                 if (AdsCounter.THIS != null) AdsCounter.THIS.passLevelCounter++;
-                OnMenuComplete?.Invoke();
+                GameRegistry.Program.OnMenuComplete?.Invoke();
                 ActivateUnder("CanvasGlobal", "MenuComplete");
                 break;
             case GameState.WaitForPopup:
                 if (Level != null) Level.transform.Find("Canvas/PrePlay")?.gameObject.SetActive(true);
-                OnLevelLoaded?.Invoke();
+                GameRegistry.Program.OnLevelLoaded?.Invoke();
                 ObjectPooler.Instance?.GetPooledObject("score")?.SetActive(false);
                 break;
             case GameState.Tutorial:

@@ -8,22 +8,21 @@ namespace Vellite;
 /// </summary>
 public partial class LevelManager : Behaviour
 {
-    // ---- program-wide ----
-    public static LevelManager? THIS;
-    public static LevelManager? Instance;
-    public static int Score;
+    // ---- class-wide: kept by the game registry (scene-lived: THIS, Instance; program-lived: the rest) ----
+    public static ref LevelManager? THIS => ref GameRegistry.Scene.levelManager;
+    public static ref LevelManager? Instance => ref GameRegistry.Scene.levelManagerInstance;
+    public static ref int Score => ref GameRegistry.Program.Score;
 
-    public static event GameStateEvents? OnMapState;
-    public static event GameStateEvents? OnEnterGame;
-    public static event GameStateEvents? OnLevelLoaded;
-    public static event GameStateEvents? OnMenuPlay;
-    public static event GameStateEvents? OnMenuComplete;
-#pragma warning disable CS0067 // declared for subscribers; the level flow never raises these two
-    public static event GameStateEvents? OnStartPlay;
-    public static event GameStateEvents? OnWin;
-#pragma warning restore CS0067
-    public static event GameStateEvents? OnLose;
-    public static event GameStateEvents? OnNextMove;
+    public static event GameStateEvents? OnMapState { add => GameRegistry.Program.OnMapState += value; remove => GameRegistry.Program.OnMapState -= value; }
+    public static event GameStateEvents? OnEnterGame { add => GameRegistry.Program.OnEnterGame += value; remove => GameRegistry.Program.OnEnterGame -= value; }
+    public static event GameStateEvents? OnLevelLoaded { add => GameRegistry.Program.OnLevelLoaded += value; remove => GameRegistry.Program.OnLevelLoaded -= value; }
+    public static event GameStateEvents? OnMenuPlay { add => GameRegistry.Program.OnMenuPlay += value; remove => GameRegistry.Program.OnMenuPlay -= value; }
+    public static event GameStateEvents? OnMenuComplete { add => GameRegistry.Program.OnMenuComplete += value; remove => GameRegistry.Program.OnMenuComplete -= value; }
+    // OnStartPlay and OnWin are declared for subscribers; the level flow never raises them.
+    public static event GameStateEvents? OnStartPlay { add => GameRegistry.Program.OnStartPlay += value; remove => GameRegistry.Program.OnStartPlay -= value; }
+    public static event GameStateEvents? OnWin { add => GameRegistry.Program.OnWin += value; remove => GameRegistry.Program.OnWin -= value; }
+    public static event GameStateEvents? OnLose { add => GameRegistry.Program.OnLose += value; remove => GameRegistry.Program.OnLose -= value; }
+    public static event GameStateEvents? OnNextMove { add => GameRegistry.Program.OnNextMove += value; remove => GameRegistry.Program.OnNextMove -= value; }
 
     // ---- state and level parameters ----
     public GameState GameStatus;
@@ -188,7 +187,7 @@ public partial class LevelManager : Behaviour
         gameObject.AddComponent<SelectionManager>();
     }
 
-    public void MenuPlayEvent() => OnMenuPlay?.Invoke();
+    public void MenuPlayEvent() => GameRegistry.Program.OnMenuPlay?.Invoke();
 
     /// <summary>Does nothing while the limit is moves, the only kind the levels use.</summary>
     public void RestartTimer() { }

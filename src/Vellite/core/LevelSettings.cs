@@ -7,7 +7,7 @@ namespace Vellite;
 public partial class LevelSettings : Behaviour
 {
     /// <summary>The first enabled level settings still alive.</summary>
-    public static LevelSettings? THIS;
+    public static ref LevelSettings? THIS => ref GameRegistry.Scene.levelSettings;
 
     public LevelScriptable? LevelScriptable;
     public GameSettingsScriptable? gameSetting;

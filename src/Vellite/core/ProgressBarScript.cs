@@ -3,7 +3,7 @@ namespace Vellite;
 /// <summary>The score bar with its three star marks.</summary>
 public class ProgressBarScript : Behaviour
 {
-    public static ProgressBarScript? Instance;
+    public static ref ProgressBarScript? Instance => ref GameRegistry.Scene.progressBar;
 
     public Image? slider;
     public float maxWidth = 1f;

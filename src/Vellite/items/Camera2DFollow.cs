@@ -9,10 +9,10 @@ namespace Vellite;
 /// </summary>
 public class Camera2DFollow : Behaviour
 {
-    public static Camera2DFollow? THIS;
+    public static ref Camera2DFollow? THIS => ref GameRegistry.Scene.fieldCamera;
 
     /// <summary>+1 picks the highest candidate target, 0 or less the lowest.</summary>
-    public static float direction = 1f;
+    public static ref float direction => ref GameRegistry.Scene.direction;
 
     /// <summary>The object carrying the level outline (edge collider) and the level settings.</summary>
     public GameObject? levelShape;

@@ -9,7 +9,7 @@ namespace Vellite;
 public class GeneratorItems : Behaviour
 {
     /// <summary>The spawner that woke up last.</summary>
-    public static GeneratorItems? This;
+    public static ref GeneratorItems? This => ref GameRegistry.Scene.generator;
 
     public const int MaxVisibleSprites = 50;
     public const int MaxPerMove = 20;

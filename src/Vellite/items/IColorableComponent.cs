@@ -15,7 +15,8 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
 
     private SpriteRenderer? spriteRenderer;
     private readonly List<IColorChangable> changables = new();
-    private static readonly List<Collider2D> near = new();
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static List<Collider2D>? nearScratch;
 
     public virtual Sprite[] Sprites => sprites;
 
@@ -67,6 +68,7 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
     public void GetNearMatches(List<IColorableComponent> result)
     {
         float r = tag.Contains("nested") || tag == "potion" ? 1.5f : 1.2f;
+        var near = nearScratch ??= new List<Collider2D>();
         near.Clear();
         Physics2D.OverlapCircleAll(transform.position, r, near);
         int first = result.Count;

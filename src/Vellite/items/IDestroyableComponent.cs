@@ -24,7 +24,8 @@ public class IDestroyableComponent : Behaviour, IPoolable
 
     private SecretItem? secretItem;
     private IColorableComponent? colorable;
-    private static readonly List<Collider2D> around = new();
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static List<Collider2D>? aroundScratch;
 
     public override void Awake()
     {
@@ -85,6 +86,7 @@ public class IDestroyableComponent : Behaviour, IPoolable
     public void DestroyAround(Action? callback)
     {
         Vector2 pos = transform.position;
+        var around = aroundScratch ??= new List<Collider2D>();
         around.Clear();
         Physics2D.OverlapCircleAll(pos, 1f, around);
         var hits = around.ToArray();

@@ -29,7 +29,7 @@ public class Item : Behaviour, IHittable, IPoolable
     public Vector2 saveSpritePosition;
 
     private const int DefaultBombTimer = 5;
-    private static int nextId;
+    private static ref int nextId => ref GameRegistry.Scene.nextItemId;
     private static readonly WaitForSeconds DestroyDelay = new(0.1f);
     private static readonly WaitForSeconds HighlightStep = new(0.1f);
     private IHighlightableComponent? highlightable;
@@ -48,9 +48,6 @@ public class Item : Behaviour, IHittable, IPoolable
             foreach (var c in GetComponentsInChildren<IColorableComponent>(true)) c.SetColor(value);
         }
     }
-
-    /// <summary>Numbers the next scene's items from 1 again, so a seeded game names them the same way.</summary>
-    internal static void ResetIds() => nextId = 0;
 
     public override void Awake()
     {

@@ -10,10 +10,10 @@ namespace Vellite;
 public class ItemPhysicsManger : Behaviour, IHittable
 {
     /// <summary>Bodies woken and not yet put to sleep: a counter of calls, never below 0.</summary>
-    public static int activeBodies;
+    public static ref int activeBodies => ref GameRegistry.Scene.activeBodies;
 
     /// <summary>Shared by the selection, the boxes and the water; every manager that wakes sets it.</summary>
-    public static Vector2 LowerDinamicTreshold { get; set; }
+    public static ref Vector2 LowerDinamicTreshold => ref GameRegistry.Scene.lowerDinamicTreshold;
 
     private const int WakeBudget = 40;
 

@@ -8,7 +8,7 @@ public sealed class ObjectPooler : Behaviour
 {
     public const string DefaultRootObjectPoolName = "Pooled Objects";
 
-    public static ObjectPooler? Instance;
+    public static ref ObjectPooler? Instance => ref GameRegistry.Scene.pooler;
 
     public string rootPoolName = DefaultRootObjectPoolName;
 

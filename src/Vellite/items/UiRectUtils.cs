@@ -4,11 +4,13 @@ namespace Vellite;
 public static class UiRectUtils
 {
     // Bottom-left, top-left, top-right, bottom-right.
-    private static readonly Vector2[] corners = new Vector2[4];
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static Vector2[]? cornersScratch;
 
     /// <summary>The rectangle's world corners as a rect; the width is truncated to whole units.</summary>
     public static Rect GetWorldRect(RectTransform rect)
     {
+        var corners = cornersScratch ??= new Vector2[4];
         rect.GetWorldCorners(corners);
         return FromCorners(corners);
     }

@@ -58,7 +58,7 @@ public class UnSoftDistanceDisabler : Behaviour
 /// <summary>Runs the distance checks of every disabler in the scene.</summary>
 internal sealed class DistanceDisablerRunner : Behaviour
 {
-    private static DistanceDisablerRunner? instance;
+    private static ref DistanceDisablerRunner? instance => ref GameRegistry.Scene.distanceDisablers;
     private readonly List<UnSoftDistanceDisabler> disablers = new();
 
     public static void Register(UnSoftDistanceDisabler d)

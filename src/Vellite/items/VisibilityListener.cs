@@ -4,7 +4,7 @@ namespace Vellite;
 public class VisibilityListener : Behaviour
 {
     /// <summary>Listeners whose renderer is visible now (for the whole program).</summary>
-    public static int visibleItems;
+    public static ref int visibleItems => ref GameRegistry.Scene.visibleItems;
 
     public bool visible;
 

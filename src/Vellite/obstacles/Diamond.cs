@@ -112,13 +112,15 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         curveY = new AnimationCurve(new Keyframe(0f, from.Y), new Keyframe(0.5f, centre.Y), new Keyframe(1f, goal.Y));
     }
 
-    private static readonly Vector2[] corners = new Vector2[4];
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static Vector2[]? cornersScratch;
 
     // The middle of the goal box on screen (a screen canvas lays out in pixels).
     private static Vector2 ScreenCentre(TargetGUI gui)
     {
         var rt = gui.GetComponent<RectTransform>();
         if (rt == null) return gui.transform.position;
+        var corners = cornersScratch ??= new Vector2[4];
         rt.GetWorldCorners(corners);
         return (corners[0] + corners[2]) * 0.5f;
     }

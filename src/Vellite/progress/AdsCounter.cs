@@ -3,7 +3,7 @@ namespace Vellite;
 /// <summary>Counts game events for the advertisement schedule; survives scene changes.</summary>
 public class AdsCounter : Behaviour
 {
-    public static AdsCounter? THIS;
+    public static ref AdsCounter? THIS => ref GameRegistry.Program.adsCounter;
 
     public List<AdEvents> adsEvents = new();
     public int passLevelCounter;

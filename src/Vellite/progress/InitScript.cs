@@ -6,7 +6,7 @@ namespace Vellite;
 /// </summary>
 public class InitScript : Behaviour
 {
-    public static InitScript? Instance;
+    public static ref InitScript? Instance => ref GameRegistry.Scene.profile;
 
     public int ShowRateEvery;
 

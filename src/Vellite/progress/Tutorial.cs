@@ -6,7 +6,7 @@ namespace Vellite;
 /// </summary>
 public class Tutorial : Behaviour
 {
-    public static Tutorial? THIS;
+    public static ref Tutorial? THIS => ref GameRegistry.Scene.tutorial;
 
     public override void Awake() => THIS = this;
 

@@ -7,9 +7,10 @@ namespace Vellite;
 public static class HighlightManager
 {
     /// <summary>The working set of the group search; refilled by every search.</summary>
-    public static readonly List<IColorableComponent> itemToDestroyGlobalList = new();
+    public static List<IColorableComponent> itemToDestroyGlobalList => GameRegistry.Scene.itemToDestroyGlobalList;
 
-    private static readonly List<IHighlightableComponent?> pathResult = new();
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static List<IHighlightableComponent?>? pathScratch;
     private static readonly IHighlightableComponent[] noItems = Array.Empty<IHighlightableComponent>();
 
     /// <summary>The connected group of the item, the item first, then in depth-first discovery order.</summary>
@@ -53,6 +54,7 @@ public static class HighlightManager
         if (closestSelectedItem == null) return noItems;
 
         Vector2 direction = (Vector2)closestSelectedItem.transform.position - target;
+        var pathResult = pathScratch ??= new List<IHighlightableComponent?>();
         pathResult.Clear();
         GetPathRecursively(closestSelectedItem, item, direction, pathResult);
         int count = 0;

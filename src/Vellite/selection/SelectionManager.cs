@@ -9,10 +9,10 @@ public class SelectionManager : Behaviour
     public delegate void TouchDetect();
 
     /// <summary>A press landed on a selectable item: every item dims.</summary>
-    public static event TouchDetect? OnSelectionStarted;
+    public static event TouchDetect? OnSelectionStarted { add => GameRegistry.Program.OnSelectionStarted += value; remove => GameRegistry.Program.OnSelectionStarted -= value; }
 
     /// <summary>The selection was cleared, after a resolved chain as well as after a cancelled one.</summary>
-    public static event TouchDetect? OnSelectionEnded;
+    public static event TouchDetect? OnSelectionEnded { add => GameRegistry.Program.OnSelectionEnded += value; remove => GameRegistry.Program.OnSelectionEnded -= value; }
 
     /// <summary>Past this distance from the item last under the finger the selection is dropped.</summary>
     public const float CancelDistance = 10f;
@@ -216,7 +216,7 @@ public class SelectionManager : Behaviour
         if (col == null) return;
         var item = col.GetComponent<IHighlightableComponent>();
         if (item == null || !item.selectable) return;
-        OnSelectionStarted?.Invoke();
+        GameRegistry.Program.OnSelectionStarted?.Invoke();
         var colorable = item.GetComponent<IColorableComponent>();
         if (colorable == null) return;
         selectedColor = colorable.color;
@@ -342,7 +342,7 @@ public class SelectionManager : Behaviour
             if (h.selected) h.SetSelected(false);
             h.selected = false;
         }
-        OnSelectionEnded?.Invoke();
+        GameRegistry.Program.OnSelectionEnded?.Invoke();
         specialHighlighed.Clear();
         highlightedList.Clear();
         lineManager.Clear();

@@ -7,7 +7,7 @@ public class TouchBlocker : Behaviour
 {
     public delegate void DragUnblocked();
 
-    public static event DragUnblocked? OnUnblocked;
+    public static event DragUnblocked? OnUnblocked { add => GameRegistry.Program.OnUnblocked += value; remove => GameRegistry.Program.OnUnblocked -= value; }
 
     public bool dragBlocker;
 
@@ -35,7 +35,7 @@ public class TouchBlocker : Behaviour
         yield return new WaitWhileFall();
         settle = null;
         dragBlocker = false;
-        OnUnblocked?.Invoke();
+        GameRegistry.Program.OnUnblocked?.Invoke();
     }
 
     public override void OnDisable() => settle = null;

@@ -12,7 +12,7 @@ public class TouchCounter : Behaviour
     private static readonly Color Dim = new(1f, 1f, 1f, 0.5f);
 
     /// <summary>The special type the current chain will produce (read when a long chain resolves).</summary>
-    public static int type;
+    public static ref int type => ref GameRegistry.Scene.touchCounterType;
 
     /// <summary>The label that shows the count.</summary>
     public Text? text;

@@ -29,7 +29,7 @@ public class CoreInputTests
         var probe = new GameObject("probe").AddComponent<Probe>();
         var hand = InputInjector.Attach(engine);
         hand.Drag(new Vector2(10, 5), new Vector2(40, 5), frames: 3).Key(KeyCode.Escape);
-        Assert.True(new HeadlessHost(engine).RunUntil(() => hand.Idle, 20));
+        new HeadlessHost(engine).WaitFor("the injected hand finishes", () => hand.Idle, 20);
         engine.Frame(1 / 60f);
         Assert.Equal(new[] { "down 10", "held 20", "held 30", "held 40", "up 40", "esc down", "esc up" }, probe.Seen);
     }

@@ -2,28 +2,17 @@ namespace Vellite.Tests.selection;
 
 public class AutoPlayTests : IDisposable
 {
-    private readonly Engine engine = GameEngine.CreateNew(1);
-    private AutoPlayer? player;
-    private RunRecorder? recorder;
+    private readonly TestHost f = new(1, TestContent.Shipped);
 
-    public void Dispose()
-    {
-        player?.Detach();
-        recorder?.Detach();
-        engine.Scenes.Register("empty", _ => { });
-        engine.Scenes.LoadNow("empty");
-        Time.timeScale = 1f;
-    }
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void TheAutoPlayerWinsTheFirstLevelThroughTheMouse()
     {
-        engine.Log.EchoToStderr = false;
-        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        GameScenes.Register(engine);
-        player = new AutoPlayer(engine, 1) { QuitWhenDone = true };
+        var engine = f.Engine;
+        var player = new AutoPlayer(engine, 1) { QuitWhenDone = true };
         engine.AddSystem(player);
-        recorder = new RunRecorder(engine, 1, 1);
+        var recorder = new RunRecorder(engine, 1, 1);
         engine.AddSystem(recorder);
         engine.Scenes.LoadNow("level1");
         new HeadlessHost(engine).RunSeconds(120);
@@ -53,20 +42,13 @@ public class AutoPlayTests : IDisposable
     {
         string Run()
         {
-            var e = GameEngine.CreateNew(4);
-            e.Log.EchoToStderr = false;
-            e.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-            GameScenes.Register(e);
-            var p = new AutoPlayer(e, 4);
-            e.AddSystem(p);
-            e.Scenes.LoadNow("level2");
-            new HeadlessHost(e).RunSeconds(25);
+            using var host = new TestHost(4, TestContent.Shipped);
+            var p = new AutoPlayer(host.Engine, 4);
+            host.Engine.AddSystem(p);
+            host.Load("level2");
+            host.Host.RunSeconds(25);
             var lm = LevelManager.THIS!;
-            string result = $"{lm.gameStatus} {LevelManager.Score} {lm.Limit} {lm.TargetDiamonds} " + string.Join(",", p.Moves);
-            p.Detach();
-            e.Scenes.Register("empty", _ => { });
-            e.Scenes.LoadNow("empty");
-            return result;
+            return $"{lm.gameStatus} {LevelManager.Score} {lm.Limit} {lm.TargetDiamonds} " + string.Join(",", p.Moves);
         }
 
         string first = Run(), second = Run();

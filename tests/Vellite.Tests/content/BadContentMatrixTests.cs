@@ -35,7 +35,7 @@ public sealed class BadContentMatrixTests : IDisposable
 
     private const string Levels = "Levels/level1.json", Scenes = "Scenes/level1.json";
 
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 

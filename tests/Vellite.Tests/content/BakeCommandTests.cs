@@ -4,10 +4,9 @@ public class BakeCommandTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "vellite-bakecmd-" + Guid.NewGuid().ToString("N"));
 
+    // Each bake makes an engine of its own, which goes with the test.
     public void Dispose()
     {
-        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        Physics2D.simulated = true;
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 

@@ -1,32 +1,23 @@
 namespace Vellite.Tests.items;
 
-/// <summary>A fresh engine over the shipped content, with the game's scenes registered.</summary>
+/// <summary>A test host over the shipped content; each test makes one with its seed.</summary>
 public abstract class ShippedLevelTest : IDisposable
 {
-    // The level's objects subscribe to class-wide events; unloading them unsubscribes.
-    public void Dispose()
-    {
-        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        Physics2D.simulated = true;
-        Time.timeScale = 1f;
-        ItemPhysicsManger.activeBodies = 0;
-        VisibilityListener.visibleItems = 0;
-    }
+    private TestHost? f;
 
-    protected static (Engine engine, HeadlessHost host) NewEngine(int seed)
+    public void Dispose() => f?.Dispose();
+
+    protected (Engine engine, HeadlessHost host) NewEngine(int seed)
     {
-        var engine = GameEngine.CreateNew(seed);
-        engine.Log.EchoToStderr = false;
-        engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        GameScenes.Register(engine);
-        return (engine, new HeadlessHost(engine, 0.02f));
+        f = new TestHost(seed, TestContent.Shipped, 0.02f);
+        return (f.Engine, f.Host);
     }
 }
 
 /// <summary>The shipped levels, run headless from their baked scene files.</summary>
 public class BakedLevelTests : ShippedLevelTest
 {
-    private static (Engine engine, HeadlessHost host) Load(int level, int seed = 7)
+    private (Engine engine, HeadlessHost host) Load(int level, int seed = 7)
     {
         var (engine, host) = NewEngine(seed);
         engine.Scenes.LoadNow("level" + level);
@@ -64,8 +55,8 @@ public class BakedLevelTests : ShippedLevelTest
         var bodies = JewelBodies();
         Assert.True(bodies.Count > 30, $"level{level} has only {bodies.Count} jewels");
 
-        Assert.True(host.RunUntil(() => !Physics2D.simulated, 100), "the start holds the physics");
-        Assert.True(host.RunUntil(() => Physics2D.simulated, 1000), "the start lets the physics go");
+        host.WaitFor("the start holds the physics", () => !Physics2D.simulated, 100);
+        host.WaitFor("the start lets the physics go", () => Physics2D.simulated, 1000);
         var baked = bodies.Select(b => (Vector2)b.transform.position).ToArray();
         float worst = 0f;
         for (int i = 0; i < 50; i++)
@@ -75,7 +66,7 @@ public class BakedLevelTests : ShippedLevelTest
         }
         Assert.True(worst < 0.1f, $"level{level}: a jewel moved at {worst:0.000} units/s");
 
-        Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing, 1000), "the level reaches play");
+        host.WaitFor("the level reaches play", () => LevelManager.THIS!.gameStatus == GameState.Playing, 1000);
         Assert.Equal(frozenAtPlay, Camera2DFollow.THIS!.needToScroll);
         host.RunSeconds(1.5f);
         float drift = bodies.Select((b, i) => Vector2.Distance(b.transform.position, baked[i])).Max();
@@ -93,7 +84,7 @@ public class RefillTests : ShippedLevelTest
     {
         var (engine, host) = NewEngine(21);
         engine.Scenes.LoadNow("level" + level);
-        Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500));
+        host.WaitFor("the level plays with the physics on", () => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500);
         host.RunSeconds(0.5f);
 
         var jewels = EngineObject.FindObjectsOfType<Item>();
@@ -133,7 +124,7 @@ public class ReplayTests : ShippedLevelTest
         (int, int, float, string) Play()
         {
             engine.Scenes.LoadNow("level3");
-            Assert.True(host.RunUntil(() => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500));
+            host.WaitFor("the level plays with the physics on", () => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500);
             host.RunSeconds(1f);
             return (ItemPhysicsManger.activeBodies, VisibilityListener.visibleItems, Camera2DFollow.direction,
                 EngineObject.FindObjectOfType<Item>()!.name);
@@ -151,10 +142,9 @@ public class LevelBakerTests : IDisposable
 {
     private readonly string content = Path.Combine(Path.GetTempPath(), "vellite-bake-" + Guid.NewGuid().ToString("N"));
 
+    // The baker makes an engine of its own, which goes with the test.
     public void Dispose()
     {
-        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        Physics2D.simulated = true;
         if (Directory.Exists(content)) Directory.Delete(content, true);
     }
 

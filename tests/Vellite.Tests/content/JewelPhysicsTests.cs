@@ -6,10 +6,9 @@ namespace Vellite.Tests.content;
 /// </summary>
 public class JewelPhysicsTests : IDisposable
 {
-    public void Dispose()
-    {
-        foreach (var r in Engine.Current.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-    }
+    private readonly TestHost f = new(1, TestContent.Empty);
+
+    public void Dispose() => f.Dispose();
 
     private static Rigidbody2D Jewel(Vector2 at)
     {
@@ -37,8 +36,6 @@ public class JewelPhysicsTests : IDisposable
     [InlineData(0.8f, 200f)]
     public void AJewelThrownAtAFrozenRowStaysAboveIt(float x, float speed)
     {
-        var engine = Engine.CreateNew(1);
-        engine.Log.EchoToStderr = false;
         Physics2D.sweepSpeed = JewelPhysics.SweepSpeed;
         new GameObject("floor").AddComponent<EdgeCollider2D>().points = new[] { new Vector2(-6, 0), new Vector2(6, 0) };
         for (int i = -4; i <= 4; i++) Jewel(new Vector2(i, 0.5f)).bodyType = RigidbodyType2D.Static;
@@ -58,8 +55,6 @@ public class JewelPhysicsTests : IDisposable
     [InlineData(200f)]
     public void AJewelThrownAtAWallStaysInside(float speed)
     {
-        var engine = Engine.CreateNew(1);
-        engine.Log.EchoToStderr = false;
         Physics2D.sweepSpeed = JewelPhysics.SweepSpeed;
         new GameObject("wall").AddComponent<EdgeCollider2D>().points = new[] { new Vector2(0, -5), new Vector2(0, 5) };
         var thrown = Jewel(new Vector2(-0.75f, 0f));

@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class LevelContentTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -32,14 +32,14 @@ public class LevelContentTests : IDisposable
     [InlineData("""{ "position": [0], "outline": [[0, 0], [4, 0], [4, 4]] }""", "shape.position: expected a point [x, y], found a list")]
     public void MalformedSceneShapeIsReported(string shape, string expected)
     {
-        var scene = LevelFixture.Scene1.Replace("""{ "position": [0, 0], "outline": [[-4, 12], [-4, 0], [4, 0], [4, 12]] }""", shape);
+        var scene = TestHost.Scene1.Replace("""{ "position": [0, 0], "outline": [[-4, 12], [-4, 0], [4, 0], [4, 12]] }""", shape);
         Assert.Contains(expected, ErrorFor("Scenes/level1.json", scene));
     }
 
     [Fact]
     public void APieceColourAboveTheColourLimitBlamesTheLevelRecordAndAnUnknownTagTheScene()
     {
-        var scene = LevelFixture.Scene1.Replace("""{ "tag": "diamond", "position": [-3.4, 0.6] }""", """{ "tag": "Item", "position": [0, 2], "color": 1 }, { "tag": "Item", "position": [1, 2], "color": 4 }, { "tag": "diamond", "position": [-3.4, 0.6] }""");
+        var scene = TestHost.Scene1.Replace("""{ "tag": "diamond", "position": [-3.4, 0.6] }""", """{ "tag": "Item", "position": [0, 2], "color": 1 }, { "tag": "Item", "position": [1, 2], "color": 4 }, { "tag": "diamond", "position": [-3.4, 0.6] }""");
         var record = Assert.Throws<ContentException>(() => { f.Write("Scenes/level1.json", scene); LevelContent.Read(1); });
         Assert.EndsWith(Path.Combine("Levels", "level1.json"), record.File);
         Assert.Equal("ColorLimit", record.Field);
@@ -108,8 +108,8 @@ public class LevelContentTests : IDisposable
     [Fact]
     public void LevelSevenIsReadByNumberAndByItsSceneName()
     {
-        f.Write("Levels/level7.json", LevelFixture.Level1.Replace("\"Moves\": 12", "\"Moves\": 21"));
-        f.Write("Scenes/level7.json", LevelFixture.Scene1);
+        f.Write("Levels/level7.json", TestHost.Level1.Replace("\"Moves\": 12", "\"Moves\": 21"));
+        f.Write("Scenes/level7.json", TestHost.Scene1);
         var byNumber = new LevelSettings();
         byNumber.LoadLevel(7);
         Assert.Equal(21, byNumber.LevelScriptable!.Moves);

@@ -5,7 +5,7 @@ namespace Vellite.Tests.content;
 /// <summary>What the level screen draws where: the finish line over the heap, the level bar over the field.</summary>
 public class LevelLookTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public LevelLookTests()
     {

@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class MapSceneTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -10,8 +10,8 @@ public class MapSceneTests : IDisposable
     {
         for (int n = 2; n <= count; n++)
         {
-            f.Write($"Levels/level{n}.json", LevelFixture.Level1);
-            f.Write($"Scenes/level{n}.json", LevelFixture.Scene1);
+            f.Write($"Levels/level{n}.json", TestHost.Level1);
+            f.Write($"Scenes/level{n}.json", TestHost.Scene1);
         }
     }
 

@@ -2,19 +2,19 @@ namespace Vellite.Tests.core;
 
 public class ChainScoringTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public ChainScoringTests()
     {
         f.Load("level1");
         // Through the pre-level popup, as a level starts: the score bar places its marks there.
-        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 1200));
+        f.Host.WaitFor("the level reaches play", () => f.LM.gameStatus == GameState.Playing, 1200);
     }
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>Resolves a chain of n plain destroyable pieces worth 10 each; true once OnNextMove came.</summary>
-    private bool Resolve(int n)
+    /// <summary>Resolves a chain of n plain destroyable pieces worth 10 each, until OnNextMove came.</summary>
+    private void Resolve(int n)
     {
         for (int i = 0; i < n; i++)
         {
@@ -23,17 +23,9 @@ public class ChainScoringTests : IDisposable
             f.LM.destroyAnyway.Add(go.AddComponent<IDestroyableComponent>());
         }
         bool next = false;
-        GameStateEvents onNext = () => next = true;
-        LevelManager.OnNextMove += onNext;
-        try
-        {
-            f.LM.FindMatches();
-            return f.Host.RunUntil(() => next, 600);
-        }
-        finally
-        {
-            LevelManager.OnNextMove -= onNext;
-        }
+        LevelManager.OnNextMove += () => next = true;
+        f.LM.FindMatches();
+        f.Host.WaitFor("the chain resolves and the next move is raised", () => next, 600);
     }
 
     [Theory]
@@ -46,7 +38,7 @@ public class ChainScoringTests : IDisposable
     [InlineData(12, 1440, 2)]
     public void ChainScoresLengthTimesSumAndPraisesByLength(int n, int score, int praise)
     {
-        Assert.True(Resolve(n));
+        Resolve(n);
         Assert.Equal(score, LevelManager.Score);
         Assert.Empty(f.LM.destroyAnyway);
         Assert.Null(f.LM.lastDraggedItem);
@@ -56,14 +48,14 @@ public class ChainScoringTests : IDisposable
     [Fact]
     public void ScoreRaisesStarsButNeverLowersThem()
     {
-        Assert.True(Resolve(4)); // 160: past star1 (100)
+        Resolve(4); // 160: past star1 (100)
         Assert.Equal(1, f.LM.stars);
         Assert.True(f.LM.star1Anim!.activeSelf);
         Assert.False(f.LM.star2Anim!.activeSelf);
         LevelManager.Score = 0;
         f.LM.PopupScore(0, Vector2.Zero);
         Assert.Equal(1, f.LM.stars);
-        Assert.True(Resolve(10)); // 1000: every threshold
+        Resolve(10); // 1000: every threshold
         Assert.Equal(3, f.LM.stars);
         Assert.True(f.LM.star3Anim!.activeSelf);
     }
@@ -72,20 +64,20 @@ public class ChainScoringTests : IDisposable
     public void NoPraiseOutsidePlaying()
     {
         f.LM.gameStatus = GameState.WaitBeforeWin;
-        Assert.True(Resolve(12));
+        Resolve(12);
         Assert.All(f.LM.gratzWords, g => Assert.False(g!.activeSelf));
     }
 }
 
 public class ScorePopupTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public ScorePopupTests()
     {
         f.Write("Settings/PoolSettings.json", """{ "itemsToPool": [ { "objectToPool": "score", "poolName": "Effects", "amountToPool": 2, "shouldExpand": true } ] }""");
         f.Load("level1");
-        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 1200), "\"the level plays\" timed out after 1200 frames");
+        f.Host.WaitFor("the level plays", () => f.LM.gameStatus == GameState.Playing, 1200);
     }
 
     public void Dispose() => f.Dispose();
@@ -102,7 +94,7 @@ public class ScorePopupTests : IDisposable
             f.LM.destroyAnyway.Add(go.AddComponent<IDestroyableComponent>());
         }
         f.LM.FindMatches();
-        Assert.True(f.Host.RunUntil(() => (popup = ShownPopup("90")) != null, 120), "\"the score popup shows 90\" timed out after 120 frames");
+        f.Host.WaitFor("the score popup shows 90", () => (popup = ShownPopup("90")) != null, 120);
 
         var cam = Camera.main!;
         var expected = cam.WorldToScreenPoint(new Vector2(2, 3));

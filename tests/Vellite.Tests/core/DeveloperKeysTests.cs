@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class DeveloperKeysTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -19,7 +19,7 @@ public class DeveloperKeysTests : IDisposable
     {
         if (dev) f.Engine.AddSystem(new DeveloperKeys());
         f.Load("level1");
-        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 1200), "\"the level plays\" timed out after 1200 frames");
+        f.Host.WaitFor("the level plays", () => f.LM.gameStatus == GameState.Playing, 1200);
         var lm = f.LM;
         int limit = lm.Limit;
 
@@ -28,13 +28,13 @@ public class DeveloperKeysTests : IDisposable
 
         Tap(KeyCode.Space);
         Assert.Equal(dev ? GameState.RegenLevel : GameState.Playing, lm.gameStatus);
-        Assert.True(f.Host.RunUntil(() => lm.gameStatus == GameState.Playing, 120), "\"the field's recolouring ends\" timed out after 120 frames");
+        f.Host.WaitFor("the field's recolouring ends", () => lm.gameStatus == GameState.Playing, 120);
 
         Tap(KeyCode.R);
         Assert.Equal(!dev, ReferenceEquals(lm, LevelManager.THIS));
 
         lm = f.LM;
-        Assert.True(f.Host.RunUntil(() => lm.gameStatus == GameState.Playing, 1200), "\"the level plays again\" timed out after 1200 frames");
+        f.Host.WaitFor("the level plays again", () => lm.gameStatus == GameState.Playing, 1200);
         Tap(KeyCode.W);
         Assert.Equal(dev ? GameState.PreWinAnimations : GameState.Playing, lm.gameStatus);
         Assert.Equal(dev ? lm.star1 : 0, LevelManager.Score);
@@ -47,8 +47,8 @@ public class DeveloperKeysTests : IDisposable
     {
         for (int n = 2; n <= 3; n++)
         {
-            f.Write($"Levels/level{n}.json", LevelFixture.Level1);
-            f.Write($"Scenes/level{n}.json", LevelFixture.Scene1);
+            f.Write($"Levels/level{n}.json", TestHost.Level1);
+            f.Write($"Scenes/level{n}.json", TestHost.Scene1);
         }
         if (dev) f.Engine.AddSystem(new DeveloperKeys());
         Prefs.SetInt("Level.001.StarsCount", 3);

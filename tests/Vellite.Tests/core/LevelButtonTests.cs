@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class LevelButtonTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -49,8 +49,8 @@ public class LevelButtonTests : IDisposable
     [Fact]
     public void MapListOpensLevelOneAndRefusesALockedLevel()
     {
-        f.Write("Levels/level2.json", LevelFixture.Level1);
-        f.Write("Scenes/level2.json", LevelFixture.Scene1);
+        f.Write("Levels/level2.json", TestHost.Level1);
+        f.Write("Scenes/level2.json", TestHost.Scene1);
         f.Load("map");
         Assert.NotNull(f.Find("Canvas/Levels/Level2"));
         MapSceneBuilder.Open(2);

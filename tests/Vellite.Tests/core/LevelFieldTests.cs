@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class LevelFieldTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 

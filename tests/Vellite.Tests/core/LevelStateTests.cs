@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class LevelStateTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -17,17 +17,9 @@ public class LevelStateTests : IDisposable
     public void LevelSceneGoesFromMapStraightToAPreparedLevel()
     {
         int entered = 0;
-        GameStateEvents onEnter = () => entered++;
-        LevelManager.OnEnterGame += onEnter;
-        try
-        {
-            LevelManager.Score = 777;
-            f.Load("level1");
-        }
-        finally
-        {
-            LevelManager.OnEnterGame -= onEnter;
-        }
+        LevelManager.OnEnterGame += () => entered++;
+        LevelManager.Score = 777;
+        f.Load("level1");
         var lm = f.LM;
         // Prepared, and at once waiting for the pre-level popup: the level's vellites are in view.
         Assert.Equal(GameState.WaitForPopup, lm.gameStatus);
@@ -105,34 +97,24 @@ public class LevelStateTests : IDisposable
     {
         f.Load("level1");
         var raised = new List<string>();
-        GameStateEvents lose = () => raised.Add("lose"), complete = () => raised.Add("complete"), loaded = () => raised.Add("loaded");
-        LevelManager.OnLose += lose;
-        LevelManager.OnMenuComplete += complete;
-        LevelManager.OnLevelLoaded += loaded;
-        try
-        {
-            Prefs.SetInt("Lifes", 3);
-            int passed = AdsCounter.THIS!.passLevelCounter;
-            f.LM.gameStatus = GameState.WaitForPopup;
-            f.LM.gameStatus = GameState.GameOver;
-            f.LM.gameStatus = GameState.Win;
-            Assert.Equal(new[] { "loaded", "lose", "complete" }, raised);
-            Assert.Equal(2, Prefs.GetInt("Lifes"));
-            Assert.Equal(passed + 1, AdsCounter.THIS.passLevelCounter);
+        LevelManager.OnLose += () => raised.Add("lose");
+        LevelManager.OnMenuComplete += () => raised.Add("complete");
+        LevelManager.OnLevelLoaded += () => raised.Add("loaded");
+        Prefs.SetInt("Lifes", 3);
+        int passed = AdsCounter.THIS!.passLevelCounter;
+        f.LM.gameStatus = GameState.WaitForPopup;
+        f.LM.gameStatus = GameState.GameOver;
+        f.LM.gameStatus = GameState.Win;
+        Assert.Equal(new[] { "loaded", "lose", "complete" }, raised);
+        Assert.Equal(2, Prefs.GetInt("Lifes"));
+        Assert.Equal(passed + 1, AdsCounter.THIS.passLevelCounter);
 
-            f.LM.gameStatus = GameState.Pause;
-            Assert.Equal(0f, Time.timeScale);
-            f.LM.gameStatus = GameState.Playing;
-            Assert.Equal(1f, Time.timeScale);
-            f.LM.gameStatus = GameState.RegenLevel;
-            Assert.Equal(GameState.RegenLevel, f.LM.gameStatus);
-        }
-        finally
-        {
-            LevelManager.OnLose -= lose;
-            LevelManager.OnMenuComplete -= complete;
-            LevelManager.OnLevelLoaded -= loaded;
-        }
+        f.LM.gameStatus = GameState.Pause;
+        Assert.Equal(0f, Time.timeScale);
+        f.LM.gameStatus = GameState.Playing;
+        Assert.Equal(1f, Time.timeScale);
+        f.LM.gameStatus = GameState.RegenLevel;
+        Assert.Equal(GameState.RegenLevel, f.LM.gameStatus);
     }
 
     [Theory]
@@ -142,16 +124,8 @@ public class LevelStateTests : IDisposable
     {
         Prefs.SetInt("OpenLevelTest", openLevelTest);
         int raised = 0;
-        GameStateEvents onMap = () => raised++;
-        LevelManager.OnMapState += onMap;
-        try
-        {
-            f.Load("map");
-        }
-        finally
-        {
-            LevelManager.OnMapState -= onMap;
-        }
+        LevelManager.OnMapState += () => raised++;
+        f.Load("map");
         Assert.Equal(GameState.Map, f.LM.gameStatus);
         Assert.Equal(expected, raised);
     }
@@ -190,7 +164,7 @@ public class LevelStateTests : IDisposable
         f.Host.Step();
         Assert.Equal(GameState.RegenLevel, f.LM.gameStatus);
         Assert.True(f.Active("LevelUI/Canvas/NoMoreMatches"));
-        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 120));
+        f.Host.WaitFor("the recoloured level plays again", () => f.LM.gameStatus == GameState.Playing, 120);
     }
 
     [Fact]
@@ -241,7 +215,7 @@ public class LevelStateTests : IDisposable
     {
         // With a vellite in view (the fixture's) the pre-level popup opens while the scene is still waking.
         f.Load("level1");
-        Assert.True(f.Host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
+        f.Host.WaitFor("the level reaches play", () => f.LM.gameStatus == GameState.Playing, 600);
         var bar = ProgressBarScript.Instance!;
         float w = bar.GetComponent<RectTransform>()!.rect.width;
         Assert.True(w > 0);

@@ -2,7 +2,7 @@ namespace Vellite.Tests.core;
 
 public class WinLossTests : IDisposable
 {
-    private readonly LevelFixture f = new();
+    private readonly TestHost f = new();
 
     public WinLossTests()
     {
@@ -90,7 +90,7 @@ public class WinLossTests : IDisposable
         // The developer's instant win: adds star1 and plays the end bonus.
         f.Engine.AddSystem(new DeveloperKeys());
         f.Engine.Input.TapKey(KeyCode.W);
-        Assert.True(f.Host.RunUntil(() => lm.gameStatus == GameState.Win, 600));
+        f.Host.WaitFor("the end bonus reaches Win", () => lm.gameStatus == GameState.Win, 600);
 
         Assert.Equal(score, LevelManager.Score);
         Assert.Equal(expectStars, Prefs.GetInt("Level.001.StarsCount"));

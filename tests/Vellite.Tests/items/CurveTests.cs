@@ -2,8 +2,12 @@ using System.Collections;
 
 namespace Vellite.Tests.items;
 
-public class CurveTests
+public class CurveTests : IDisposable
 {
+    private readonly TestHost f = new(3, TestContent.Empty);
+
+    public void Dispose() => f.Dispose();
+
     private sealed class Host : Behaviour
     {
         public bool done;
@@ -15,12 +19,7 @@ public class CurveTests
         }
     }
 
-    private static (Engine engine, HeadlessHost host, Host comp) Make()
-    {
-        var engine = GameEngine.CreateNew(3);
-        engine.Log.EchoToStderr = false;
-        return (engine, new HeadlessHost(engine), new GameObject("host").AddComponent<Host>());
-    }
+    private (Engine engine, HeadlessHost host, Host comp) Make() => (f.Engine, f.Host, new GameObject("host").AddComponent<Host>());
 
     [Theory]
     [InlineData(-1f, 2f)]
@@ -65,7 +64,7 @@ public class CurveTests
         int curveEnd = -1, noCurveEnd = -1;
         nc.OnFinished += () => noCurveEnd = Time.frameCount;
         wc.OnFinished += () => curveEnd = Time.frameCount;
-        Assert.True(host.RunUntil(() => noCurveEnd > 0, 60));
+        host.WaitFor("the straight motion finishes", () => noCurveEnd > 0, 60);
         Assert.Equal(1, steps);
         Assert.Equal(new Vector2(1f, 1f), last);       // with steady frames the last update shows the end values
         Assert.Equal(curveEnd + 1, noCurveEnd);

@@ -58,8 +58,7 @@ public class DestroyProtocolTests
         f.Host.Step();
         jewel.GetComponent<IDestroyableComponent>()!.Hit(jewel.transform.position, true, false);
         GameObject? burst = null;
-        Assert.True(f.Host.RunUntil(() => (burst = f.Pool.pooledObjects.Find(o => o.tag == "explosion1" && o.activeSelf)) != null, 30),
-            "\"a burst shows\" timed out after 30 frames");
+        f.Host.WaitFor("a burst shows", () => (burst = f.Pool.pooledObjects.Find(o => o.tag == "explosion1" && o.activeSelf)) != null, 30);
         Assert.True(Vector2.Distance(burst!.transform.position, new Vector2(1, 2)) < 0.01f);
 
         var jewelColour = Art.JewelColors[color];

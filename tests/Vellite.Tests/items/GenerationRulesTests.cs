@@ -1,7 +1,11 @@
 namespace Vellite.Tests.items;
 
-public class GenerationRulesTests
+public class GenerationRulesTests : IDisposable
 {
+    private readonly TestHost f = new(11, TestContent.Empty);
+
+    public void Dispose() => f.Dispose();
+
     [Theory]
     [InlineData(12, 45, 1.0f, 5)]   // 50 visible sprites stop the refill: 45 leave room for 5
     [InlineData(30, 0, 1.0f, 20)]   // never more than 20 a move
@@ -14,8 +18,6 @@ public class GenerationRulesTests
 
     private static LevelManager MakeLevel(int colours, GameState state)
     {
-        var engine = GameEngine.CreateNew(11);
-        engine.Log.EchoToStderr = false;
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
         lm.colorLimit = colours;
         lm.GameStatus = state;
@@ -75,7 +77,6 @@ public class GenerationRulesTests
     [Fact]
     public void SequenceHelpersAtTheirEdges()
     {
-        GameEngine.CreateNew(2);
         var list = new List<string> { "a", "b" };
         Assert.Equal("none", list.TryGetElement(2, "none"));
         Assert.Equal("b", list.TryGetElement(1, "none"));

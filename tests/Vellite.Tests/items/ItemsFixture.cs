@@ -2,28 +2,21 @@ namespace Vellite.Tests.items;
 
 /// <summary>
 /// A small field for item tests: a U of walls 8 wide, a camera looking at it, the item templates
-/// and a pool; optionally a level manager that is playing. Class-wide counters start from zero.
+/// and a pool; optionally a level manager that is playing. Built on the shared test host.
 /// </summary>
 public sealed class ItemsFixture : IDisposable
 {
+    public readonly TestHost F;
+
     public ItemsFixture(int seed = 5, bool level = true, int poolItems = 30)
     {
-        Engine = GameEngine.CreateNew(seed);
-        Engine.Log.EchoToStderr = false;
-        Host = new HeadlessHost(Engine, 0.02f);
-        ContentDir = Path.Combine(Path.GetTempPath(), "vellite-items-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(ContentDir, "Settings"));
-        Engine.Resources.ContentRoot = ContentDir;
-        File.WriteAllText(Path.Combine(ContentDir, "Settings", "PoolSettings.json"), $$"""
+        F = new TestHost(seed, TestContent.Empty, 0.02f);
+        F.Write("Settings/PoolSettings.json", $$"""
             { "itemsToPool": [
               { "objectToPool": "Item", "poolName": "Items", "amountToPool": {{poolItems}} },
               { "objectToPool": "explosion1", "poolName": "Effects", "amountToPool": 3 },
               { "objectToPool": "score", "poolName": "Effects", "amountToPool": 1 } ] }
             """);
-        ItemTemplates.Register(Engine);
-        ItemPhysicsManger.activeBodies = 0;
-        VisibilityListener.visibleItems = 0;
-        Camera2DFollow.direction = 1f;
 
         Walls = new GameObject("Walls") { layer = LayerMask.NameToLayer("Border") };
         Walls.AddComponent<EdgeCollider2D>().points = new[] { new Vector2(-4, 14), new Vector2(-4, 0), new Vector2(4, 0), new Vector2(4, 14) };
@@ -44,9 +37,8 @@ public sealed class ItemsFixture : IDisposable
         Host.Step(); // the pool fills at the first frame
     }
 
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
-    public string ContentDir { get; }
+    public Engine Engine => F.Engine;
+    public HeadlessHost Host => F.Host;
     public GameObject Walls { get; }
     public Camera Cam { get; }
     public Camera2DFollow Follow { get; }
@@ -87,13 +79,5 @@ public sealed class ItemsFixture : IDisposable
         public void Hit(Vector2 pos, Action? callback) => callback?.Invoke();
     }
 
-    public void Dispose()
-    {
-        foreach (var r in Engine.Roots.ToArray()) EngineObject.DestroyImmediate(r);
-        Physics2D.simulated = true;
-        ItemPhysicsManger.activeBodies = 0;
-        VisibilityListener.visibleItems = 0;
-        Camera2DFollow.direction = 1f;
-        try { Directory.Delete(ContentDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => F.Dispose();
 }

@@ -2,27 +2,21 @@ namespace Vellite.Tests.items;
 
 public class PoolTests : IDisposable
 {
-    private readonly Engine engine;
-    private readonly HeadlessHost host;
-    private readonly string contentDir;
+    private readonly TestHost f = new(1, TestContent.Empty);
+    private Engine engine => f.Engine;
+    private HeadlessHost host => f.Host;
 
     public PoolTests()
     {
-        engine = GameEngine.CreateNew(1);
-        engine.Log.EchoToStderr = false;
-        host = new HeadlessHost(engine);
-        contentDir = Path.Combine(Path.GetTempPath(), "vellite-pool-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(contentDir, "Settings"));
-        engine.Resources.ContentRoot = contentDir;
         foreach (var tag in new[] { "a", "b" })
             engine.Resources.RegisterTemplate(tag, () => new GameObject(tag) { tag = tag });
     }
 
-    public void Dispose() => Directory.Delete(contentDir, true);
+    public void Dispose() => f.Dispose();
 
     private ObjectPooler MakePooler(string json)
     {
-        File.WriteAllText(Path.Combine(contentDir, "Settings", "PoolSettings.json"), json);
+        f.Write("Settings/PoolSettings.json", json);
         return new GameObject("Pooler").AddComponent<ObjectPooler>();
     }
 
@@ -87,7 +81,7 @@ public class PoolTests : IDisposable
         Assert.NotNull(pooler.GetPooledObject("a", true, false));
         Assert.Single(pooler.pooledObjects);
 
-        File.Delete(Path.Combine(contentDir, "Settings", "PoolSettings.json"));
+        File.Delete(Path.Combine(f.ContentDir, "Settings", "PoolSettings.json"));
         engine.Resources.ClearCache();
         pooler.LoadFromScriptable();
         Assert.Null(pooler.itemsToPool);
@@ -102,7 +96,7 @@ public class PoolTests : IDisposable
     public void AMalformedPoolSettingsIsAnErrorNamingTheFileAndTheKey(string json, string expected)
     {
         var pooler = MakePooler(json);
-        string file = Path.Combine(contentDir, "Settings", "PoolSettings.json");
+        string file = Path.Combine(f.ContentDir, "Settings", "PoolSettings.json");
         var ex = Assert.Throws<ContentException>(() => Resources.Load<PoolerScriptable>(ObjectPooler.SettingsPath));
         Assert.Equal(file, ex.File);
         Assert.StartsWith(file + ": " + expected, ex.Message);

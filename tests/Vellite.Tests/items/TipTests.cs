@@ -23,7 +23,7 @@ public class TipTests
         h.SetTip();
         Assert.True(h.tip);
         Assert.True(outline.activeSelf);
-        Assert.True(f.Host.RunUntil(() => !h.tip, 150), "\"the hint ends by itself\" timed out after 150 frames");
+        f.Host.WaitFor("the hint ends by itself", () => !h.tip, 150);
         Assert.False(outline.activeSelf);
     }
 }

@@ -23,7 +23,7 @@ public class DiamondTests : IDisposable
         Assert.Equal(GameState.WaitBeforeWin, s.LM.gameStatus);
         Assert.Equal(0, s.LM.TargetDiamonds);
         d.Collect(); // a second touch of the line counts nothing
-        Assert.True(s.F.Host.RunUntil(() => !d.gameObject.activeSelf, 200));
+        s.F.Host.WaitFor("the vellite arrives and goes", () => !d.gameObject.activeSelf, 200);
         Assert.Equal(1, s.LM.TargetDiamonds);
         Assert.Equal(GameState.PreWinAnimations, s.LM.gameStatus);
     }
@@ -59,7 +59,7 @@ public class DiamondTests : IDisposable
         Counter_.totalCount = s.LM.TotalCollect = 2;
         var d = Vellite(new Vector2(0, 2.5f));
         d.GetComponent<Rigidbody2D>()!.simulated = true;
-        Assert.True(s.F.Host.RunUntil(() => d.Collected, 300));
+        s.F.Host.WaitFor("the vellite reaches the finish line", () => d.Collected, 300);
     }
 
     [Fact]

@@ -57,8 +57,7 @@ public class ChainHandOverTests : IDisposable
             // Let go 0.15 s after the first release.
             s.F.Host.RunFrames(released + 8 - Frame);
             s.Release();
-            Assert.True(s.F.Host.RunUntil(() => s.LM.lastDraggedItem == null && s.LM.destroyAnyway.Count == 0, 600),
-                "\"the first chain resolves\" timed out after 600 frames");
+            s.F.Host.WaitFor("the first chain resolves", () => s.LM.lastDraggedItem == null && s.LM.destroyAnyway.Count == 0, 600);
             s.F.Host.RunSeconds(3f);
         });
 
@@ -81,7 +80,7 @@ public class ChainHandOverTests : IDisposable
         s.Release();
         var blocker = s.LM.touchBlocker!;
         Assert.True(blocker.blocked);
-        Assert.True(s.F.Host.RunUntil(() => !blocker.blocked, 600), "\"the level's drag blocker clears\" timed out after 600 frames");
+        s.F.Host.WaitFor("the level's drag blocker clears", () => !blocker.blocked, 600);
         s.Drag(second);
         s.Release();
         Assert.Equal(second.Select(h => h.GetComponent<IDestroyableComponent>()), s.LM.destroyAnyway);
@@ -104,13 +103,13 @@ public class ChainHandOverTests : IDisposable
             s.Release();
             s.F.Host.RunSeconds(0.5f);
             vellite.GetComponent<Diamond>()!.Collect();
-            Assert.True(s.F.Host.RunUntil(() => s.LM.lastDraggedItem == null, 600), "\"the last chain resolves\" timed out after 600 frames");
+            s.F.Host.WaitFor("the last chain resolves", () => s.LM.lastDraggedItem == null, 600);
         });
         Assert.Equal(1, nextMoves);
         Assert.Equal(0, s.LM.Limit);
         Assert.True(vellite.activeSelf, "the vellite arrived before the move's end");
         Assert.Equal(GameState.Playing, s.LM.gameStatus);
-        Assert.True(s.F.Host.RunUntil(() => !s.LM.touchBlocker!.blocked, 600), "\"the level's drag blocker clears\" timed out after 600 frames");
+        s.F.Host.WaitFor("the level's drag blocker clears", () => !s.LM.touchBlocker!.blocked, 600);
 
         var (_, selections) = Count(() =>
         {
@@ -126,7 +125,7 @@ public class ChainHandOverTests : IDisposable
         Assert.All(extra, h => Assert.False(h.GetComponent<IDestroyableComponent>()!.destroyed));
 
         // Once it is in, a vellite is still missing and no move is left: the level is lost.
-        Assert.True(s.F.Host.RunUntil(() => s.LM.gameStatus != GameState.Playing, 300), "\"the state leaves Playing\" timed out after 300 frames");
+        s.F.Host.WaitFor("the state leaves Playing", () => s.LM.gameStatus != GameState.Playing, 300);
         Assert.Equal(1, s.LM.TargetDiamonds);
         Assert.Equal(GameState.PreFailed, s.LM.gameStatus);
     }
@@ -144,7 +143,7 @@ public class ChainHandOverTests : IDisposable
         Physics2D.SyncTransforms();
         s.Drag(chain);
         s.Release();
-        Assert.True(s.F.Host.RunUntil(() => hits.Count == 4, 120), "\"every chain item is hit\" timed out after 120 frames");
+        s.F.Host.WaitFor("every chain item is hit", () => hits.Count == 4, 120);
         Assert.Equal(new[] { "special", "a", "b", "c" }, hits);
         Assert.Equal(4 * 40, LevelManager.Score);
     }

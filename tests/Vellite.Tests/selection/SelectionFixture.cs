@@ -1,5 +1,3 @@
-using Vellite.Tests.core;
-
 namespace Vellite.Tests.selection;
 
 /// <summary>
@@ -16,15 +14,14 @@ public sealed class SelectionFixture : IDisposable
         ] }
         """;
 
-    public readonly LevelFixture F = new();
+    public readonly TestHost F = new();
 
     public SelectionFixture(bool playing = true)
     {
         F.Write("Settings/PoolSettings.json", PoolSettings);
         F.Load("level1");
         // The level starts as it would: pre-level popup, then play.
-        if (playing && !F.Host.RunUntil(() => F.LM.gameStatus == GameState.Playing, 1200))
-            throw new InvalidOperationException("the test level never started: " + F.LM.gameStatus);
+        if (playing) F.Host.WaitFor("the test level starts", () => F.LM.gameStatus == GameState.Playing, 1200);
         // The test level's own heap stays out of the way: only placed jewels take part.
         Physics2D.simulated = false;
     }
@@ -95,9 +92,5 @@ public sealed class SelectionFixture : IDisposable
         for (int i = 1; i < path.Count; i++) DragTo(path[i].transform.position);
     }
 
-    public void Dispose()
-    {
-        Physics2D.simulated = true;
-        F.Dispose();
-    }
+    public void Dispose() => F.Dispose();
 }

@@ -77,17 +77,9 @@ public class SelectionTests : IDisposable
         panel.AddComponent<Image>().raycastTarget = true;
         s.F.Host.Step();
         bool started = false;
-        SelectionManager.TouchDetect onStart = () => started = true;
-        SelectionManager.OnSelectionStarted += onStart;
-        try
-        {
-            s.Drag(row);
-            s.Release();
-        }
-        finally
-        {
-            SelectionManager.OnSelectionStarted -= onStart;
-        }
+        SelectionManager.OnSelectionStarted += () => started = true;
+        s.Drag(row);
+        s.Release();
         Assert.False(started);
         Assert.Empty(s.Selection.highlightedList);
         Assert.Equal(0, s.LM.moveID);
@@ -185,21 +177,13 @@ public class SelectionEdgeTests : IDisposable
     {
         var blocker = s.Selection.touchBlocker;
         bool unblocked = false;
-        TouchBlocker.DragUnblocked on = () => unblocked = true;
-        TouchBlocker.OnUnblocked += on;
-        try
-        {
-            blocker.blocked = true;
-            s.F.Host.RunSeconds(0.9f);
-            Assert.True(blocker.blocked);
-            s.F.Host.RunSeconds(0.3f);
-            Assert.False(blocker.blocked);
-            Assert.True(unblocked);
-        }
-        finally
-        {
-            TouchBlocker.OnUnblocked -= on;
-        }
+        TouchBlocker.OnUnblocked += () => unblocked = true;
+        blocker.blocked = true;
+        s.F.Host.RunSeconds(0.9f);
+        Assert.True(blocker.blocked);
+        s.F.Host.RunSeconds(0.3f);
+        Assert.False(blocker.blocked);
+        Assert.True(unblocked);
     }
 
     [Theory]
@@ -207,24 +191,16 @@ public class SelectionEdgeTests : IDisposable
     [InlineData(0.5f, 1f)]
     public void AFinishLineAboveTheVellitesFlipsTheDirection(float lineY, float expected)
     {
-        float saved = Camera2DFollow.direction;
-        try
-        {
-            Camera2DFollow.direction = 1f;
-            var d = ObjectPooler.Instance!.GetPooledObject("diamond")!;
-            d.transform.position = new Vector2(0, 3);
-            var line = new GameObject("line") { tag = "chain" };
-            line.transform.position = new Vector2(0, lineY);
-            line.AddComponent<Chain>();
-            s.F.Host.Step();
-            Assert.Equal(expected, Camera2DFollow.direction);
-            var box = line.GetComponent<BoxCollider2D>()!;
-            Assert.True(box.isTrigger);
-            Assert.Equal(Chain.LineHeight, box.size.Y, 3);
-        }
-        finally
-        {
-            Camera2DFollow.direction = saved;
-        }
+        Camera2DFollow.direction = 1f;
+        var d = ObjectPooler.Instance!.GetPooledObject("diamond")!;
+        d.transform.position = new Vector2(0, 3);
+        var line = new GameObject("line") { tag = "chain" };
+        line.transform.position = new Vector2(0, lineY);
+        line.AddComponent<Chain>();
+        s.F.Host.Step();
+        Assert.Equal(expected, Camera2DFollow.direction);
+        var box = line.GetComponent<BoxCollider2D>()!;
+        Assert.True(box.isTrigger);
+        Assert.Equal(Chain.LineHeight, box.size.Y, 3);
     }
 }

@@ -52,7 +52,7 @@ public class TouchCounterTests : IDisposable
         Assert.Single(Lit(c));
         s.Release();
         // The next press is taken once the chain has resolved and the field has settled.
-        Assert.True(s.F.Host.RunUntil(() => !s.LM.touchBlocker!.blocked, 600), "\"the level's drag blocker clears\" timed out after 600 frames");
+        s.F.Host.WaitFor("the level's drag blocker clears", () => !s.LM.touchBlocker!.blocked, 600);
         s.Press(new Vector2(-3, 6.2f));
         Assert.Empty(Lit(c));
         Assert.Equal(1 - first, TouchCounter.type);

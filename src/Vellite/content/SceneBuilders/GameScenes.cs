@@ -2,11 +2,13 @@ using System.Globalization;
 
 namespace Vellite;
 
-/// <summary>Registers the game's scenes: "map" and "level" + N.</summary>
+/// <summary>Registers the game's scenes ("map" and "level" + N) and the class-wide state reset of every scene load.</summary>
 public static class GameScenes
 {
     public static void Register(Engine engine)
     {
+        // Every scene load, whoever registered the scene, starts the class-wide scene values from zero.
+        GameRegistry.Install(engine);
         ItemTemplates.Register(engine);
         SelectionTemplates.Register(engine.Resources);
         DiamondTemplates.Register(engine.Resources);

@@ -7,7 +7,7 @@ namespace Vellite;
 public static partial class LevelSceneBuilder
 {
     /// <summary>The last scene that was built from good content: where a bad level returns to.</summary>
-    public static string LastGoodScene { get; internal set; } = "map";
+    public static ref string LastGoodScene => ref GameRegistry.Program.lastGoodScene;
 
     public static void Build(int number)
     {
@@ -30,7 +30,6 @@ public static partial class LevelSceneBuilder
     public static void Build(LevelContent content)
     {
         var scene = content.Scene;
-        SceneCounters.Reset();
         BuildServices();
         BuildCamera(scene);
         BuildField(scene);

@@ -10,7 +10,6 @@ public static partial class MapSceneBuilder
 {
     public static void Build()
     {
-        SceneCounters.Reset();
         new GameObject("InitScript").AddComponent<InitScript>();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 8.9f;

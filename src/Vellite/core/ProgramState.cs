@@ -1,0 +1,38 @@
+namespace Vellite;
+
+/// <summary>
+/// The class-wide values that outlive scene loads: made once per engine and kept for the run
+/// (see <see cref="GameRegistry"/>). The owning classes reach them under their own names.
+/// </summary>
+public sealed class ProgramState
+{
+    /// <summary>The score of the current level; kept across loads, zeroed when a level is prepared.</summary>
+    public int Score;
+
+    /// <summary>The pre-level boosts chosen for the next level, in the order chosen.</summary>
+    public readonly List<BoostType> boostType = new();
+
+    /// <summary>Where a level whose content is bad goes back to.</summary>
+    public string lastGoodScene = "map";
+
+    // ---- objects marked to survive scene loads ----
+    public AdsCounter? adsCounter;
+    public SoundBase? sound;
+
+    // ---- static events. Subscribers unsubscribe in OnDisable; any left behind by a destroyed
+    // object are dropped (and logged) when the next scene starts, so none leaks into it. Systems
+    // such as the auto-player stay subscribed across loads. ----
+    public GameStateEvents? OnMapState;
+    public GameStateEvents? OnEnterGame;
+    public GameStateEvents? OnLevelLoaded;
+    public GameStateEvents? OnMenuPlay;
+    public GameStateEvents? OnMenuComplete;
+    public GameStateEvents? OnStartPlay;
+    public GameStateEvents? OnWin;
+    public GameStateEvents? OnLose;
+    public GameStateEvents? OnNextMove;
+    public Action<GameState>? StateChanged;
+    public TouchBlocker.DragUnblocked? OnUnblocked;
+    public SelectionManager.TouchDetect? OnSelectionStarted;
+    public SelectionManager.TouchDetect? OnSelectionEnded;
+}

@@ -1,0 +1,33 @@
+namespace Vellite;
+
+/// <summary>
+/// The class-wide values that belong to one scene: made anew for every scene, so each starts
+/// from its initializer here (see <see cref="GameRegistry"/>). The owning classes reach them
+/// under their own names (<c>ItemPhysicsManger.activeBodies</c>, <c>LevelManager.THIS</c> ...).
+/// </summary>
+public sealed class SceneState
+{
+    // ---- the scene's single objects, set when each wakes ----
+    public LevelManager? levelManager;
+    public LevelManager? levelManagerInstance;
+    public LevelSettings? levelSettings;
+    public InitScript? profile;
+    public Tutorial? tutorial;
+    public ObjectPooler? pooler;
+    public GeneratorItems? generator;
+    public Camera2DFollow? fieldCamera;
+    public ProgressBarScript? progressBar;
+    internal DistanceDisablerRunner? distanceDisablers;
+
+    // ---- counters and shared points of the field ----
+    public int activeBodies;
+    public Vector2 lowerDinamicTreshold;
+    public int visibleItems;
+    public float direction = 1f;
+    public int totalCount;
+    public int touchCounterType;
+    internal int nextItemId;
+
+    /// <summary>The group search's working set; holds items of this scene only.</summary>
+    public readonly List<IColorableComponent> itemToDestroyGlobalList = new();
+}
