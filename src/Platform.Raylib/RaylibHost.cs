@@ -25,6 +25,8 @@ public sealed record WindowOptions
     /// a frame advances by the time the last one took (a replay gives the recorded times instead).
     /// </summary>
     public Func<float?>? NextDelta { get; init; }
+    /// <summary>The window's icon (the title bar, the task bar); none leaves the system's.</summary>
+    public Texture2D? Icon { get; init; }
 }
 
 /// <summary>Per-run drawing figures, averaged over the frames.</summary>
@@ -55,6 +57,7 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new NoDisplayException();
         RL.SetWindowMinSize(180, 320);
+        if (options.Icon is { } icon) SetIcon(icon);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         RL.SetTargetFPS(options.TargetFps);
         renderer = new RaylibRenderer();
@@ -66,6 +69,31 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         rs.SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
         AudioSystem.For(engine).Backend = audio;
         engine.AddSystem(this);
+    }
+
+    private static unsafe void SetIcon(Texture2D icon)
+    {
+        var rgba = TopDownRgba(icon);
+        fixed (byte* p = rgba)
+            RL.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    /// <summary>A texture's pixels as RGBA bytes, top row first, as a window icon takes them.</summary>
+    public static byte[] TopDownRgba(Texture2D t)
+    {
+        var bytes = new byte[t.width * t.height * 4];
+        var pixels = t.RawPixels;
+        for (int y = 0; y < t.height; y++)
+        {
+            int from = (t.height - 1 - y) * t.width, to = y * t.width * 4;
+            for (int x = 0; x < t.width; x++)
+            {
+                uint v = pixels[from + x];
+                int o = to + x * 4;
+                bytes[o] = (byte)v; bytes[o + 1] = (byte)(v >> 8); bytes[o + 2] = (byte)(v >> 16); bytes[o + 3] = (byte)(v >> 24);
+            }
+        }
+        return bytes;
     }
 
     /// <summary>Opens the window and wires drawing, input and sound into the engine.</summary>

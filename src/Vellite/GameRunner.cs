@@ -195,6 +195,7 @@ public sealed class GameRunner
         using var host = Platform.RaylibBackend.RaylibHost.Open(engine, new Platform.RaylibBackend.WindowOptions
         {
             Title = GameEngine.Title,
+            Icon = Art.WindowIcon(),
             Frames = options.Frames,
             Seconds = options.Seconds,
             Screenshot = options.Screenshot,

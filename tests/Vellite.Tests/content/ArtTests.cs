@@ -65,6 +65,29 @@ public class ArtTests
     }
 
     [Fact]
+    public void TheWindowIconIsTheVelliteOnATileAndGoesToTheWindowTopRowFirst()
+    {
+        var icon = Art.WindowIcon(64);
+        Assert.Equal((64, 64), (icon.width, icon.height));
+        int opaque = 0, gem = 0;
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                var c = icon.GetPixel(x, y);
+                if (c.a > 0.9f) opaque++;
+                if (c.a > 0.9f && c.b > 0.7f && c.g > 0.5f && c.r < 0.6f) gem++; // the vellite's light blue
+            }
+        Assert.True(opaque > 64 * 64 * 0.8, $"{opaque} opaque pixels");
+        Assert.True(gem > 400, $"{gem} pixels of the vellite");
+        Assert.True(icon.GetPixel(0, 0).a < 0.5f, "the tile's corners are round");
+
+        var rgba = Platform.RaylibBackend.RaylibHost.TopDownRgba(icon);
+        Assert.Equal(64 * 64 * 4, rgba.Length);
+        uint topLeft = icon.RawPixels[63 * 64 + 5];
+        Assert.Equal(new[] { (byte)topLeft, (byte)(topLeft >> 8), (byte)(topLeft >> 16), (byte)(topLeft >> 24) }, rgba[(5 * 4)..(5 * 4 + 4)]);
+    }
+
+    [Fact]
     public void SoundsAreAudibleAndInRange()
     {
         foreach (var name in new[] { "chain_0", "chain_11", "burst", "striped", "win", "lose", "click", "music" })

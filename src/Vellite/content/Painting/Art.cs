@@ -47,6 +47,20 @@ public static class Art
 
     public static IEnumerable<string> Names => Atlas.Sprites.Keys;
 
+    /// <summary>The window's icon: the vellite on a rounded night-violet tile, <paramref name="size"/> pixels square.</summary>
+    public static Texture2D WindowIcon(int size = 64)
+    {
+        var t = new Texture2D(size, size) { name = "icon" };
+        t.Fill(new Color(0, 0, 0, 0));
+        var cv = new PixelCanvas(t, new RectInt(0, 0, size, size));
+        UiArt.PaintIconTile(cv);
+        float inset = size * 0.12f;
+        var gem = new PixelCanvas(t, new RectInt((int)inset, (int)(inset * 0.8f), size - 2 * (int)inset, size - 2 * (int)inset));
+        ObstacleArt.PaintVellite(gem);
+        t.Apply();
+        return t;
+    }
+
     private static TextureAtlas Build()
     {
         var a = new TextureAtlas(2048, 1024, "art");

@@ -58,6 +58,18 @@ internal static class UiArt
         cv.Polygon(new[] { a, new Vector2(w * 0.52f, h * 0.46f), e }, Color.white, 1.2f);
     }
 
+    /// <summary>The window icon's ground: a rounded tile of the map's night violet with a soft light behind the gem.</summary>
+    public static void PaintIconTile(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var c = new Vector2(w * 0.5f, h * 0.55f);
+        cv.RoundRect(new Vector2(1, 1), new Vector2(w - 1, h - 1), w * 0.2f, p =>
+        {
+            float g = Math.Clamp(1 - Vector2.Distance(p, c) / (w * 0.6f), 0, 1);
+            return Color.Lerp(new Color(0.1f, 0.08f, 0.22f), new Color(0.45f, 0.35f, 0.85f), g * g);
+        });
+    }
+
     public static void PaintSoftDot(PixelCanvas cv)
     {
         var c = cv.center;
