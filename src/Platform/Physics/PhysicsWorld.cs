@@ -26,9 +26,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     // The library finds the contacts of a body that turned dynamic only after its next solve, so
     // such a body would fall freely for one step (a jump of g·dt at rest). Find them before.
-    private static readonly System.Reflection.MethodInfo? findNewContacts =
-        typeof(ContactManager).GetMethod("FindNewContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-    private readonly Action? findNewContactsNow;
+    private readonly ContactFinder contactFinder;
     private bool contactsStale;
 
     // A body that changes kind loses its contacts, and the ones found again carry none of the
@@ -90,7 +88,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             AutoClearForces = true,
         };
         InitQueries();
-        if (findNewContacts is not null) findNewContactsNow = (Action)Delegate.CreateDelegate(typeof(Action), world.ContactManager, findNewContacts);
+        contactFinder = new ContactFinder(world);
     }
 
     /// <summary>The physics of an engine (installed with the engine).</summary>
@@ -520,7 +518,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (contactsStale)
         {
             contactsStale = false;
-            findNewContactsNow?.Invoke();
+            contactFinder.FindNow();
             var warm = iterations;
             warm.VelocityIterations = Math.Max(iterations.VelocityIterations, WarmUpPasses());
             world.Step(dt, ref warm);
