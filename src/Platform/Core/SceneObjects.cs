@@ -114,11 +114,15 @@ public sealed class SceneObjects
         return list.ToArray();
     }
 
+    /// <summary>The first match in the order <see cref="FindObjectsOfType{T}"/> lists them; stops there.</summary>
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        var list = new List<T>();
-        FindObjectsOfType(list, includeInactive);
-        return list.Count > 0 ? list[0] : null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public void FindObjectsOfType<T>(List<T> result, bool includeInactive) where T : class

@@ -154,17 +154,33 @@ public class Camera2DFollow : Behaviour
     /// <summary>The candidate targets: vellites not yet collected, else boxes and key holders.</summary>
     public void FindTarget()
     {
-        var list = new List<GameObject>();
-        foreach (var d in FindObjectsOfType<Diamond>())
-            if (!d.IsCollected()) list.Add(d.gameObject);
-        if (list.Count == 0)
+        // One walk over the live components for all four kinds, into lists kept for it: with no
+        // target left in a scrolling level this runs every frame.
+        scan.Clear();
+        found.Clear();
+        Engine.Current.FindObjectsOfType(scan, false);
+        foreach (var c in scan)
+            if (c is Diamond d && !d.IsCollected()) found.Add(d.gameObject);
+        if (found.Count == 0)
         {
-            foreach (var b in FindObjectsOfType<NestedBig>()) list.Add(b.gameObject);
-            foreach (var b in FindObjectsOfType<Nested>()) list.Add(b.gameObject);
-            foreach (var k in FindObjectsOfType<KeyHolder>()) list.Add(k.gameObject);
+            foreach (var c in scan) if (c is NestedBig) found.Add(c.gameObject);
+            foreach (var c in scan) if (c is Nested) found.Add(c.gameObject);
+            foreach (var c in scan) if (c is KeyHolder) found.Add(c.gameObject);
         }
-        targetsArray = list.ToArray();
+        scan.Clear();
+        if (!SameTargets()) targetsArray = found.ToArray();
         CheckTargetPosition();
+    }
+
+    private readonly List<Behaviour> scan = new();
+    private readonly List<GameObject> found = new();
+
+    private bool SameTargets()
+    {
+        if (targetsArray.Length != found.Count) return false;
+        for (int i = 0; i < found.Count; i++)
+            if (!ReferenceEquals(targetsArray[i], found[i])) return false;
+        return true;
     }
 
     public void CheckTargetPosition()

@@ -145,19 +145,28 @@ public class GeneratorItems : Behaviour
     /// <summary>Live objects carrying a component of each kind, summed over the list.</summary>
     public int GetCollected(Type[] types)
     {
+        // One walk over the live components for every kind, into a list kept for it.
+        live.Clear();
+        Engine.Current.FindObjectsOfType(live, false);
         int total = 0;
         foreach (var t in types) total += CountLive(t);
+        live.Clear();
         return total;
     }
 
-    private static int CountLive(Type t)
+    private readonly List<Component> live = new();
+
+    // An object's components come together in the walk: count each object once.
+    private int CountLive(Type t)
     {
         int n = 0;
-        Engine.Current.Walk(go =>
+        GameObject? last = null;
+        foreach (var c in live)
         {
-            foreach (var c in go.GetComponents<Component>())
-                if (t.IsInstanceOfType(c)) { n++; break; }
-        }, false);
+            if (!t.IsInstanceOfType(c) || ReferenceEquals(c.gameObject, last)) continue;
+            last = c.gameObject;
+            n++;
+        }
         return n;
     }
 }

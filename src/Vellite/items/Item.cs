@@ -49,6 +49,8 @@ public class Item : Behaviour, IHittable, IPoolable
         }
     }
 
+    private string? itemName;
+
     public override void Awake()
     {
         id = ++nextId;
@@ -66,7 +68,7 @@ public class Item : Behaviour, IHittable, IPoolable
         falling = true;
         // A jewel put back into the pool during its destroy wait must be destroyable in its next life.
         destroying = false;
-        name = "Item " + id;
+        name = itemName ??= "Item " + id;
         if (NextType != ItemsTypes.NONE)
         {
             CurrentType = debugType = NextType;
