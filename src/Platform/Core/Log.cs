@@ -13,14 +13,8 @@ public sealed class Log
     private StreamWriter? file;
     private long fileBytes;
     private bool rotateFailed;
-    private readonly Dictionary<string, Repeats> repeats = new(StringComparer.Ordinal);
-
-    private sealed class Repeats
-    {
-        public DateTime Since;
-        public int Shown;
-        public int Held;
-    }
+    private readonly RepeatedLines repeats = new();
+    private readonly List<string> summaries = new();
 
     /// <summary>Lines written so far (the last few hundred), for tests and reports.</summary>
     public List<string> Recent { get; } = new();
@@ -40,9 +34,7 @@ public sealed class Log
     public const long RotateAtBytes = 1 << 20;
 
     /// <summary>How often one identical warning or error line is written within a minute.</summary>
-    public const int RepeatsShownPerMinute = 3;
-
-    private static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(1);
+    public const int RepeatsShownPerMinute = RepeatedLines.ShownPerWindow;
 
     /// <summary>The clock of the time stamps and of the repeat count (tests set their own).</summary>
     internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
@@ -99,42 +91,17 @@ public sealed class Log
         lock (gate)
         {
             DateTime now = UtcNow();
-            WriteRepeatCounts(now, all: false);
-            if (problem && HoldBack(line, now)) return;
-            Emit(line, now, echo: problem || EchoInfo);
+            repeats.Due(now, all: false, summaries);
+            bool held = problem && repeats.Hold(line, now, summaries);
+            WriteSummaries(now);
+            if (!held) Emit(line, now, echo: problem || EchoInfo);
         }
     }
 
-    private bool HoldBack(string line, DateTime now)
+    private void WriteSummaries(DateTime now)
     {
-        if (!repeats.TryGetValue(line, out var r))
-        {
-            // Many different lines in one minute: say what was held and start counting afresh.
-            if (repeats.Count >= 256) WriteRepeatCounts(now, all: true);
-            repeats[line] = new Repeats { Since = now, Shown = 1 };
-            return false;
-        }
-        if (r.Shown < RepeatsShownPerMinute)
-        {
-            r.Shown++;
-            return false;
-        }
-        r.Held++;
-        return true;
-    }
-
-    private void WriteRepeatCounts(DateTime now, bool all)
-    {
-        if (repeats.Count == 0) return;
-        List<string>? done = null;
-        foreach (var (line, r) in repeats)
-        {
-            if (!all && now - r.Since < RepeatWindow) continue;
-            (done ??= new()).Add(line);
-            if (r.Held > 0) Emit($"{line} (and {r.Held} more times within a minute, not shown)", now, echo: true);
-        }
-        if (done is null) return;
-        foreach (var line in done) repeats.Remove(line);
+        foreach (var summary in summaries) Emit(summary, now, echo: true);
+        summaries.Clear();
     }
 
     private void Emit(string line, DateTime now, bool echo)
@@ -194,7 +161,9 @@ public sealed class Log
     {
         lock (gate)
         {
-            WriteRepeatCounts(UtcNow(), all: true);
+            DateTime now = UtcNow();
+            repeats.Due(now, all: true, summaries);
+            WriteSummaries(now);
             CloseFile();
         }
     }

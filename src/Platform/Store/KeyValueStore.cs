@@ -10,8 +10,9 @@ namespace Platform;
 /// Save takes a snapshot on the calling thread and writes it on a worker thread, so the frame
 /// never waits for the disk; <see cref="Flush"/> waits for the writes (at quit). Each write
 /// replaces the file atomically and durably and keeps the previous one, if valid, as ".bak"
-/// (see <see cref="DurableFile"/>). One process writes a store file at a time: the program
-/// holds the data folder's lock (<see cref="DataFolderLock"/>).
+/// (see <see cref="DurableFile"/>); what opening finds is handled by <see cref="StoreRecovery"/>.
+/// One process writes a store file at a time: the program holds the data folder's lock
+/// (<see cref="DataFolderLock"/>).
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -27,45 +28,44 @@ public sealed class KeyValueStore
     /// <summary>An in-memory store: Save keeps nothing on disk.</summary>
     public KeyValueStore() { }
 
-    private KeyValueStore(string path, string marker, Log? log)
+    private KeyValueStore(string marker, Log? log, StoreRecovery found)
     {
-        FilePath = path;
+        FilePath = found.InMemoryReason is null ? found.StorePath : null;
+        InMemoryReason = found.InMemoryReason;
+        LoadedFrom = found.LoadedFrom;
+        MovedAside = found.MovedAside;
+        foreach (var (k, v) in found.Values) values[k] = v;
+        dirty = found.Unsaved;
         this.marker = marker;
         this.log = log;
     }
 
     /// <summary>
     /// Opens the store kept in the given file, whose top-level marker key is <paramref name="marker"/>
-    /// (the game's name for its store). A save that was cut off after its temporary file was
-    /// complete is finished (rolled forward); an unreadable file falls back to its ".bak";
-    /// unreadable files are moved aside (kept byte for byte under a timestamped name) and logged,
-    /// and the store starts on defaults. Temporary files of saves that never finished are removed,
-    /// except those of a process that is still running. Runs at start-up, before the first frame.
+    /// (the game's name for its store), recovering what a crash or damage left
+    /// (<see cref="StoreRecovery"/>). Runs at start-up, before the first frame.
     /// </summary>
     public static KeyValueStore Open(string path, string marker, Log? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(marker);
-        var store = new KeyValueStore(Path.GetFullPath(path), marker, log);
-        store.Load();
-        return store;
+        return new KeyValueStore(marker, log, StoreRecovery.Run(Path.GetFullPath(path), marker, log));
     }
 
     /// <summary>The file behind the store; null for an in-memory store.</summary>
-    public string? FilePath { get; private set; }
+    public string? FilePath { get; }
 
     /// <summary>
     /// Why a store opened on a file keeps its values in memory only (the path is a folder, ...);
     /// null when it saves, or when it was made in memory.
     /// </summary>
-    public string? InMemoryReason { get; private set; }
+    public string? InMemoryReason { get; }
 
     /// <summary>Where the values came from at open: "file", "unfinished save" (rolled forward),
     /// "backup" or "defaults".</summary>
-    public string LoadedFrom { get; private set; } = "defaults";
+    public string LoadedFrom { get; } = "defaults";
 
     /// <summary>Files moved aside at open because they could not be read.</summary>
-    public IReadOnlyList<string> MovedAside => movedAside;
-    private readonly List<string> movedAside = new();
+    public IReadOnlyList<string> MovedAside { get; } = Array.Empty<string>();
 
     /// <summary>Writes finished on the disk since open.</summary>
     public int WritesCompleted { get; private set; }
@@ -165,7 +165,7 @@ public sealed class KeyValueStore
             }
             try
             {
-                DurableFile.Replace(FilePath!, bytes, IsValid, log);
+                DurableFile.Replace(FilePath!, bytes, b => StoreFormat.IsValid(b, marker), log);
                 lock (gate)
                 {
                     WritesCompleted++;
@@ -182,149 +182,6 @@ public sealed class KeyValueStore
                 }
                 log?.Error($"settings store: could not save {FilePath}: {ex.Message}");
             }
-        }
-    }
-
-    // ---------------- loading ----------------
-
-    private bool IsValid(byte[] bytes) => StoreFormat.IsValid(bytes, marker);
-
-    private enum ReadOutcome { Missing, Read, Unreadable }
-
-    private void Load()
-    {
-        string path = FilePath!;
-        string backup = DurableFile.BackupOf(path);
-        if (Directory.Exists(path))
-        {
-            // Nothing can be saved there; saying so once beats an error on every save.
-            InMemoryReason = $"{path} is a folder, not a file";
-            log?.Error($"settings store: {InMemoryReason}; settings and progress will not be saved this session");
-            FilePath = null;
-            if (TryRead(backup, out var kept, out _) == ReadOutcome.Read) Adopt(kept!, "backup");
-            return;
-        }
-
-        var main = TryRead(path, out var mainValues, out var mainProblem);
-        if (RollForward(path, main, out var finished))
-        {
-            if (main == ReadOutcome.Unreadable) MoveAside(path, mainProblem!);
-            Adopt(finished!.Value.values, "unfinished save");
-            try
-            {
-                DurableFile.Commit(finished.Value.file, path, IsValid, log);
-                log?.Info($"settings store: finished the save that was cut off ({Path.GetFileName(finished.Value.file)})");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                dirty = true; // the next save writes these values
-                log?.Error($"settings store: could not finish the save that was cut off ({finished.Value.file}): {ex.Message}");
-            }
-            return;
-        }
-        if (main == ReadOutcome.Read)
-        {
-            Adopt(mainValues!, "file");
-            return;
-        }
-        var bak = TryRead(backup, out var bakValues, out var bakProblem);
-        if (main == ReadOutcome.Unreadable) MoveAside(path, mainProblem!);
-        if (bak == ReadOutcome.Read)
-        {
-            log?.Info(main == ReadOutcome.Missing
-                ? $"settings store: {path} is missing; using the previous save {backup}"
-                : $"settings store: using the previous save {backup}");
-            Adopt(bakValues!, "backup");
-            return;
-        }
-        if (bak == ReadOutcome.Unreadable) MoveAside(backup, bakProblem!);
-        if (main != ReadOutcome.Missing || bak != ReadOutcome.Missing)
-            log?.Error($"settings store: no readable save in {Path.GetDirectoryName(path)}; starting on defaults");
-    }
-
-    /// <summary>
-    /// Finds the newest complete, valid temporary file of a save that was cut off before its
-    /// rename, if it is at least as new as the main file (a save's temporary file is always
-    /// written after the main file it replaces); removes the other leftovers of dead processes.
-    /// </summary>
-    private bool RollForward(string path, ReadOutcome main, out (string file, Dictionary<string, StoreValue> values)? finished)
-    {
-        finished = null;
-        DateTime mainTime = main == ReadOutcome.Missing ? DateTime.MinValue : File.GetLastWriteTimeUtc(path);
-        DateTime best = DateTime.MinValue;
-        var stale = new List<string>();
-        foreach (var left in DurableFile.Leftovers(path))
-        {
-            if (left.OwnerRunning) continue; // another process's save in progress: not ours to touch
-            stale.Add(left.File);
-            if (DurableFile.IsBackupTemporary(left.File, path)) continue;
-            DateTime time = File.GetLastWriteTimeUtc(left.File);
-            if (time < mainTime || (finished is not null && time <= best)) continue;
-            if (TryRead(left.File, out var values, out _) != ReadOutcome.Read) continue;
-            finished = (left.File, values!);
-            best = time;
-        }
-        int swept = 0;
-        foreach (var f in stale)
-            if (f != finished?.file && DurableFile.TryDelete(f)) swept++;
-        if (swept > 0) log?.Info($"settings store: removed {swept} unfinished save file(s) beside {path}");
-        return finished is not null;
-    }
-
-    private void Adopt(Dictionary<string, StoreValue> read, string source)
-    {
-        foreach (var (k, v) in read) values[k] = v;
-        LoadedFrom = source;
-    }
-
-    private ReadOutcome TryRead(string file, out Dictionary<string, StoreValue>? read, out string? problem)
-    {
-        read = null;
-        problem = null;
-        byte[] bytes;
-        var info = new FileInfo(file);
-        if (!info.Exists) return ReadOutcome.Missing;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (FileNotFoundException) when (info.LinkTarget is not null)
-        {
-            problem = $"a symbolic link to {info.LinkTarget}, which does not exist";
-            return ReadOutcome.Unreadable;
-        }
-        catch (FileNotFoundException)
-        {
-            return ReadOutcome.Missing;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + ex.Message;
-            return ReadOutcome.Unreadable;
-        }
-        try
-        {
-            read = StoreFormat.Read(bytes, marker);
-            return ReadOutcome.Read;
-        }
-        catch (FormatException ex)
-        {
-            problem = ex.Message;
-            return ReadOutcome.Unreadable;
-        }
-    }
-
-    private void MoveAside(string file, string problem)
-    {
-        try
-        {
-            string kept = DurableFile.MoveAside(file, DateTime.UtcNow, log);
-            movedAside.Add(kept);
-            log?.Warn($"settings store: {file} is unreadable ({problem}); kept as {kept}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log?.Error($"settings store: {file} is unreadable ({problem}) and could not be moved aside: {ex.Message}");
         }
     }
 }
