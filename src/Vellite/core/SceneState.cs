@@ -28,6 +28,9 @@ public sealed class SceneState
     public int touchCounterType;
     internal int nextItemId;
 
+    /// <summary>The objects flowers chose by tag in this level (FlowerFly.targets).</summary>
+    public readonly List<GameObject> flowerTargets = new();
+
     /// <summary>The group search's working set; holds items of this scene only.</summary>
     public readonly List<IColorableComponent> itemToDestroyGlobalList = new();
 }

@@ -189,16 +189,7 @@ public class Item : Behaviour, IHittable, IPoolable
     {
         yield return DestroyDelay;
         var lm = LevelManager.THIS;
-        if (CurrentType == ItemsTypes.FLOWER && ObjectPooler.Instance != null)
-        {
-            var flower = ObjectPooler.Instance.GetPooledObject("flower", true, false);
-            if (flower != null)
-            {
-                var fly = flower.GetComponent<FlowerFly>();
-                if (fly != null) fly.Launch(transform.position, null);
-                else flower.transform.position = transform.position;
-            }
-        }
+        if (CurrentType == ItemsTypes.FLOWER) FlowerLauncher.Release(transform.position, null);
         if (lm != null && lm.limitType == LIMIT.TIME)
         {
             var bonus = transform.Find("5sec");

@@ -2,20 +2,20 @@ namespace Vellite.Tests.items;
 
 /// <summary>
 /// A small field for item tests: a U of walls 8 wide, a camera looking at it, the item templates
-/// and a pool; optionally a level manager that is playing. Built on the shared test host.
+/// and a pool (with the extra entries given); optionally a level manager that is playing. Built on the shared test host.
 /// </summary>
 public sealed class ItemsFixture : IDisposable
 {
     public readonly TestHost F;
 
-    public ItemsFixture(int seed = 5, bool level = true, int poolItems = 30)
+    public ItemsFixture(int seed = 5, bool level = true, int poolItems = 30, string extraPool = "")
     {
         F = new TestHost(seed, TestContent.Empty, 0.02f);
         F.Write("Settings/PoolSettings.json", $$"""
             { "itemsToPool": [
               { "objectToPool": "Item", "poolName": "Items", "amountToPool": {{poolItems}} },
               { "objectToPool": "explosion1", "poolName": "Effects", "amountToPool": 3 },
-              { "objectToPool": "score", "poolName": "Effects", "amountToPool": 1 } ] }
+              { "objectToPool": "score", "poolName": "Effects", "amountToPool": 1 }{{extraPool}} ] }
             """);
 
         Walls = new GameObject("Walls") { layer = LayerMask.NameToLayer("Border") };

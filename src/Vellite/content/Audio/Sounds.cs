@@ -2,8 +2,8 @@ namespace Vellite.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised on first use and fetched by name: "chain_0" … "chain_11"
-/// (rising note steps while a chain grows), "burst", "striped", "win", "lose", "click" and the
-/// looping "music".
+/// (rising note steps while a chain grows), "burst", "striped", "lightning", "bomb", "flower",
+/// "color_replace", "win", "lose", "click" and the looping "music".
 /// </summary>
 public static class Sounds
 {
@@ -44,6 +44,17 @@ public static class Sounds
             float sweep = 300 + 2400 * t;
             return (MathF.Sin(MathF.Tau * sweep * t) * 0.35f + Noise(rng) * 0.15f) * MathF.Exp(-t * 5);
         });
+        // A crackle over a falling buzz: a bolt striking.
+        d["lightning"] = Make("lightning", 0.3f, (t, rng) =>
+            (Noise(rng) * 0.45f + MathF.Sign(MathF.Sin(MathF.Tau * (120 - 180 * t) * t)) * 0.15f) * MathF.Exp(-t * 11));
+        // A low thump with a rumbling tail.
+        d["bomb"] = Make("bomb", 0.6f, (t, rng) =>
+            MathF.Sin(MathF.Tau * (90 - 60 * t) * t) * MathF.Exp(-t * 6) * 0.7f + Noise(rng) * MathF.Exp(-t * 8) * 0.3f);
+        // A rising whistle with a little flutter: a flower taking off.
+        d["flower"] = Make("flower", 0.4f, (t, _) =>
+            MathF.Sin(MathF.Tau * (700 + 900 * t) * t + 2f * MathF.Sin(MathF.Tau * 18 * t)) * MathF.Min(1, t * 40) * MathF.Exp(-t * 5) * 0.35f);
+        // A shimmer of quick high notes.
+        d["color_replace"] = Arpeggio("color_replace", new[] { 1046.5f, 1318.5f, 1568f, 2093f }, 0.05f, 0.3f);
         d["click"] = Make("click", 0.06f, (t, _) => MathF.Sin(MathF.Tau * 1400 * t) * MathF.Exp(-t * 80) * 0.5f);
         d["win"] = Arpeggio("win", new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.14f, 0.6f);
         d["lose"] = Arpeggio("lose", new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.2f, 0.7f);

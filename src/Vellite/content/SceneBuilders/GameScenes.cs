@@ -12,6 +12,7 @@ public static class GameScenes
         ItemTemplates.Register(engine);
         SelectionTemplates.Register(engine.Resources);
         DiamondTemplates.Register(engine.Resources);
+        SpecialItemTemplates.Register(engine.Resources);
         engine.Scenes.Register("map", _ => MapSceneBuilder.Build());
         engine.Scenes.AddResolver(name => LevelNumber(name) is int n ? _ => LevelSceneBuilder.Build(n) : null);
     }
