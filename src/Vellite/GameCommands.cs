@@ -6,16 +6,20 @@ namespace Vellite;
 internal sealed class GameCommands
 {
     private readonly RootCommand root;
+    private readonly TextWriter output;
     private readonly TextWriter error;
 
-    public GameCommands(RootCommand root, TextWriter error)
+    public GameCommands(RootCommand root, TextWriter output, TextWriter error)
     {
         this.root = root;
+        this.output = output;
         this.error = error;
     }
 
     public void Add()
     {
         root.Subcommands.Add(BakeCommand.Create(error));
+        root.Subcommands.Add(FuzzCommand.Create(output, error));
+        root.Subcommands.Add(SoakCommand.Create(output, error));
     }
 }

@@ -22,6 +22,8 @@ public sealed record GameOptions
     public string? Record { get; init; }
     /// <summary>Play the input recorded in this file instead of live input.</summary>
     public string? Replay { get; init; }
+    /// <summary>Keep the settings store in memory and open no log file (replays, fuzz and soak runs), unless a data folder is named.</summary>
+    public bool StoreInMemory { get; init; }
     /// <summary>The content folder; null is where <see cref="ContentLocation"/> finds it.</summary>
     public string? ContentRoot { get; init; }
 

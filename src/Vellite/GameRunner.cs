@@ -17,6 +17,9 @@ public sealed class GameRunner
 
     public GameOptions Options => options;
 
+    /// <summary>Called with the engine once the game's systems are in and before the first scene loads (tools add their own).</summary>
+    public Action<Engine>? Attach { get; init; }
+
     public Engine? Engine { get; private set; }
 
     public int Run()
@@ -45,7 +48,7 @@ public sealed class GameRunner
             return Program.ExitRefused;
         }
         // A replay keeps the player's store untouched unless a data folder is named.
-        if (replay is null || options.DataDir is not null)
+        if ((replay is null && !options.StoreInMemory) || options.DataDir is not null)
         {
             string dataDir = DataDirectory.Resolve(options.DataDir, GameFiles.Names.AppFolder);
             if (DataFolderCheck.Problem(dataDir) is string problem)
@@ -73,6 +76,7 @@ public sealed class GameRunner
         if (recorder is not null) engine.AddSystem(recorder);
         if (options.Autoplay) engine.AddSystem(new AutoPlayer(engine, options.Seed) { QuitWhenDone = options.Headless });
         InputPlayback? playback = replay is null ? null : InputPlayback.Attach(engine, replay);
+        Attach?.Invoke(engine);
         InputRecorder? inputRecorder = null;
         try
         {

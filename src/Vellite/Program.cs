@@ -76,7 +76,7 @@ public static class Program
             Replay = r.GetValue(replay),
         }, error).Run());
 
-        new GameCommands(root, error).Add();
+        new GameCommands(root, output, error).Add();
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {

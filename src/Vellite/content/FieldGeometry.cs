@@ -35,6 +35,21 @@ public static class FieldGeometry
         return inside;
     }
 
+    /// <summary>The distance from the point to the nearest edge of the polygon.</summary>
+    public static float DistanceToEdge(Vector2[] polygon, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[j];
+            var ab = polygon[i] - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
     /// <summary>The first pair of non-adjacent edges that cross, or null for a simple polygon.</summary>
     public static (int a, int b)? FirstCrossing(Vector2[] p)
     {

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vellite;
+
+/// <summary>
+/// Loops map → level → win or loss → map through the game's own scene loads, with the
+/// auto-player playing each level, for a number of minutes of wall-clock time. Once a minute it
+/// prints the levels played, the exceptions, the log's error lines, the process's working set
+/// and the managed heap after a full collection.
+/// </summary>
+public sealed class SoakDriver : IEngineSystem
+{
+    /// <summary>Frames the map is shown before the next level is loaded.</summary>
+    public const int MapFrames = 30;
+
+    /// <summary>Game seconds after which a level that has not ended is left as stuck.</summary>
+    public const float StuckSeconds = 900f;
+
+    private readonly Engine engine;
+    private readonly IReadOnlyList<int> levels;
+    private readonly int seed;
+    private readonly TimeSpan length;
+    private readonly TextWriter output;
+    private readonly Stopwatch clock = new();
+    private AutoPlayer? player;
+    private LevelManager? playing;
+    private int framesInScene;
+    private double levelStart;
+    private int next;
+
+    public SoakDriver(Engine engine, IReadOnlyList<int> levels, int seed, TimeSpan length, TextWriter output)
+    {
+        this.engine = engine;
+        this.levels = levels;
+        this.seed = seed;
+        this.length = length;
+        this.output = output;
+    }
+
+    /// <summary>After the frame's scene load, when the scene of the next frame is known.</summary>
+    public int Order => int.MaxValue - 2;
+
+    /// <summary>Ends the run once this many levels have ended (tests), besides the time.</summary>
+    public int StopAfterLevels { get; init; } = int.MaxValue;
+
+    public int LevelsPlayed { get; private set; }
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+    public int Stuck { get; private set; }
+
+    /// <summary>The managed heap (bytes, after a full collection) at the end of each minute.</summary>
+    public List<long> Heap { get; } = new();
+
+    /// <summary>The working set (bytes) at the end of each minute.</summary>
+    public List<long> WorkingSet { get; } = new();
+
+    void IEngineSystem.EndFrame()
+    {
+        if (!clock.IsRunning)
+        {
+            clock.Start();
+            output.WriteLine("minute  levels  won  lost  stuck  exceptions  log errors  working set  managed heap");
+        }
+        if (clock.Elapsed >= length || Won + Lost + Stuck >= StopAfterLevels)
+        {
+            Sample(); // the end
+            engine.Quit();
+            return;
+        }
+        if (clock.Elapsed >= TimeSpan.FromMinutes(Heap.Count + 1)) Sample();
+        if (engine.Scenes.LoadPending) return;
+        framesInScene++;
+        var lm = LevelManager.THIS;
+        if (engine.Scenes.ActiveSceneName == "map")
+        {
+            if (framesInScene < MapFrames) return;
+            SceneManager.LoadScene("level" + levels[next++ % levels.Count]);
+            framesInScene = 0;
+            return;
+        }
+        if (lm == null) return;
+        if (!ReferenceEquals(lm, playing))
+        {
+            // A level scene was built: a fresh auto-player plays it.
+            player?.Detach();
+            playing = lm;
+            player = new AutoPlayer(engine, seed + LevelsPlayed);
+            engine.AddSystem(player);
+            levelStart = engine.Clock.time;
+            LevelsPlayed++;
+            return;
+        }
+        bool stuck = engine.Clock.time - levelStart > StuckSeconds;
+        if (player is null || (!player.Finished && !stuck)) return;
+        if (stuck) Stuck++;
+        else if (lm.gameStatus == GameState.Win) Won++;
+        else Lost++;
+        player.Detach();
+        player = null;
+        SceneManager.LoadScene("map");
+        framesInScene = 0;
+    }
+
+    private void Sample()
+    {
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        long ws = Environment.WorkingSet;
+        Heap.Add(heap);
+        WorkingSet.Add(ws);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{clock.Elapsed.TotalMinutes,6:0.#}  {LevelsPlayed,6}  {Won,3}  {Lost,4}  {Stuck,5}  {engine.ExceptionCount,10}  {engine.Log.ErrorCount,10}  {ws / 1048576.0,8:0.0} MB  {heap / 1048576.0,9:0.0} MB"));
+    }
+
+    /// <summary>The sample the growth is measured from: the fifth minute's, or the first in a run too short for it.</summary>
+    public int BaselineSample => Heap.Count > 5 ? 4 : 0;
+
+    /// <summary>The heap's growth from the baseline sample to the end, as a share.</summary>
+    public double HeapGrowth()
+    {
+        if (Heap.Count < 2) return 0;
+        long from = Heap[BaselineSample];
+        return from > 0 ? (Heap[^1] - from) / (double)from : 0;
+    }
+}
