@@ -32,7 +32,9 @@ internal sealed class DataFolderLock : IDisposable
         problem = null;
         string path = Path.Combine(dir, fileName);
         if (!Libc.Available) return TryTakeByShareMode(path, out taken, out problem);
-        int fd = Libc.Open(path, Libc.ORdWr | Libc.OCreat, Convert.ToInt32("644", 8));
+        // Close-on-exec: a child process started meanwhile would otherwise inherit the descriptor
+        // and hold the lock after this process let it go.
+        int fd = Libc.Open(path, Libc.ORdWr | Libc.OCreat | Libc.OCloexec, Convert.ToInt32("644", 8));
         if (fd < 0)
         {
             problem = $"cannot open {path}: {Libc.LastError(out _)}";

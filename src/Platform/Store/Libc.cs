@@ -11,6 +11,7 @@ internal static class Libc
     public const int ORdOnly = 0;
     public const int ORdWr = 2;
     public const int OCreat = 0x40; // Linux value
+    public const int OCloexec = 0x80000; // Linux value
     public const int LockEx = 2;
     public const int LockNb = 4;
     public const int EWouldBlock = 11; // EAGAIN on Linux

@@ -207,7 +207,9 @@ public sealed class CoreStoreTests : IDisposable
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             // Kill only once the child is in its save loop, at a random moment of it.
-            Assert.True(saving.Wait(TimeSpan.FromSeconds(60)), "the child never saved: " + output + stderr);
+            // The child's output is still arriving: read it under its locks, and only on failure.
+            if (!saving.Wait(TimeSpan.FromSeconds(60)))
+                lock (output) lock (stderr) Assert.Fail("the child never saved: " + output + stderr);
             Thread.Sleep(rng.Next(0, 15));
             p.Kill(); // SIGKILL
             p.WaitForExit();
