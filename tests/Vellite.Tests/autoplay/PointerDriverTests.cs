@@ -6,7 +6,8 @@ public class PointerDriverTests
     [Fact]
     public void ThePointerDragsAlongTheRouteOneStepAFrame()
     {
-        var engine = Engine.CreateNew(1);
+        using var f = new TestHost(1, TestContent.Empty);
+        var engine = f.Engine;
         var input = engine.Input;
         var driver = new PointerDriver(engine) { Step = 0.5f };
         var route = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 0.75f) };
