@@ -20,7 +20,7 @@ public class FlowerFlyTests
     /// <summary>Runs physics-step frames until the flower is back in the pool.</summary>
     private static void FlyHome(ItemsFixture f, FlowerFly fly)
     {
-        Assert.True(f.Host.RunUntil(() => !fly.gameObject.activeSelf, 600), "the flower never arrived (still flying after 600 frames)");
+        f.Host.WaitFor("the flower arrives", () => !fly.gameObject.activeSelf, 600);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class FlowerFlyTests
         fly.targetTransform = jewel.transform;
         int called = 0;
         fly.Launch(new Vector2(1, 3), () => called++);
-        Assert.True(f.Host.RunUntil(() => called == 1, 5), "a flower launched on its target did not arrive in its first step");
+        f.Host.WaitFor("a flower launched on its target arrives in its first step", () => called == 1, 5);
         Assert.True(float.IsFinite(fly.transform.position.X) && float.IsFinite(fly.transform.position.Y));
     }
 
