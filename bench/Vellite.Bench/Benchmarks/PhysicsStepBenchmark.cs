@@ -56,6 +56,23 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         Query(report, "LinecastAll 3 units", () => { hits.Clear(); return Physics2D.LinecastAll(new Vector2(-1.5f, 8), new Vector2(1.5f, 8), hits); });
         Query(report, "OverlapCapsuleAll 25×0.5", () => { colliders.Clear(); return Physics2D.OverlapCapsuleAll(new Vector2(0, 8), new Vector2(25, 0.5f), CapsuleDirection2D.Horizontal, 0f, colliders); });
 
+        // The heap let go at the start of play: frozen, then every body dynamic at once.
+        var release = Build(300, neverSleep: true);
+        Settle(release, SettleSteps);
+        double worst = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var rb in release) rb.bodyType = RigidbodyType2D.Static;
+            Physics2D.Simulate(Dt);
+            foreach (var rb in release) rb.bodyType = RigidbodyType2D.Dynamic;
+            float fastest = 0f;
+            var let = FrameMeter.Measure(() => Physics2D.Simulate(Dt), 0, 1);
+            var rest = FrameMeter.Measure(() => { Physics2D.Simulate(Dt); fastest = MathF.Max(fastest, MaxSpeed(release)); }, 0, 49);
+            worst = Math.Max(worst, Math.Max(let.MaxUs, rest.MaxUs));
+            report.Add($"300 bodies let go at once, round {round + 1}: slowest of 50 steps, fastest body", $"{Math.Max(let.MaxUs, rest.MaxUs) / 1000:0.00} ms, {fastest:0.000} units/s");
+        }
+        report.Add("300 bodies let go at once: slowest step of all rounds (goal 8 ms)", worst / 1000, "ms", "0.00");
+
         var sleepy = Build(300, neverSleep: false);
         Settle(sleepy, SettleSteps);
         var s = FrameMeter.Measure(() => Physics2D.Simulate(Dt), 20, MeasuredSteps);

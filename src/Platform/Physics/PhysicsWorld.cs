@@ -36,9 +36,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     // settles. So the step after a change gives extra passes for each changed body that lies
     // against another changed one, and the warm-started steps after it carry the result on.
     // Measured on a 40-body heap turned dynamic at once: 100 passes let it sag at 0.23 units/s,
-    // 300 at 0.016, 500 at 0.001. The cap bounds the cost of that one step.
+    // 300 at 0.016, 500 at 0.001. The cap bounds the passes; a large heap gets them spread over
+    // several steps, at most WarmUpWorkPerStep passes × cold bodies in one (a 300-body heap let
+    // go took 37 ms in one step of 1000 passes), so no single frame pays for the whole of it.
     internal const int WarmUpPassesPerBody = 10;
     internal const int MaxWarmUpPasses = 1000;
+    internal const int WarmUpWorkPerStep = 40000;
+    private int warmUpOwed, warmUpCold;
     private readonly List<Rigidbody2D> changedKind = new();
 
     /// <summary>A body changed kind: its contacts are found before the next step, and that step solves them to rest.</summary>
@@ -50,8 +54,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         changedKind.Add(rb);
     }
 
-    /// <summary>Passes for the step after bodies changed kind; forgets the changes.</summary>
-    private int WarmUpPasses()
+    /// <summary>Bodies that changed kind against another changed one (they need the extra passes); forgets the changes.</summary>
+    private int ColdBodies()
     {
         int cold = 0;
         for (int i = 0; i < changedKind.Count; i++)
@@ -69,7 +73,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         foreach (var rb in changedKind) rb.kindChanged = false;
         changedKind.Clear();
-        return Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * cold);
+        return cold;
+    }
+
+    /// <summary>Solver passes for this step: the usual ones, or a share of the passes owed to a heap that changed kind.</summary>
+    private int PassesNow()
+    {
+        int usual = iterations.VelocityIterations;
+        if (warmUpOwed <= 0) return usual;
+        int perStep = Math.Max(usual, WarmUpWorkPerStep / Math.Max(1, warmUpCold));
+        int passes = Math.Min(warmUpOwed, perStep);
+        warmUpOwed -= passes;
+        return Math.Max(usual, passes);
     }
 
     internal PhysicsWorld(Engine engine)
@@ -519,8 +534,19 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             contactsStale = false;
             contactFinder.FindNow();
+            int cold = ColdBodies();
+            int owed = Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * cold);
+            if (owed >= warmUpOwed)
+            {
+                warmUpOwed = owed;
+                warmUpCold = cold;
+            }
+        }
+        int passes = PassesNow();
+        if (passes != iterations.VelocityIterations)
+        {
             var warm = iterations;
-            warm.VelocityIterations = Math.Max(iterations.VelocityIterations, WarmUpPasses());
+            warm.VelocityIterations = passes;
             world.Step(dt, ref warm);
         }
         else
