@@ -10,10 +10,11 @@ public sealed record WindowOptions
 {
     /// <summary>The window's title bar: the game's name.</summary>
     public required string Title { get; init; }
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
-    /// <summary>Width over height of the game view; the window letterboxes around it.</summary>
-    public float Aspect { get; init; } = 9f / 16f;
+    /// <summary>The window's first size; the engine's view size when not given.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    /// <summary>Width over height of the game view; the window letterboxes around it. The engine's view shape when not given.</summary>
+    public float? Aspect { get; init; }
     public int TargetFps { get; init; } = 60;
     public int? Frames { get; init; }
     /// <summary>Game seconds to run for.</summary>
@@ -42,6 +43,7 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
     private readonly WindowOptions options;
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio? audio;
+    private readonly float aspect;
     private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
 
     private RaylibHost(Engine engine, WindowOptions options)
@@ -54,14 +56,17 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
             throw new NoDisplayException();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        var view = engine.Options;
+        int width = options.Width ?? view.ViewWidth, height = options.Height ?? view.ViewHeight;
+        aspect = options.Aspect ?? (float)view.ViewWidth / view.ViewHeight;
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady()) throw new NoDisplayException();
         RL.SetWindowMinSize(180, 320);
         if (options.Icon is { } icon) SetIcon(icon);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         RL.SetTargetFPS(options.TargetFps);
         renderer = new RaylibRenderer();
-        renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.Aspect);
+        renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), aspect);
         audio = RaylibAudio.TryOpen(engine.Log);
 
         var rs = RenderSystem.For(engine);
@@ -110,7 +115,7 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11)) rs0.FullScreen = !rs0.FullScreen;
         // F11 and Screen.fullScreen both land here.
         if (rs0.FullScreen != borderless) ToggleFullscreen();
-        renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), options.Aspect);
+        renderer.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), aspect);
         RenderSystem.For(engine).SetScreenSize(renderer.ViewWidth, renderer.ViewHeight);
 
         if (input.backendMuted) return;

@@ -2,7 +2,7 @@ namespace Vellite;
 
 /// <summary>
 /// The engine as this game starts it: the game's physics layers, its sorting layers in drawing
-/// order and its window title. Everything that runs the game (the program, the baker, the tests,
+/// order, its portrait view and its window title. Everything that runs the game (the program, the baker, the tests,
 /// the benchmarks) makes its engine here, so the layer names the content and code use are known.
 /// </summary>
 public static class GameEngine
@@ -22,6 +22,8 @@ public static class GameEngine
             [11] = "Effect",
         },
         SortingLayers = new[] { "Default", "Level", "Level2", "Item1", "Item2", "Item3", "UI", "Water" },
+        ViewWidth = 540,
+        ViewHeight = 960,
     };
 
     /// <summary>Makes a fresh engine with the game's layers the current one.</summary>

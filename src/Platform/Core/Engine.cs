@@ -18,7 +18,8 @@ public sealed class Engine
 
     public Engine(int seed = 0, EngineOptions? options = null)
     {
-        options ??= EngineOptions.None;
+        Options = options ??= EngineOptions.None;
+        if (options.ViewWidth <= 0 || options.ViewHeight <= 0) throw new ArgumentException($"the view must be at least 1 × 1 pixels, not {options.ViewWidth} × {options.ViewHeight}", nameof(options));
         Clock = new Clock();
         PhysicsLayers = new PhysicsLayerNames(options.PhysicsLayers);
         SortingLayers = new SortingLayerTable(options.SortingLayers);
@@ -66,6 +67,9 @@ public sealed class Engine
     public GameRandom Random { get; }
     public Log Log { get; }
     public ResourceRegistry Resources { get; }
+
+    /// <summary>What the game started the engine with.</summary>
+    public EngineOptions Options { get; }
 
     /// <summary>The physics layer names the game started the engine with.</summary>
     public PhysicsLayerNames PhysicsLayers { get; }

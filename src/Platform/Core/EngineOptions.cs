@@ -2,8 +2,8 @@ namespace Platform;
 
 /// <summary>
 /// What the game tells the engine when it is made: the names of its physics layers and its
-/// sorting layers. The engine itself names only the layers it gives a meaning to ("Default" and
-/// "Ignore Raycast", the "Default" sorting layer).
+/// sorting layers, and the size of its view. The engine itself names only the layers it gives a
+/// meaning to ("Default" and "Ignore Raycast", the "Default" sorting layer).
 /// </summary>
 public sealed record EngineOptions
 {
@@ -15,4 +15,11 @@ public sealed record EngineOptions
 
     /// <summary>Sorting layers in drawing order (later on top); "Default" is drawn first unless listed elsewhere.</summary>
     public IReadOnlyList<string> SortingLayers { get; init; } = new[] { SortingLayerTable.DefaultName };
+
+    /// <summary>The view in pixels: the screen until a window gives its own, the window's first
+    /// size and shape, and the reference size canvases lay out in.</summary>
+    public int ViewWidth { get; init; } = 1280;
+
+    /// <inheritdoc cref="ViewWidth"/>
+    public int ViewHeight { get; init; } = 720;
 }

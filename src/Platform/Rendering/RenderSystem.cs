@@ -33,9 +33,13 @@ public sealed class RenderSystem : IEngineSystem
     private readonly RenderBatch batch = new();
     private readonly Stopwatch watch = new();
     private int sequence;
-    private int width = 540, height = 960;
+    private int width, height;
 
-    internal RenderSystem(Engine engine) => this.engine = engine;
+    internal RenderSystem(Engine engine)
+    {
+        this.engine = engine;
+        (width, height) = (engine.Options.ViewWidth, engine.Options.ViewHeight);
+    }
 
     public int Order => 1000;
 

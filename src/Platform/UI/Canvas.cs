@@ -6,7 +6,7 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
 /// <summary>
 /// A screen canvas: the root of a UI tree, drawn over the world. Its rectangle covers the view;
-/// content is laid out in reference units (540 × 960 by default) scaled to the screen.
+/// content is laid out in reference units (the game's view size by default) scaled to the screen.
 /// Overlay: world positions of its elements are screen pixels. Screen space - camera: the canvas
 /// covers the camera's view in the world, so its elements' positions are world points (a popup
 /// placed at an item's position shows over the item). World space: the canvas stays where it is
@@ -17,7 +17,8 @@ public sealed class Canvas : Behaviour
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     /// <summary>Canvases draw in ascending order.</summary>
     public int sortingOrder { get; set; }
-    public Vector2 referenceResolution { get; set; } = new(540, 960);
+    /// <summary>The size the content is laid out for; the engine's view size (<see cref="EngineOptions.ViewWidth"/>) unless set.</summary>
+    public Vector2 referenceResolution { get; set; }
     /// <summary>0 = scale with the width, 1 = with the height, between = a blend (log scale).</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
@@ -63,6 +64,8 @@ public sealed class Canvas : Behaviour
     internal override void OnAttachedInternal()
     {
         base.OnAttachedInternal();
+        var view = gameObject.engine.Options;
+        referenceResolution = new Vector2(view.ViewWidth, view.ViewHeight);
         UISystem.For(gameObject.engine).AddCanvas(this);
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
     }

@@ -2,17 +2,19 @@ using System.Numerics;
 
 namespace Platform.Tests;
 
-/// <summary>An engine knows the layer names its game starts it with, and no others.</summary>
+/// <summary>An engine knows the layer names and the view its game starts it with, and no others.</summary>
 public class EngineOptionsTests
 {
     private static readonly EngineOptions Garden = new()
     {
         PhysicsLayers = new Dictionary<int, string> { [3] = "Glass", [12] = "Rope" },
         SortingLayers = new[] { "Sky", "Default", "Leaves" },
+        ViewWidth = 800,
+        ViewHeight = 600,
     };
 
     [Fact]
-    public void AnEngineStartedWithOtherNamesUsesThemForLayersMasksAndDrawingOrder()
+    public void AnEngineStartedWithOtherNamesUsesThemForLayersMasksDrawingOrderAndTheView()
     {
         var engine = Engine.CreateNew(0, Garden);
         Assert.Equal((3, 12), (LayerMask.NameToLayer("Glass"), LayerMask.NameToLayer("Rope")));
@@ -46,6 +48,8 @@ public class EngineOptionsTests
         Assert.Equal(new[] { "cloud", "plain", "leaf" }, drawn);
         Assert.Equal("glass", Physics2D.OverlapCircle(Vector2.Zero, 4f, LayerMask.GetMask("Glass"))?.name);
         Assert.Equal("rope", Physics2D.OverlapCircle(Vector2.Zero, 4f, LayerMask.GetMask("Rope"))?.name);
+        Assert.Equal((800, 600), (rs.ScreenWidth, rs.ScreenHeight));
+        Assert.Equal(new Vector2(800, 600), new GameObject("ui").AddComponent<Canvas>().referenceResolution);
     }
 
     [Fact]
@@ -69,6 +73,7 @@ public class EngineOptionsTests
         { new EngineOptions { PhysicsLayers = new Dictionary<int, string> { [2] = "Glass" } }, "physics layer 2 is the engine's \"Ignore Raycast\"" },
         { new EngineOptions { PhysicsLayers = new Dictionary<int, string> { [6] = "Glass", [7] = "Glass" } }, "physics layers 6 and 7 are both named \"Glass\"" },
         { new EngineOptions { SortingLayers = new[] { "Back", "Back" } }, "Sorting layer names must be unique" },
+        { new EngineOptions { ViewWidth = 0 }, "the view must be at least 1 × 1 pixels, not 0 × 720" },
     };
 
     [Theory]

@@ -9,7 +9,7 @@ internal static class PhysicsFixtures
 
     public static Engine NewEngine()
     {
-        var e = Engine.CreateNew(1, SampleLayers.Options);
+        var e = Engine.CreateNew(1, SampleGame.Options);
         return e;
     }
 

@@ -27,7 +27,7 @@ public class RenderingTests
     [Fact]
     public void DrawsByLayerThenOrderThenCreation()
     {
-        var engine = Engine.CreateNew(0, SampleLayers.Options);
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         MakeCamera(Vector2.Zero);
         var water = MakeSprite("water", Vector2.Zero, "Water", -5);
         var item3 = MakeSprite("item3", Vector2.Zero, "Item3", 0);
@@ -52,7 +52,7 @@ public class RenderingTests
     [Fact]
     public void TextureChangesAreCountedAsSwitches()
     {
-        var engine = Engine.CreateNew(0, SampleLayers.Options);
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         MakeCamera(Vector2.Zero);
         var t1 = new Texture2D(4, 4);
         var t2 = new Texture2D(4, 4);
@@ -78,7 +78,7 @@ public class RenderingTests
     [Fact]
     public void RendererEnteringAndLeavingTheViewCallsBackOnce()
     {
-        var engine = Engine.CreateNew(0, SampleLayers.Options);
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         MakeCamera(Vector2.Zero, size: 5f); // 9:16 view: x in ±2.8125, y in ±5
         var sr = MakeSprite("item", new Vector2(0, 20));
         var listener = sr.gameObject.AddComponent<VisibilityListener>();
@@ -109,7 +109,7 @@ public class RenderingTests
     [Fact]
     public void CameraConvertsBetweenScreenWorldAndViewport()
     {
-        Engine.CreateNew(0, SampleLayers.Options);
+        Engine.CreateNew(0, SampleGame.Options);
         var cam = MakeCamera(new Vector2(10, -2), size: 8f);
         Assert.Same(cam, Camera.main);
         Assert.Equal(540f / 960f, cam.aspect, 4);
@@ -125,7 +125,7 @@ public class RenderingTests
     [Fact]
     public void MaskRangeHoldsOrdersAboveBackUpToFront()
     {
-        Engine.CreateNew(0, SampleLayers.Options);
+        Engine.CreateNew(0, SampleGame.Options);
         var mask = new GameObject("WaterMask Water").AddComponent<SpriteMask>();
         mask.isCustomRangeActive = true;
         mask.frontSortingLayerID = SortingLayer.NameToID("Water");
@@ -191,7 +191,7 @@ public class RenderBackendProtocolTests
     [Fact]
     public void MasksAreDrawnBeforeTheRenderersTheyClipAndUiComesLast()
     {
-        var engine = Engine.CreateNew(0, SampleLayers.Options);
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         new GameObject("cam").AddComponent<Camera>();
         Solid("Level", 0);
         Solid("Water", 0, SpriteMaskInteraction.VisibleInsideMask);

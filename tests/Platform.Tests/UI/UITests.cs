@@ -6,7 +6,7 @@ public class UITests
 {
     private static (Engine engine, Canvas canvas) MakeCanvas()
     {
-        var engine = Engine.CreateNew();
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         return (engine, canvas);
     }
@@ -176,7 +176,7 @@ public class UITests
     [Fact]
     public void TextMeasuresWidthAndWraps()
     {
-        Engine.CreateNew();
+        Engine.CreateNew(0, SampleGame.Options);
         foreach (var font in new[] { Font.Default, Font.BuiltIn })
         {
             float one = font.MeasureLine("Level", 20);
