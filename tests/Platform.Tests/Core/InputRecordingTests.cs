@@ -45,7 +45,7 @@ public class InputRecordingTests
     /// <summary>A hand's drag, a click between two frames, keys, wheel, focus and a touch, at uneven frame times.</summary>
     private static (List<string> seen, List<bool> focus, string file) RecordScenario(string file)
     {
-        var engine = Engine.CreateNew();
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         var probe = new GameObject("probe").AddComponent<Probe>();
         var hand = InputInjector.Attach(engine);
         var finger = InputInjector.Attach(engine, asTouch: true);
@@ -82,7 +82,7 @@ public class InputRecordingTests
             Assert.Equal(7, recording.Header.GetProperty("seed").GetInt32());
 
             // Played back on a screen twice the reference size: positions scale, nothing else changes.
-            var engine = Engine.CreateNew();
+            var engine = Engine.CreateNew(0, SampleGame.Options);
             RenderSystem.For(engine).SetScreenSize(1080, 1920);
             var probe = new GameObject("probe").AddComponent<Probe>();
             probe.Scale = 2f;
@@ -114,7 +114,7 @@ public class InputRecordingTests
             {"frame": 7, "keyTap": ["Escape"]}
             {"frame": 9, "end": true}
             """;
-        var engine = Engine.CreateNew();
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         var probe = new GameObject("probe").AddComponent<Probe>();
         var playback = InputPlayback.Attach(engine, InputRecording.Parse(new StringReader(text), "hand.jsonl", Format));
         new HeadlessHost(engine).Run(playback.NextDelta);
