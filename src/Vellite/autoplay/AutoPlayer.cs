@@ -134,7 +134,7 @@ public sealed class AutoPlayer : IEngineSystem
                 var sel = Selection(lm);
                 chainAtRelease = sel != null ? CountChain(sel) : 0;
                 scoreBefore = LevelManager.Score;
-                stripedBefore = CountTag("striped");
+                stripedBefore = SpecialStats.MadeCount(SpecialStats.StripedKind);
                 nextMoveSeen = false;
                 pointer.Release(input);
                 Enter(Phase.Resolving);
@@ -147,7 +147,7 @@ public sealed class AutoPlayer : IEngineSystem
                     return;
                 }
                 if (!nextMoveSeen && !IsFinal(lm.gameStatus) && phaseFrames < 60 * 20) return;
-                Moves.Add(new MoveRecord(chainAtRelease, LevelManager.Score - scoreBefore, lm.Limit, CountTag("striped") > stripedBefore));
+                Moves.Add(new MoveRecord(chainAtRelease, LevelManager.Score - scoreBefore, lm.Limit, SpecialStats.MadeCount(SpecialStats.StripedKind) > stripedBefore));
                 Enter(Phase.Waiting);
                 break;
         }
@@ -174,16 +174,6 @@ public sealed class AutoPlayer : IEngineSystem
     {
         int n = 0;
         foreach (var h in sel.highlightedList) if (h != null) n++;
-        return n;
-    }
-
-    private static int CountTag(string tag)
-    {
-        var pool = ObjectPooler.Instance;
-        if (pool == null) return 0;
-        int n = 0;
-        foreach (var o in pool.pooledObjects)
-            if (o != null && o.tag == tag && o.activeInHierarchy) n++;
         return n;
     }
 }

@@ -51,7 +51,7 @@ public sealed class RunRecorder : IEngineSystem
         moveOpen = true;
         chain = lm.destroyAnyway.Count;
         scoreBefore = LevelManager.Score;
-        stripedBefore = CountTag("striped");
+        stripedBefore = SpecialStats.MadeCount(SpecialStats.StripedKind);
     }
 
     private void OnNextMove() => CloseMove();
@@ -61,18 +61,9 @@ public sealed class RunRecorder : IEngineSystem
         if (!moveOpen) return;
         moveOpen = false;
         var lm = LevelManager.THIS;
-        Report.Moves.Add(new MoveRecord(chain, LevelManager.Score - scoreBefore, lm != null ? lm.Limit : 0, CountTag("striped") > stripedBefore));
+        Report.Moves.Add(new MoveRecord(chain, LevelManager.Score - scoreBefore, lm != null ? lm.Limit : 0, SpecialStats.MadeCount(SpecialStats.StripedKind) > stripedBefore));
     }
 
-    private static int CountTag(string tag)
-    {
-        var pool = ObjectPooler.Instance;
-        if (pool == null) return 0;
-        int n = 0;
-        foreach (var o in pool.pooledObjects)
-            if (o != null && o.tag == tag && o.activeInHierarchy) n++;
-        return n;
-    }
 
     public void PollInput(InputState input) => watch.Restart();
 
@@ -161,7 +152,12 @@ public sealed class RunRecorder : IEngineSystem
             r.Stars = lm.stars;
             r.TargetDiamonds = lm.TargetDiamonds;
             r.TotalCollect = lm.TotalCollect;
+            r.EndBonus = lm.endBonus;
         }
+        // Striped items are always listed, so a run that made none says so.
+        r.Specials.Add(new SpecialRecord(SpecialStats.StripedKind, SpecialStats.MadeCount(SpecialStats.StripedKind), SpecialStats.FiredCount(SpecialStats.StripedKind)));
+        foreach (var kind in SpecialStats.Kinds)
+            if (kind != SpecialStats.StripedKind) r.Specials.Add(new SpecialRecord(kind, SpecialStats.MadeCount(kind), SpecialStats.FiredCount(kind)));
         r.Score = LevelManager.Score;
         r.Exceptions.AddRange(engine.ExceptionMessages);
         var pool = ObjectPooler.Instance;

@@ -5,6 +5,9 @@ namespace Vellite;
 /// <summary>One released chain as the report lists it.</summary>
 public readonly record struct MoveRecord(int Chain, int ScoreDelta, int LimitAfter, bool LeftStriped);
 
+/// <summary>How many special items of one kind the level made and set off.</summary>
+public readonly record struct SpecialRecord(string Kind, int Made, int Fired);
+
 /// <summary>Pool use of one tag at the end of a run.</summary>
 public readonly record struct PoolRecord(string Tag, int Copies, int Active);
 
@@ -26,6 +29,8 @@ public sealed class RunReport
     public List<MoveRecord> Moves { get; } = new();
     public List<string> Exceptions { get; } = new();
     public List<PoolRecord> Pool { get; } = new();
+    public List<SpecialRecord> Specials { get; } = new();
+    public EndBonus EndBonus { get; set; } = new();
     public List<string> Escaped { get; } = new();
     public FrameStats FrameMs { get; } = new();
 
@@ -66,6 +71,20 @@ public sealed class RunReport
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            w.WriteStartObject("specials");
+            foreach (var k in Specials)
+            {
+                w.WriteStartObject(k.Kind);
+                w.WriteNumber("made", k.Made);
+                w.WriteNumber("fired", k.Fired);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("endBonus");
+            w.WriteNumber("movesConverted", EndBonus.movesConverted);
+            w.WriteNumber("striped", EndBonus.striped);
+            w.WriteNumber("scoreDelta", EndBonus.scoreDelta);
+            w.WriteEndObject();
             w.WriteStartArray("exceptions");
             foreach (var e in Exceptions) w.WriteStringValue(e);
             w.WriteEndArray();

@@ -29,9 +29,7 @@ public partial class LevelManager
 
         if (n >= 6)
         {
-            var last = lastDraggedItem;
-            if (last == null && n > 0 && destroyAnyway[n - 1] != null) last = destroyAnyway[n - 1].GetComponent<IColorableComponent>();
-            var item = last != null ? last.GetComponent<Item>() : null;
+            var item = StripedPlace();
             if (item != null) item.ChangeType("striped", TouchCounter.type);
         }
 
@@ -67,6 +65,27 @@ public partial class LevelManager
 
         lastDraggedItem = null;
         GameRegistry.Program.OnNextMove?.Invoke();
+    }
+
+    /// <summary>
+    /// The jewel a long chain turns into its striped item: the one last under the finger (else the
+    /// chain's last). When that one is no plain jewel (a special ended the chain), the plain jewel
+    /// nearest the chain's end takes its place, so every long chain leaves its striped item.
+    /// </summary>
+    private Item? StripedPlace()
+    {
+        var last = lastDraggedItem;
+        int n = destroyAnyway.Count;
+        if (last == null && n > 0 && destroyAnyway[n - 1] != null) last = destroyAnyway[n - 1].GetComponent<IColorableComponent>();
+        var item = last != null ? last.GetComponent<Item>() : null;
+        if (item != null && item.gameObject.activeInHierarchy) return item;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var d = destroyAnyway[i];
+            var candidate = d != null && !d.destroyed ? d.GetComponent<Item>() : null;
+            if (candidate != null && candidate.gameObject.activeInHierarchy) return candidate;
+        }
+        return null;
     }
 
     /// <summary>Praise for long chains while playing: 6–8, 9–11, 12 and more.</summary>

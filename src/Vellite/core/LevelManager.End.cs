@@ -37,50 +37,75 @@ public partial class LevelManager
         return false;
     }
 
-    /// <summary>The end bonus: left-over moves become flowers, every striped item goes off, the result is saved.</summary>
+    /// <summary>What the end bonus of this level did, for the run report.</summary>
+    public EndBonus endBonus = new();
+
+    /// <summary>The longest the end bonus waits for its flowers before it goes on without them.</summary>
+    public const float FlowerWaitLimit = 8f;
+
+    private static readonly WaitForSeconds BonusStep = new(0.5f);
+    private int flowersArrived;
+
+    /// <summary>
+    /// The end bonus: up to five left-over moves fly out as flowers, each turning a visible jewel
+    /// into a striped item; then every striped item on the field goes off one by one, and the
+    /// score of each and of everything its sweep destroys counts; then the result is saved.
+    /// </summary>
     private IEnumerator PreWinAnimationsCor()
     {
         if (Prefs.GetInt("Music") == 1) PlayCompleteSound();
         yield return new WaitForSeconds(1f);
+        endBonus = new EndBonus();
+        int scoreBefore = Score;
+        int firedBefore = SpecialStats.FiredCount(SpecialStats.StripedKind);
 
         int k = Math.Clamp(Limit, 0, 5);
         var picked = PickVisibleItems(k);
-        int finished = 0;
+        flowersArrived = 0;
         var movesPos = MovesCounterPosition();
-        foreach (var item in picked)
+        foreach (var target in picked)
         {
             var flower = ObjectPooler.Instance?.GetPooledObject("flower");
-            var fly = flower?.GetComponent<FlowerFly>();
+            var fly = flower != null ? flower.GetComponent<FlowerFly>() : null;
             if (fly != null)
             {
-                var target = item;
                 fly.targetTransform = target.transform;
-                fly.Launch(movesPos, () =>
-                {
-                    finished++;
-                    var it = target != null ? target.GetComponent<Item>() : null;
-                    if (it != null) it.ChangeType("striped", Random.Range(0, 2));
-                });
+                fly.Launch(movesPos, () => FlowerArrived(target));
             }
             else
             {
-                finished++;
+                // No flower to fly: the move still makes its striped item.
+                flower?.SetActive(false);
+                FlowerArrived(target);
             }
+            endBonus.movesConverted++;
             Limit = Math.Max(0, Limit - 1);
-            yield return new WaitForSeconds(0.5f);
+            yield return BonusStep;
         }
         Limit = 0;
-        int expected = picked.Count;
-        yield return new WaitUntil(() => finished >= expected);
-        yield return new WaitForSeconds(0.5f);
+        float waited = 0f;
+        while (flowersArrived < picked.Count && waited < FlowerWaitLimit)
+        {
+            waited += Time.deltaTime;
+            yield return null;
+        }
+        yield return BonusStep;
 
         foreach (var striped in StripedItemsNow())
         {
-            if (striped == null) continue;
+            // One already swept away by another's strips has gone off with it.
+            if (striped == null || striped.destroyed || !striped.gameObject.activeInHierarchy) continue;
             striped.Hit(striped.transform.position, true, true);
+            if (!striped.destroyed) continue;
             Score += striped.score;
-            yield return new WaitForSeconds(0.5f);
+            PopupScore(striped.score, striped.transform.position);
+            yield return BonusStep;
         }
+        while (StripedEffect.Running > 0) yield return null;
+        // Those set off by another's strips count too.
+        endBonus.striped = SpecialStats.FiredCount(SpecialStats.StripedKind) - firedBefore;
+        endBonus.scoreDelta = Score - scoreBefore;
+        PopupScore(0, Vector2.Zero);
 
         SaveResult();
 
@@ -90,6 +115,24 @@ public partial class LevelManager
             LevelsMap.SetActive(true);
         }
         gameStatus = GameState.Win;
+    }
+
+    /// <summary>A bonus flower reached its jewel: the jewel becomes a striped item of a random direction.</summary>
+    private void FlowerArrived(IColorableComponent target)
+    {
+        flowersArrived++;
+        var item = target != null ? target.GetComponent<Item>() : null;
+        if (item != null && item.gameObject.activeInHierarchy) item.ChangeType("striped", Random.Range(0, 2));
+    }
+
+    /// <summary>
+    /// An item swept away by a striped item: during the end bonus its score counts (in play only
+    /// the chain scores).
+    /// </summary>
+    public void CountSweptScore(int score)
+    {
+        if (GameStatus != GameState.PreWinAnimations) return;
+        Score += score;
     }
 
     /// <summary>
@@ -106,7 +149,7 @@ public partial class LevelManager
         Prefs.Save();
     }
 
-    /// <summary>k different random colourable items from the camera's view.</summary>
+    /// <summary>k different random plain jewels from the camera's view.</summary>
     private List<IColorableComponent> PickVisibleItems(int k)
     {
         var result = new List<IColorableComponent>();
@@ -116,7 +159,10 @@ public partial class LevelManager
         while (result.Count < k && visible.Count > 0)
         {
             int i = Random.Range(0, visible.Count);
-            if (visible[i] != null) result.Add(visible[i]);
+            // Only a plain jewel can become a striped item.
+            var c = visible[i];
+            var d = c != null ? c.GetComponent<IDestroyableComponent>() : null;
+            if (c != null && c.GetComponent<Item>() != null && d != null && !d.destroyed) result.Add(c);
             visible.RemoveAt(i);
         }
         return result;

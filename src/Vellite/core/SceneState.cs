@@ -28,6 +28,14 @@ public sealed class SceneState
     public int touchCounterType;
     internal int nextItemId;
 
+    /// <summary>Special items made and set off in this scene, by kind (SpecialStats).</summary>
+    public readonly List<string> specialKinds = new();
+    public readonly List<int> specialsMade = new();
+    public readonly List<int> specialsFired = new();
+
+    /// <summary>Striped sweeps under way (StripedEffect.Running).</summary>
+    public int stripedSweeps;
+
     /// <summary>The objects flowers chose by tag in this level (FlowerFly.targets).</summary>
     public readonly List<GameObject> flowerTargets = new();
 

@@ -19,6 +19,12 @@ public class IDestroyableComponent : Behaviour, IPoolable
     /// <summary>The move in which the item was placed; a hit in that same move while playing does nothing.</summary>
     public int? forbidMoveID;
 
+    /// <summary>
+    /// Counted by the spawner of its area when destroyed, so the field is refilled for it: every
+    /// jewel, and an object that took a jewel's place (a striped item a chain left).
+    /// </summary>
+    public bool countsAsJewel;
+
     /// <summary>Pool tag of an extra destroy effect; empty for none.</summary>
     public string destroyEffectTag = "";
 
@@ -37,9 +43,15 @@ public class IDestroyableComponent : Behaviour, IPoolable
         itemPhysicsEditor = GetComponent<ItemPhysicsManger>();
         secretItem = GetComponent<SecretItem>();
         colorable = GetComponent<IColorableComponent>();
+        countsAsJewel = item != null;
     }
 
-    public virtual void OnGetFromPool(Vector2 pos) => destroyed = false;
+    /// <summary>A new life: not destroyed; a jewel's stand-in only once it is made one again.</summary>
+    public virtual void OnGetFromPool(Vector2 pos)
+    {
+        destroyed = false;
+        countsAsJewel = item != null;
+    }
 
     public void Hit(Vector2 pos, bool showEffect = true, bool pullItemAbove = true)
     {
@@ -67,7 +79,7 @@ public class IDestroyableComponent : Behaviour, IPoolable
     public void DestroyItem(bool showEffect, bool pullItemAbove)
     {
         Vector2 pos = transform.position;
-        if (item != null)
+        if (countsAsJewel)
         {
             foreach (var s in spawners)
                 if (s != null && s.worldRect.Contains(pos)) s.destroyCounter++;

@@ -95,31 +95,36 @@ public class Item : Behaviour, IHittable, IPoolable
         if (circle != null) circle.enabled = true;
     }
 
-    /// <summary>Replaces this jewel by a new pooled object of the given tag, at the same place and in the same colour.</summary>
+    /// <summary>
+    /// Replaces this jewel by a new pooled object of the given tag, at the same place and in the
+    /// same colour. The new object stands in the jewel's place, so the spawners count it as a jewel
+    /// when it is destroyed. With no such object in the pool the jewel stays as it is.
+    /// </summary>
     public void ChangeType(string tagType, int stripedSubtype)
     {
         if (stripedSubtype == -1) stripedSubtype = Random.Range(0, 2);
+        var obj = ObjectPooler.Instance != null ? ObjectPooler.Instance.GetPooledObject(tagType, true, false) : null;
+        if (obj == null)
+        {
+            Debug.LogError("Make sure you have added " + tagType + " to the pool OR marked it for editor");
+            return;
+        }
         bool wasSimulated = Physics2D.simulated;
         Physics2D.simulated = false;
         if (circle != null) circle.enabled = false;
-        var obj = ObjectPooler.Instance != null ? ObjectPooler.Instance.GetPooledObject(tagType, true, false) : null;
-        if (obj != null)
+        var poolable = obj.GetComponent<IPoolableComponent>();
+        if (poolable != null) poolable.SetupFromPool(transform.position);
+        else obj.transform.position = transform.position;
+        var destroyable = obj.GetComponent<IDestroyableComponent>();
+        if (destroyable != null) destroyable.countsAsJewel = true;
+        if (tagType == "striped")
         {
-            var poolable = obj.GetComponent<IPoolableComponent>();
-            if (poolable != null) poolable.SetupFromPool(transform.position);
-            else obj.transform.position = transform.position;
-            if (tagType == "striped")
-            {
-                var striped = obj.GetComponent<Striped>();
-                if (striped != null) striped.itemType = stripedSubtype;
-            }
-            int c = color;
-            foreach (var cc in obj.GetComponentsInChildren<IColorableComponent>(true)) cc.SetColor(c);
+            var striped = obj.GetComponent<Striped>();
+            if (striped != null) striped.SetType(stripedSubtype);
         }
-        else
-        {
-            Debug.LogError("Make sure you have added " + tagType + " to the pool OR marked it for editor");
-        }
+        int c = color;
+        foreach (var cc in obj.GetComponentsInChildren<IColorableComponent>(true)) cc.SetColor(c);
+        SpecialStats.Made(tagType);
         // Back on as it was: a kind change before the level's physics start must not start it early.
         Physics2D.simulated = wasSimulated;
         FinishedChangeType();

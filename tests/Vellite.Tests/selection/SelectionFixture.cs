@@ -16,9 +16,10 @@ public sealed class SelectionFixture : IDisposable
 
     public readonly TestHost F = new();
 
-    public SelectionFixture(bool playing = true)
+    /// <param name="poolSettings">The pool the level gets; by default the selection's pieces only.</param>
+    public SelectionFixture(bool playing = true, string poolSettings = PoolSettings)
     {
-        F.Write("Settings/PoolSettings.json", PoolSettings);
+        F.Write("Settings/PoolSettings.json", poolSettings);
         F.Load("level1");
         // The level starts as it would: pre-level popup, then play.
         if (playing) F.Host.WaitFor("the test level starts", () => F.LM.gameStatus == GameState.Playing, 1200);

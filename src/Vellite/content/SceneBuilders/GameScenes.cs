@@ -11,6 +11,7 @@ public static class GameScenes
         GameRegistry.Install(engine);
         ItemTemplates.Register(engine);
         SelectionTemplates.Register(engine.Resources);
+        StripedTemplates.Register(engine.Resources);
         DiamondTemplates.Register(engine.Resources);
         SpecialItemTemplates.Register(engine.Resources);
         engine.Scenes.Register("map", _ => MapSceneBuilder.Build());
