@@ -6,8 +6,8 @@ namespace Platform.Tests;
 public sealed class CoreStoreTests : IDisposable
 {
     private readonly StoreFolder folder = new();
-    private string dir => folder.Dir;
-    private Log log => folder.Log;
+    private string Dir => folder.Dir;
+    private Log Log => folder.Log;
     private string StorePath => folder.StorePath;
     private const string Marker = "test-store";
 
@@ -108,7 +108,7 @@ public sealed class CoreStoreTests : IDisposable
         Assert.Equal(1, r.GetInt("v"));
         var kept = Assert.Single(r.MovedAside);
         Assert.Equal(new byte[length], File.ReadAllBytes(kept));
-        Assert.Contains(log.Recent, l => l.Contains("unreadable") && l.Contains(StorePath));
+        Assert.Contains(Log.Recent, l => l.Contains("unreadable") && l.Contains(StorePath));
 
         // The next save must not rotate anything bad into the backup.
         r.SetInt("v", 3);
@@ -135,7 +135,7 @@ public sealed class CoreStoreTests : IDisposable
         Assert.False(File.Exists(StorePath + ".bak"));
         Assert.Equal(2, r.MovedAside.Count);
         Assert.Equal(garbage, File.ReadAllText(r.MovedAside.Single(f => !f.Contains(".bak"))));
-        Assert.Contains(log.Recent, l => l.Contains("starting on defaults"));
+        Assert.Contains(Log.Recent, l => l.Contains("starting on defaults"));
 
         r.SetInt("v", 9);
         SaveNow(r);
@@ -154,26 +154,26 @@ public sealed class CoreStoreTests : IDisposable
         Assert.Equal("backup", r.LoadedFrom);
         Assert.Equal(4, r.GetInt("v"));
         Assert.Empty(r.MovedAside);
-        Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
+        Assert.Empty(Directory.GetFiles(Dir, "*.tmp-*"));
     }
 
     [Fact]
     public void AFailedSaveIsReportedAndRetried()
     {
-        var sub = Path.Combine(dir, "sub");
-        var s = KeyValueStore.Open(Path.Combine(sub, "settings.json"), Marker, log);
+        var sub = Path.Combine(Dir, "sub");
+        var s = KeyValueStore.Open(Path.Combine(sub, "settings.json"), Marker, Log);
         File.WriteAllText(sub, "a file where the folder should be");
         s.SetInt("v", 1);
         s.Save();
         Assert.False(s.Flush());
         Assert.NotNull(s.LastError);
-        Assert.Contains(log.Recent, l => l.Contains("could not save"));
+        Assert.Contains(Log.Recent, l => l.Contains("could not save"));
 
         File.Delete(sub);
         s.Save(); // nothing changed since, but the values never reached the disk
         Assert.True(s.Flush());
         Assert.Null(s.LastError);
-        Assert.Equal(1, KeyValueStore.Open(Path.Combine(sub, "settings.json"), Marker, log).GetInt("v"));
+        Assert.Equal(1, KeyValueStore.Open(Path.Combine(sub, "settings.json"), Marker, Log).GetInt("v"));
     }
 
     [Fact]
@@ -213,8 +213,8 @@ public sealed class CoreStoreTests : IDisposable
             Thread.Sleep(rng.Next(0, 15));
             p.Kill(); // SIGKILL
             p.WaitForExit();
-            string files = string.Join(", ", Directory.GetFiles(dir).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length));
-            string context = $"round {round}, last reported save {lastSaved}, files: {files}, log: {string.Join(" | ", log.Recent)}";
+            string files = string.Join(", ", Directory.GetFiles(Dir).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length));
+            string context = $"round {round}, last reported save {lastSaved}, files: {files}, log: {string.Join(" | ", Log.Recent)}";
             Assert.True(stderr.Length == 0, "child wrote to stderr: " + stderr + "; " + context);
             // A save replaces the main file in one rename: there is always a valid one, and a
             // backup, when there is one, is valid too.
@@ -223,7 +223,7 @@ public sealed class CoreStoreTests : IDisposable
 
             var r = Reopen();
             Assert.True(r.MovedAside.Count == 0, "unreadable store after a kill; " + context);
-            Assert.True(Directory.GetFiles(dir, "*.tmp-*").Length == 0, "temporary files left after the open; " + context);
+            Assert.True(Directory.GetFiles(Dir, "*.tmp-*").Length == 0, "temporary files left after the open; " + context);
             int g = r.GetInt("generation");
             int reported = Math.Max(lastSaved, expectedAtLeast);
             Assert.True(g >= reported && g <= reported + 1, $"loaded generation {g}; " + context);
@@ -249,12 +249,12 @@ public sealed class CoreStoreTests : IDisposable
     {
         var engine = new Engine();
         engine.Log.EchoToStderr = false;
-        engine.UseDataDirectory(dir, StoreFolder.Names);
+        engine.UseDataDirectory(Dir, StoreFolder.Names);
         engine.Store.SetInt("Gems", 12);
         engine.Log.Info("hello log");
         engine.Shutdown();
         Assert.Equal(12, KeyValueStore.Open(StorePath, Marker).GetInt("Gems"));
-        Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(dir, StoreFolder.Names.LogFileName)).Last());
+        Assert.EndsWith(" hello log", File.ReadAllLines(Path.Combine(Dir, StoreFolder.Names.LogFileName)).Last());
     }
 
     private sealed class Profile : Behaviour
@@ -280,7 +280,7 @@ public sealed class CoreStoreTests : IDisposable
     {
         var engine = Engine.CreateNew();
         engine.Log.EchoToStderr = false;
-        engine.UseDataDirectory(dir, StoreFolder.Names);
+        engine.UseDataDirectory(Dir, StoreFolder.Names);
         var profile = new GameObject("profile").AddComponent<Profile>();
         var asleep = new GameObject("asleep").AddComponent<Profile>();
         asleep.gameObject.SetActive(false);
@@ -302,7 +302,7 @@ public sealed class CoreStoreTests : IDisposable
     {
         var engine = new Engine();
         engine.Log.EchoToStderr = false;
-        var notAFolder = Path.Combine(dir, "file");
+        var notAFolder = Path.Combine(Dir, "file");
         File.WriteAllText(notAFolder, "");
         Assert.Equal(DataFolderUse.InMemory, engine.UseDataDirectory(Path.Combine(notAFolder, "game"), StoreFolder.Names));
         Assert.Null(engine.Store.FilePath);

@@ -111,6 +111,24 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AMainFileThatIsALinkToAValidStoreIsCopiedAsTheBackup()
+    {
+        folder.WriteGenerations(1, 2);
+        string elsewhere = Path.Combine(folder.Dir, "elsewhere.json");
+        File.Move(folder.StorePath, elsewhere);
+        File.CreateSymbolicLink(folder.StorePath, elsewhere);
+        var s = folder.Reopen();
+        Assert.Equal(2, s.GetInt("v"));
+        s.SetInt("v", 3);
+        StoreFolder.SaveNow(s);
+
+        Assert.Null(new FileInfo(folder.BackupPath).LinkTarget);
+        Assert.Contains("\"v\": 2", File.ReadAllText(folder.BackupPath));
+        Assert.Contains("\"v\": 2", File.ReadAllText(elsewhere)); // what the link pointed at is left alone
+        Assert.Equal(3, folder.Reopen().GetInt("v"));
+    }
+
+    [Fact]
     public void AStoreFileThatIsAFolderIsReportedOnceAndTheStoreRunsInMemory()
     {
         folder.WriteGenerations(1, 2);
