@@ -113,7 +113,7 @@ internal static class DurableFile
         if (dir is null || !Directory.Exists(dir)) return found;
         foreach (string prefix in new[] { Path.GetFileName(path) + TempInfix, Path.GetFileName(BackupOf(path)) + TempInfix })
             foreach (var f in Directory.EnumerateFiles(dir, prefix + "*"))
-                found.Add(new Leftover(f, OwnerRunning(Path.GetFileName(f).AsSpan(prefix.Length))));
+                found.Add(new Leftover(f, OwnerRunning(Path.GetFileName(f).AsSpan(prefix.Length), File.GetLastWriteTimeUtc(f))));
         return found;
     }
 
@@ -121,19 +121,24 @@ internal static class DurableFile
         => Path.GetFileName(file).StartsWith(Path.GetFileName(BackupOf(path)) + TempInfix, StringComparison.Ordinal);
 
     // The name is "<pid>-<random>". This process's own files count as left over: one store
-    // object per file in a process is the rule, and it is being opened now.
-    private static bool OwnerRunning(ReadOnlySpan<char> tail)
+    // object per file in a process is the rule, and it is being opened now. A process that
+    // started after the file was written only has the pid again (after a reboot, say).
+    private static bool OwnerRunning(ReadOnlySpan<char> tail, DateTime writtenUtc)
     {
         int dash = tail.IndexOf('-');
         if (dash <= 0 || !int.TryParse(tail[..dash], out int pid) || pid == Environment.ProcessId) return false;
         try
         {
             using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
+            return !p.HasExited && p.StartTime.ToUniversalTime() <= writtenUtc + TimeSpan.FromSeconds(1);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
-            return false;
+            return false; // no such process
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return true; // cannot tell when it started: leave its file alone
         }
     }
 

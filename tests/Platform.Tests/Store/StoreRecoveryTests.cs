@@ -82,6 +82,20 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void ACutOffSaveWhosePidARunningProcessHasSinceIsFinished()
+    {
+        // After a reboot the pid in the file's name belongs to a process that started later.
+        folder.WriteGenerations(1, 2);
+        File.SetLastWriteTimeUtc(folder.StorePath, new DateTime(1999, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        string temp = CutOffSave(3, LivePid, TimeSpan.FromDays(1));
+
+        var r = folder.Reopen();
+        Assert.Equal("unfinished save", r.LoadedFrom);
+        Assert.Equal(3, r.GetInt("v"));
+        Assert.False(File.Exists(temp));
+    }
+
+    [Fact]
     public void ADamagedMainFileNeverBecomesTheBackup()
     {
         folder.WriteGenerations(1, 2);
