@@ -28,7 +28,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    internal float EffectiveVolume(float scale) => mute ? 0f : vol * scale * AudioListener.volume;
+    internal float EffectiveVolume(float scale) => mute ? 0f : vol * scale * AudioSystem.For(gameObject.engine).MasterVolume;
 
     public bool isPlaying
     {
@@ -84,9 +84,18 @@ public sealed class AudioSource : Behaviour
     }
 }
 
-/// <summary>The master volume.</summary>
+/// <summary>The master volume and pause of the current engine (each engine has its own).</summary>
 public static class AudioListener
 {
-    public static float volume { get; set; } = 1f;
-    public static bool pause { get; set; }
+    public static float volume
+    {
+        get => AudioSystem.For(Engine.Current).MasterVolume;
+        set => AudioSystem.For(Engine.Current).MasterVolume = value;
+    }
+
+    public static bool pause
+    {
+        get => AudioSystem.For(Engine.Current).Paused;
+        set => AudioSystem.For(Engine.Current).Paused = value;
+    }
 }

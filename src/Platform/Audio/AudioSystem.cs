@@ -16,6 +16,12 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The engine's audio system (installed with the engine).</summary>
     public static AudioSystem For(Engine engine) => engine.Systems.Audio;
 
+    /// <summary>Scales every source's volume (<see cref="AudioListener.volume"/>); kept for the run.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Set through <see cref="AudioListener.pause"/>; kept for the run.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>The sound device; null plays silently.</summary>
     public IAudioBackend? Backend { get; set; }
 

@@ -32,6 +32,19 @@ public class AudioTests
         Assert.False(src.isPlaying);
     }
 
+    // The master volume belongs to its engine: a test turning it down never mutes another running beside it.
+    [Fact]
+    public void EachEngineHasItsOwnMasterVolume()
+    {
+        var first = Engine.CreateNew();
+        AudioListener.volume = 0.25f;
+        var second = Engine.CreateNew();
+        Assert.Equal(1f, AudioListener.volume);
+        Engine.Current = first;
+        Assert.Equal(0.25f, AudioListener.volume);
+        Assert.Equal(1f, AudioSystem.For(second).MasterVolume);
+    }
+
     [Fact]
     public void BadClipsAreRejectedWithTheirName()
     {
