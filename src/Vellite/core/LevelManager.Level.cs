@@ -14,6 +14,9 @@ public partial class LevelManager
         Score = 0;
         stars = 0;
         moveID = 0;
+        // A level restarted in place: a multicolour item hit before its first chain clears nothing.
+        var selection = GetComponent<SelectionManager>();
+        if (selection != null) selection.selectedColor = -1;
         highlightedItems = new List<Item>();
         if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.ResetBar();
 

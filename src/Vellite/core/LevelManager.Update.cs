@@ -14,6 +14,9 @@ public partial class LevelManager
         }
     }
 
+    // The kind the developer key S makes next.
+    private int nextDeveloperSpecial;
+
     private void DeveloperKeysUpdate()
     {
         if (GameStatus == GameState.Playing)
@@ -25,6 +28,7 @@ public partial class LevelManager
                 gameStatus = GameState.PreWinAnimations;
             }
             if (Input.GetKeyDown(KeyCode.L)) Limit = 1;
+            if (Input.GetKeyDown(KeyCode.S)) DeveloperSpecials.TurnItemUnderPointer(ref nextDeveloperSpecial);
         }
         if (Input.GetKeyDown(KeyCode.R)) SceneManager.LoadScene(SceneName);
     }

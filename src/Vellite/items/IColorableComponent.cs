@@ -65,7 +65,14 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
     }
 
     /// <summary>The same, appended to the caller's list.</summary>
-    public void GetNearMatches(List<IColorableComponent> result)
+    public void GetNearMatches(List<IColorableComponent> result) => GetNearMatches(result, color);
+
+    /// <summary>
+    /// The touching items of the given colour or wildcards, appended to the caller's list: a
+    /// wildcard in a group of one colour looks for that colour, so it links the items on both
+    /// sides of it.
+    /// </summary>
+    public void GetNearMatches(List<IColorableComponent> result, int matchColor)
     {
         float r = tag.Contains("nested") || tag == "potion" ? 1.5f : 1.2f;
         var near = nearScratch ??= new List<Collider2D>();
@@ -77,7 +84,7 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
             if (col == null || col.gameObject == gameObject) continue;
             var c = col.GetComponent<IColorableComponent>();
             if (c == null || result.IndexOf(c, first) >= 0) continue;
-            if (c.color == color || c.color == -1) result.Add(c);
+            if (c.color == matchColor || c.color == -1) result.Add(c);
         }
         near.Clear();
     }

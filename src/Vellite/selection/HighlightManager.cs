@@ -13,23 +13,41 @@ public static class HighlightManager
     [ThreadStatic] private static List<IHighlightableComponent?>? pathScratch;
     private static readonly IHighlightableComponent[] noItems = Array.Empty<IHighlightableComponent>();
 
-    /// <summary>The connected group of the item, the item first, then in depth-first discovery order.</summary>
+    /// <summary>
+    /// The connected group of the item, the item first, then in depth-first discovery order. The
+    /// group has the item's colour, and a wildcard in it links on to more of that colour (red,
+    /// wildcard, red is one group of three); a group started on a wildcard holds wildcards only.
+    /// </summary>
     public static IColorableComponent[] GetNearMatches(IColorableComponent item)
     {
         itemToDestroyGlobalList.Clear();
         itemToDestroyGlobalList.Add(item);
-        SearchFrom(item);
+        SearchFrom(item, item.color);
         return itemToDestroyGlobalList.ToArray();
     }
 
-    private static void SearchFrom(IColorableComponent current)
+    private static void SearchFrom(IColorableComponent current, int groupColor)
     {
-        foreach (var next in current.GetNearMatches())
+        var near = new List<IColorableComponent>();
+        current.GetNearMatches(near, groupColor);
+        foreach (var next in near)
         {
             if (next == null || itemToDestroyGlobalList.Contains(next)) continue;
             itemToDestroyGlobalList.Add(next);
-            SearchFrom(next);
+            SearchFrom(next, groupColor);
         }
+    }
+
+    /// <summary>The colour of a chain: that of its first coloured member; -1 while it holds only wildcards.</summary>
+    public static int ChainColor(IHighlightableComponent[] chain)
+    {
+        foreach (var member in chain)
+        {
+            if (member == null) continue;
+            var c = member.colorableComponent ?? member.GetComponent<IColorableComponent>();
+            if (c != null && c.color >= 0) return c.color;
+        }
+        return -1;
     }
 
     /// <summary>
@@ -56,7 +74,7 @@ public static class HighlightManager
         Vector2 direction = (Vector2)closestSelectedItem.transform.position - target;
         var pathResult = pathScratch ??= new List<IHighlightableComponent?>();
         pathResult.Clear();
-        GetPathRecursively(closestSelectedItem, item, direction, pathResult);
+        GetPathRecursively(closestSelectedItem, item, direction, ChainColor(list), pathResult);
         int count = 0;
         foreach (var r in pathResult) if (r != null) count++;
         var result = new IHighlightableComponent[count];
@@ -65,7 +83,7 @@ public static class HighlightManager
         return result;
     }
 
-    private static void GetPathRecursively(IHighlightableComponent? current, IHighlightableComponent item, Vector2 direction, List<IHighlightableComponent?> result)
+    private static void GetPathRecursively(IHighlightableComponent? current, IHighlightableComponent item, Vector2 direction, int chainColor, List<IHighlightableComponent?> result)
     {
         if (current == null || current == item || result.Contains(current)) return;
         var colorable = current.colorableComponent ?? current.GetComponent<IColorableComponent>();
@@ -74,7 +92,10 @@ public static class HighlightManager
         {
             float bestAngle = float.PositiveInfinity;
             Vector2 from = current.transform.position;
-            foreach (var near in colorable.GetNearMatches())
+            // A wildcard member steps on toward the chain's colour, as the group search does.
+            var candidates = new List<IColorableComponent>();
+            colorable.GetNearMatches(candidates, colorable.color >= 0 || chainColor < 0 ? colorable.color : chainColor);
+            foreach (var near in candidates)
             {
                 if (near == null) continue;
                 var h = near.GetComponent<IHighlightableComponent>();
@@ -88,7 +109,7 @@ public static class HighlightManager
             }
         }
         result.Add(winner);
-        GetPathRecursively(winner, item, direction, result);
+        GetPathRecursively(winner, item, direction, chainColor, result);
     }
 
     /// <summary>The angle in degrees (0 to 180) between two vectors; 0 when either is zero.</summary>

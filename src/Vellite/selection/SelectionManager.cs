@@ -37,7 +37,11 @@ public class SelectionManager : Behaviour
     public List<IDestroyableComponent> gatheredTypes = new();
     public readonly List<IHighlightableComponent> specialHighlighed = new();
     public TouchCounter? touch_counter;
-    public int selectedColor;
+    /// <summary>The chain's colour, also the latest chain's once it ended; -1 for none yet (a new level, or only wildcards).</summary>
+    public int selectedColor = -1;
+
+    // A press landed on a selectable item: only then does dragging build a chain.
+    private bool pressLanded;
     public Vector2 inputPos;
     public Vector2 directPos;
     public TouchBlocker touchBlocker = null!;
@@ -175,7 +179,7 @@ public class SelectionManager : Behaviour
                     ItemPhysicsManger.LowerDinamicTreshold = (Vector2)item.transform.position + new Vector2(0f, -3f * Camera2DFollow.direction);
                     return;
                 }
-                if (item.preSelected || selectedColor < 0)
+                if (pressLanded && (item.preSelected || selectedColor < 0))
                 {
                     if (item.highlighted) OnAnyItemSelected(item);
                     else OnNewSelected(item);
@@ -212,6 +216,7 @@ public class SelectionManager : Behaviour
         Vector2 world = _camera.ScreenToWorldPoint(screenPosition);
         highlightedList = new List<IHighlightableComponent>();
         preSelectedList = new List<IHighlightableComponent>();
+        pressLanded = false;
         var col = Physics2D.OverlapPoint(world, itemMask);
         if (col == null) return;
         var item = col.GetComponent<IHighlightableComponent>();
@@ -220,6 +225,7 @@ public class SelectionManager : Behaviour
         var colorable = item.GetComponent<IColorableComponent>();
         if (colorable == null) return;
         selectedColor = colorable.color;
+        pressLanded = true;
         var counter = ObjectPooler.Instance?.GetPooledObject("touch_counter", true, true);
         touch_counter = counter != null ? counter.GetComponent<TouchCounter>() : null;
         if (touch_counter != null) touch_counter.transform.position = world + new Vector2(0f, TouchCounter.Lift);
@@ -342,6 +348,7 @@ public class SelectionManager : Behaviour
             if (h.selected) h.SetSelected(false);
             h.selected = false;
         }
+        pressLanded = false;
         GameRegistry.Program.OnSelectionEnded?.Invoke();
         specialHighlighed.Clear();
         highlightedList.Clear();

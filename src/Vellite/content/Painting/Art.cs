@@ -4,7 +4,7 @@ namespace Vellite.Painting;
 
 /// <summary>
 /// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
-/// "jewel_0" … "jewel_5", "striped_h", "striped_v", "striped_arrow", "striped_arrow_thin", "strip_beam", "wave_ring", "multicolor", "spiral_bomb", "flower",
+/// "jewel_0" … "jewel_5", "striped_h", "striped_v", "striped_arrow", "striped_arrow_thin", "strip_beam", "wave_ring", "multicolor", "spiral_bomb", "spiral_core", "flower",
 /// "vellite", "box", "box_big", "lock", "key", "wire", "potion", "finish_line", "finish_band", "finish_post",
 /// "chain_segment", "outline", "light_circle", "light_wheel", "spark", "shard", "dot", "circle", "white", "panel", "panel_dark",
 /// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
@@ -79,6 +79,7 @@ public static class Art
         a.Add("wave_ring", J, J, StripedArt.PaintWaveRing, pixelsPerUnit: J);
         a.Add("multicolor", J, J, SpecialArt.PaintMulticolor, pixelsPerUnit: ppu);
         a.Add("spiral_bomb", J, J, SpecialArt.PaintSpiralBomb, pixelsPerUnit: ppu);
+        a.Add("spiral_core", J, J, SpecialArt.PaintSpiralCore, pixelsPerUnit: ppu);
         a.Add("flower", J, J, SpecialArt.PaintFlower, pixelsPerUnit: ppu);
         a.Add("vellite", J, J, ObstacleArt.PaintVellite, pixelsPerUnit: ppu);
         a.Add("box", J, J, cv => ObstacleArt.PaintBox(cv, new Color(0.78f, 0.52f, 0.28f), false), pixelsPerUnit: ppu);

@@ -24,6 +24,7 @@ internal static class SpecialArt
             });
     }
 
+    /// <summary>A glossy ball whose colour runs through the whole rainbow around its middle, with a white star in it.</summary>
     public static void PaintMulticolor(PixelCanvas cv)
     {
         var c = cv.center;
@@ -34,11 +35,67 @@ internal static class SpecialArt
         {
             var d = p - c;
             float a = (MathF.Atan2(d.Y, d.X) / MathF.Tau + 1) % 1;
-            var baseC = JewelArt.Colors[(int)(a * 6) % 6];
-            return Paint.Sphere(c, r - 3, baseC)(p);
+            // Paler towards the middle, so the star stands out of the colours.
+            var hue = Color.Lerp(Hue(a), Color.white, MathF.Max(0f, 0.55f - d.Length() / (r - 3)) * 0.9f);
+            return Paint.Sphere(c, r - 3, hue)(p);
         });
-        cv.Circle(c, r * 0.34f, Paint.Sphere(c, r * 0.34f, new Color(0.95f, 0.95f, 1f)));
+        var star = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = (i % 2 == 0 ? 0.42f : 0.18f) * r;
+            star[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+        }
+        cv.Polygon(Paint.Offset(star, new Vector2(1f, -2f)), new Color(0, 0, 0, 0.3f), 2f);
+        cv.Polygon(star, new Color(1f, 1f, 1f, 1f));
         Paint.Highlight(cv, c + new Vector2(-r * 0.35f, r * 0.42f), new Vector2(r * 0.38f, r * 0.22f), 0.7f);
+    }
+
+    /// <summary>A fully saturated colour of the rainbow at a = 0..1 around the wheel.</summary>
+    private static Color Hue(float a)
+    {
+        float h = a * 6f;
+        float x = 1f - MathF.Abs(h % 2f - 1f);
+        return (int)h switch
+        {
+            0 => new Color(1f, x, 0.1f),
+            1 => new Color(x, 1f, 0.1f),
+            2 => new Color(0.1f, 1f, x),
+            3 => new Color(0.1f, x, 1f),
+            4 => new Color(x, 0.1f, 1f),
+            _ => new Color(1f, 0.1f, x),
+        };
+    }
+
+    /// <summary>
+    /// The bomb set into a spiral bomb's jewel: a black ball with a golden spiral, a short fuse
+    /// and its spark; drawn smaller than the jewel, so the jewel's colour rings it.
+    /// </summary>
+    public static void PaintSpiralCore(PixelCanvas cv)
+    {
+        var c = cv.center + new Vector2(0, -cv.width * 0.04f);
+        float r = cv.width * 0.36f;
+        Paint.Shadow(cv, c + new Vector2(0, -3), r, 0.45f, 4f);
+        cv.Circle(c, r, new Color(0.05f, 0.05f, 0.08f));
+        cv.Circle(c, r - 2.5f, Paint.Sphere(c, r - 2.5f, new Color(0.2f, 0.18f, 0.28f)));
+        cv.FillSdf(p =>
+        {
+            var d = p - c;
+            float rr = d.Length();
+            float a = MathF.Atan2(d.Y, d.X);
+            float pitch = r * 0.26f;
+            float turns = (rr / pitch) - a / MathF.Tau;
+            float frac = turns - MathF.Floor(turns);
+            float dist = MathF.Abs(frac - 0.5f) * pitch - pitch * 0.2f;
+            return rr > r * 0.82f ? MathF.Max(dist, rr - r * 0.82f) : dist;
+        }, p => Color.Lerp(new Color(1f, 0.9f, 0.35f), new Color(1f, 0.55f, 0.1f), Vector2.Distance(p, c) / r));
+        // The fuse leaves the top right and ends in a spark.
+        var fuseFrom = c + new Vector2(r * 0.45f, r * 0.8f);
+        var fuseTo = c + new Vector2(r * 0.85f, r * 1.3f);
+        cv.Line(fuseFrom, fuseTo, cv.width * 0.05f, new Color(0.55f, 0.42f, 0.3f));
+        cv.Circle(fuseTo, cv.width * 0.09f, new Color(1f, 0.7f, 0.2f, 0.55f), 4f);
+        cv.Circle(fuseTo, cv.width * 0.045f, new Color(1f, 0.97f, 0.8f));
+        Paint.Highlight(cv, c + new Vector2(-r * 0.35f, r * 0.42f), new Vector2(r * 0.32f, r * 0.18f), 0.5f);
     }
 
     public static void PaintSpiralBomb(PixelCanvas cv)

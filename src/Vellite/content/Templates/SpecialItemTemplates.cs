@@ -11,6 +11,147 @@ public static class SpecialItemTemplates
     public static void Register(ResourceRegistry r)
     {
         r.RegisterTemplate(FlowerLauncher.PoolTag, BuildFlowerFly);
+        r.RegisterTemplate(Multicolor.PoolTag, BuildMulticolor);
+        r.RegisterTemplate(SpiralBomb.PoolTag, BuildSpiralBomb);
+        r.RegisterTemplate(FlowerItemTag, BuildFlowerItem);
+        r.RegisterTemplate(Multicolor.LightningTag, BuildLightning);
+        r.RegisterTemplate("Prefabs/Effects/" + SpecialEffects.Boom, BuildBoom);
+        r.RegisterTemplate("Prefabs/Effects/" + SpecialEffects.BombSelection, BuildBombSelection);
+    }
+
+    public const string FlowerItemTag = "flower_item";
+
+    /// <summary>The rainbow ball that matches every colour.</summary>
+    public static GameObject BuildMulticolor()
+    {
+        var go = ItemBody(Multicolor.PoolTag, Art.Sprite("multicolor"), null, out _);
+        var colour = go.GetComponent<IColorableComponent>()!;
+        colour.color = -1;
+        go.AddComponent<Multicolor>().strikeSound = Sounds.TryGet("lightning");
+        return go;
+    }
+
+    /// <summary>A jewel of its chain's colour holding a black bomb with a golden spiral.</summary>
+    public static GameObject BuildSpiralBomb()
+    {
+        var go = ItemBody(SpiralBomb.PoolTag, Art.Jewel(0), Art.Jewels(), out var visual);
+        Overlay(visual, "Spiral", "spiral_core", 0.78f);
+        go.AddComponent<SpiralBomb>().blastSound = Sounds.TryGet("bomb");
+        return go;
+    }
+
+    /// <summary>A jewel of its chain's colour with a flower on it.</summary>
+    public static GameObject BuildFlowerItem()
+    {
+        var go = ItemBody(FlowerItemTag, Art.Jewel(0), Art.Jewels(), out var visual);
+        Overlay(visual, "Flower", "flower", 0.72f);
+        go.AddComponent<FlowerItem>();
+        return go;
+    }
+
+    /// <summary>
+    /// What every boost item shares with a jewel: a body of the jewel's size, colour, destroy,
+    /// highlight, pool and sleep parts; the first child holds the sprite (per colour when given).
+    /// It has no jewel part of its own: its own part does its destruction and calls back once.
+    /// </summary>
+    private static GameObject ItemBody(string tag, Sprite sprite, Sprite[]? perColour, out Transform visual)
+    {
+        var go = new GameObject(tag) { tag = tag, layer = LayerMask.NameToLayer("Item") };
+        var v = new GameObject("Sprite");
+        v.transform.SetParent(go.transform, false);
+        var sr = v.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingOrder = 1;
+        visual = v.transform;
+
+        JewelPhysics.AddBody(go);
+        var colour = go.AddComponent<IColorableComponent>();
+        if (perColour != null) colour.sprites = perColour;
+        colour.RandomColorOnAwake = false;
+        go.AddComponent<IDestroyableComponent>();
+        var highlight = go.AddComponent<IHighlightableComponent>();
+        highlight.selectionOutline = Art.Sprite("outline");
+        highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
+        highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
+        go.AddComponent<IPoolableComponent>();
+        go.AddComponent<ItemPhysicsManger>();
+        go.AddComponent<ItemSound>();
+        return go;
+    }
+
+    private static void Overlay(Transform visual, string name, string art, float scale)
+    {
+        var o = new GameObject(name);
+        o.transform.SetParent(visual, false);
+        o.transform.localScale = new Vector2(scale, scale);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite(art);
+        sr.sortingOrder = 2;
+    }
+
+    /// <summary>A bolt: a thin white-blue core over a wide soft glow, and a flash where it strikes.</summary>
+    public static GameObject BuildLightning()
+    {
+        var go = new GameObject(Multicolor.LightningTag) { tag = Multicolor.LightningTag };
+        var glowGo = new GameObject("Glow");
+        glowGo.transform.SetParent(go.transform, false);
+        var glow = glowGo.AddComponent<LineRenderer>();
+        glow.startWidth = glow.endWidth = 0.34f;
+        glow.color = new Color(0.45f, 0.7f, 1f, 0.45f);
+        glow.sortingLayerName = "Item3";
+        glow.sortingOrder = 40;
+
+        var core = go.AddComponent<LineRenderer>();
+        core.startWidth = core.endWidth = 0.09f;
+        core.color = new Color(0.94f, 0.97f, 1f, 1f);
+        core.sortingLayerName = "Item3";
+        core.sortingOrder = 41;
+
+        var flashGo = new GameObject("Flash");
+        flashGo.transform.SetParent(go.transform, false);
+        var flash = flashGo.AddComponent<SpriteRenderer>();
+        flash.sprite = Art.Sprite("light_circle");
+        flash.color = new Color(0.75f, 0.88f, 1f, 0.95f);
+        flash.sortingLayerName = "Item3";
+        flash.sortingOrder = 42;
+
+        var bolt = go.AddComponent<Lightning>();
+        bolt.line = core;
+        bolt.glow = glow;
+        bolt.flash = flash;
+        return go;
+    }
+
+    /// <summary>A bomb's blast: a hot flash that swells and fades.</summary>
+    private static GameObject BuildBoom()
+    {
+        var go = new GameObject(SpecialEffects.Boom) { tag = SpecialEffects.Boom };
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite("light_circle");
+        sr.color = new Color(1f, 0.78f, 0.35f, 1f);
+        sr.sortingLayerName = "Item3";
+        sr.sortingOrder = 35;
+        var fx = go.AddComponent<PooledEffect>();
+        fx.lifetime = 0.45f;
+        fx.startScale = 0.8f;
+        fx.endScale = 3.6f;
+        return go;
+    }
+
+    /// <summary>The swirl where a bonus bomb is set: a golden wheel that widens and fades.</summary>
+    private static GameObject BuildBombSelection()
+    {
+        var go = new GameObject(SpecialEffects.BombSelection) { tag = SpecialEffects.BombSelection };
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite("light_wheel");
+        sr.color = new Color(1f, 0.85f, 0.4f, 1f);
+        sr.sortingLayerName = "Item3";
+        sr.sortingOrder = 34;
+        var fx = go.AddComponent<PooledEffect>();
+        fx.lifetime = 0.5f;
+        fx.startScale = 1f;
+        fx.endScale = 2.2f;
+        return go;
     }
 
     private static readonly Color Petal = new(1f, 0.55f, 0.8f, 1f);
