@@ -5,6 +5,7 @@ public class FlowerItem : Behaviour, IHittable
 {
     public void Hit(Vector2 pos, Action? callback)
     {
+        SpecialStats.Fired(SpecialItemTemplates.FlowerItemTag);
         FlowerLauncher.Release(transform.position, null);
         callback?.Invoke();
     }

@@ -52,6 +52,7 @@ public class Multicolor : Behaviour, IHittable, ISpecial, IPoolable, IColorChang
     public void Hit(Vector2 pos, Action? callback)
     {
         destroyed = true;
+        SpecialStats.Fired(PoolTag);
         var selection = LevelManager.THIS != null ? LevelManager.THIS.GetComponent<SelectionManager>() : null;
         int color = selection != null ? selection.selectedColor : -1;
         if (!gameObject.activeInHierarchy)

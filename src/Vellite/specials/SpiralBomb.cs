@@ -48,6 +48,7 @@ public class SpiralBomb : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     public void Hit(Vector2 pos, Action? callback)
     {
         destroyed = true;
+        SpecialStats.Fired(PoolTag);
         DestroyAround(pos);
         callback?.Invoke();
     }
@@ -57,6 +58,9 @@ public class SpiralBomb : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     {
         Collect(pos);
         var items = found.ToArray();
+        var waveObject = ObjectPooler.Instance != null ? ObjectPooler.Instance.GetPooledObject(WaveTag, true, false) : null;
+        var wave = waveObject != null ? waveObject.GetComponent<ExplosionWaveEffect>() : null;
+        wave?.StartExplosionRound(items, pos);
         SpecialEffects.Show(SpecialEffects.Boom, pos);
         SoundBase.Instance?.PlaySound(blastSound);
         foreach (var h in items)

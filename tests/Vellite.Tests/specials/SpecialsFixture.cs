@@ -20,6 +20,7 @@ public sealed class SpecialsFixture : IDisposable
             { "objectToPool": "flower_item", "amountToPool": 1, "shouldExpand": true },
             { "objectToPool": "flower", "amountToPool": 1, "shouldExpand": true },
             { "objectToPool": "lightning", "amountToPool": 2, "shouldExpand": true },
+            { "objectToPool": "explosion_wave", "amountToPool": 1, "shouldExpand": true },
             { "objectToPool": "Prefabs/Effects/boom", "amountToPool": 1, "shouldExpand": true }
         ] }
         """;

@@ -43,7 +43,7 @@ public class SpiralBombTests : IDisposable
     }
 
     [Fact]
-    public void A_bomb_hit_by_another_effect_goes_off_where_the_blow_lands_and_then_goes_itself()
+    public void A_bomb_hit_by_another_effect_goes_off_with_a_ring_wave_and_a_blast_counts_as_fired_and_goes_itself()
     {
         f.ClearField();
         var bomb = f.Special(SpiralBomb.PoolTag, new Vector2(-2, 3), Blue);
@@ -57,5 +57,7 @@ public class SpiralBombTests : IDisposable
         Assert.False(SpecialsFixture.Destroyed(away));
         Assert.False(bomb.gameObject.activeSelf);
         Assert.Equal(1, f.ActiveOf(SpecialEffects.Boom));
+        Assert.Equal(1, f.ActiveOf(SpiralBomb.WaveTag));
+        Assert.Equal(1, SpecialStats.FiredCount(SpiralBomb.PoolTag));
     }
 }

@@ -78,17 +78,7 @@ internal static class SpecialArt
         Paint.Shadow(cv, c + new Vector2(0, -3), r, 0.45f, 4f);
         cv.Circle(c, r, new Color(0.05f, 0.05f, 0.08f));
         cv.Circle(c, r - 2.5f, Paint.Sphere(c, r - 2.5f, new Color(0.2f, 0.18f, 0.28f)));
-        cv.FillSdf(p =>
-        {
-            var d = p - c;
-            float rr = d.Length();
-            float a = MathF.Atan2(d.Y, d.X);
-            float pitch = r * 0.26f;
-            float turns = (rr / pitch) - a / MathF.Tau;
-            float frac = turns - MathF.Floor(turns);
-            float dist = MathF.Abs(frac - 0.5f) * pitch - pitch * 0.2f;
-            return rr > r * 0.82f ? MathF.Max(dist, rr - r * 0.82f) : dist;
-        }, p => Color.Lerp(new Color(1f, 0.9f, 0.35f), new Color(1f, 0.55f, 0.1f), Vector2.Distance(p, c) / r));
+        GoldSpiral(cv, c, r, pitch: 0.26f, width: 0.2f, reach: 0.82f);
         // The fuse leaves the top right and ends in a spark.
         var fuseFrom = c + new Vector2(r * 0.45f, r * 0.8f);
         var fuseTo = c + new Vector2(r * 0.85f, r * 1.3f);
@@ -105,19 +95,25 @@ internal static class SpecialArt
         Paint.Shadow(cv, c + new Vector2(0, -4), r - 1, 0.35f, 5f);
         cv.Circle(c, r, new Color(0.08f, 0.08f, 0.12f));
         cv.Circle(c, r - 3, Paint.Sphere(c, r - 3, new Color(0.25f, 0.22f, 0.35f)));
-        // An Archimedean spiral in gold.
+        GoldSpiral(cv, c, r, pitch: 0.2f, width: 0.18f, reach: 0.8f);
+        Paint.Highlight(cv, c + new Vector2(-r * 0.35f, r * 0.42f), new Vector2(r * 0.36f, r * 0.2f), 0.55f);
+    }
+
+    /// <summary>
+    /// An Archimedean spiral in gold on a ball of radius r: turns pitch × r apart, the band width ×
+    /// the pitch wide, out to reach × r.
+    /// </summary>
+    private static void GoldSpiral(PixelCanvas cv, Vector2 c, float r, float pitch, float width, float reach)
+    {
+        float step = r * pitch;
         cv.FillSdf(p =>
         {
             var d = p - c;
             float rr = d.Length();
-            float a = MathF.Atan2(d.Y, d.X);
-            float pitch = r * 0.2f;
-            float turns = (rr / pitch) - a / MathF.Tau;
-            float frac = turns - MathF.Floor(turns);
-            float dist = MathF.Abs(frac - 0.5f) * pitch - pitch * 0.18f;
-            return rr > r * 0.8f ? MathF.Max(dist, rr - r * 0.8f) : dist;
-        }, p => Color.Lerp(new Color(1f, 0.85f, 0.3f), new Color(1f, 0.55f, 0.1f), Vector2.Distance(p, c) / r));
-        Paint.Highlight(cv, c + new Vector2(-r * 0.35f, r * 0.42f), new Vector2(r * 0.36f, r * 0.2f), 0.55f);
+            float turns = rr / step - MathF.Atan2(d.Y, d.X) / MathF.Tau;
+            float dist = MathF.Abs(turns - MathF.Floor(turns) - 0.5f) * step - step * width;
+            return rr > r * reach ? MathF.Max(dist, rr - r * reach) : dist;
+        }, p => Color.Lerp(new Color(1f, 0.88f, 0.32f), new Color(1f, 0.55f, 0.1f), Vector2.Distance(p, c) / r));
     }
 
     public static void PaintFlower(PixelCanvas cv)

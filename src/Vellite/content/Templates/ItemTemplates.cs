@@ -29,14 +29,21 @@ public static class ItemTemplates
         var colour = go.AddComponent<IColorableComponent>();
         colour.sprites = jewels;
         go.AddComponent<IDestroyableComponent>();
-        var highlight = go.AddComponent<IHighlightableComponent>();
-        highlight.selectionOutline = Art.Sprite("outline");
-        highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
-        highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
+        AddHighlight(go);
         go.AddComponent<IPoolableComponent>();
         go.AddComponent<ItemPhysicsManger>();
         go.AddComponent<ItemSound>();
         return go;
+    }
+
+    /// <summary>The selection look every item of the field shares: outline, light wheel and light circle.</summary>
+    public static IHighlightableComponent AddHighlight(GameObject go)
+    {
+        var highlight = go.AddComponent<IHighlightableComponent>();
+        highlight.selectionOutline = Art.Sprite("outline");
+        highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
+        highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
+        return highlight;
     }
 
     /// <summary>The burst shown where a jewel is destroyed: a flash, shards and sparks that take the jewel's colour.</summary>

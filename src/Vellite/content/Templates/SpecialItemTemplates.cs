@@ -69,10 +69,7 @@ public static class SpecialItemTemplates
         if (perColour != null) colour.sprites = perColour;
         colour.RandomColorOnAwake = false;
         go.AddComponent<IDestroyableComponent>();
-        var highlight = go.AddComponent<IHighlightableComponent>();
-        highlight.selectionOutline = Art.Sprite("outline");
-        highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
-        highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
+        ItemTemplates.AddHighlight(go);
         go.AddComponent<IPoolableComponent>();
         go.AddComponent<ItemPhysicsManger>();
         go.AddComponent<ItemSound>();
@@ -123,34 +120,26 @@ public static class SpecialItemTemplates
     }
 
     /// <summary>A bomb's blast: a hot flash that swells and fades.</summary>
-    private static GameObject BuildBoom()
-    {
-        var go = new GameObject(SpecialEffects.Boom) { tag = SpecialEffects.Boom };
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Sprite("light_circle");
-        sr.color = new Color(1f, 0.78f, 0.35f, 1f);
-        sr.sortingLayerName = "Item3";
-        sr.sortingOrder = 35;
-        var fx = go.AddComponent<PooledEffect>();
-        fx.lifetime = 0.45f;
-        fx.startScale = 0.8f;
-        fx.endScale = 3.6f;
-        return go;
-    }
+    private static GameObject BuildBoom() =>
+        FadingSprite(SpecialEffects.Boom, "light_circle", new Color(1f, 0.78f, 0.35f, 1f), 35, 0.45f, 0.8f, 3.6f);
 
     /// <summary>The swirl where a bonus bomb is set: a golden wheel that widens and fades.</summary>
-    private static GameObject BuildBombSelection()
+    private static GameObject BuildBombSelection() =>
+        FadingSprite(SpecialEffects.BombSelection, "light_wheel", new Color(1f, 0.85f, 0.4f, 1f), 34, 0.5f, 1f, 2.2f);
+
+    /// <summary>A pooled picture over the items that grows from one scale to another and fades out over its life.</summary>
+    private static GameObject FadingSprite(string tag, string art, Color color, int order, float lifetime, float from, float to)
     {
-        var go = new GameObject(SpecialEffects.BombSelection) { tag = SpecialEffects.BombSelection };
+        var go = new GameObject(tag) { tag = tag };
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Sprite("light_wheel");
-        sr.color = new Color(1f, 0.85f, 0.4f, 1f);
+        sr.sprite = Art.Sprite(art);
+        sr.color = color;
         sr.sortingLayerName = "Item3";
-        sr.sortingOrder = 34;
+        sr.sortingOrder = order;
         var fx = go.AddComponent<PooledEffect>();
-        fx.lifetime = 0.5f;
-        fx.startScale = 1f;
-        fx.endScale = 2.2f;
+        fx.lifetime = lifetime;
+        fx.startScale = from;
+        fx.endScale = to;
         return go;
     }
 
