@@ -31,7 +31,18 @@ public sealed record WindowOptions
 }
 
 /// <summary>Per-run drawing figures, averaged over the frames.</summary>
-public sealed record WindowRunStats(int Frames, double AverageTextureSwitches, double AverageDrawCalls, double AverageDrawMilliseconds, double AveragePresentMilliseconds, double AverageFrameMilliseconds);
+public sealed record WindowRunStats(int Frames, double AverageTextureSwitches, double AverageDrawCalls, double AverageDrawMilliseconds, double AveragePresentMilliseconds, double AverageFrameMilliseconds)
+{
+    /// <summary>Draw (build and submit) time per frame: median and 99th percentile, in milliseconds.</summary>
+    public double DrawP50Milliseconds { get; init; }
+    public double DrawP99Milliseconds { get; init; }
+
+    /// <summary>Whole frames (with presenting): 99th percentile, in milliseconds.</summary>
+    public double FrameP99Milliseconds { get; init; }
+
+    /// <summary>Masks drawn per frame, on average.</summary>
+    public double AverageMaskPasses { get; init; }
+}
 
 /// <summary>
 /// The desktop window: opens it, feeds the window's input into the engine, drives the frame loop
@@ -136,6 +147,13 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         foreach (var (code, key) in KeyMap) input.SetKey(code, RL.IsKeyDown(key));
     }
 
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[Math.Clamp((int)Math.Ceiling(p / 100 * values.Count) - 1, 0, values.Count - 1)];
+    }
+
     private bool borderless;
 
     private void ToggleFullscreen()
@@ -151,6 +169,10 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
         int frames = 0;
         double switches = 0, calls = 0, drawMs = 0, presentMs = 0;
         var clock = Stopwatch.StartNew();
+        var drawTimes = new List<double>(4096);
+        double maskPasses = 0;
+        var frameTimes = new List<double>(4096);
+        long frameStart = Stopwatch.GetTimestamp();
         float dt = 1f / options.TargetFps;
         while (!engine.QuitRequested)
         {
@@ -166,13 +188,24 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
             calls += st.DrawCalls;
             drawMs += st.DrawMilliseconds;
             presentMs += renderer.PresentMilliseconds;
+            drawTimes.Add(st.DrawMilliseconds);
+            maskPasses += st.MaskPasses;
+            long now = Stopwatch.GetTimestamp();
+            frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
             if (options.Frames is int f && frames >= f) break;
             if (options.Seconds is float s && engine.Clock.time >= s) break;
             dt = Math.Clamp(RL.GetFrameTime(), 1e-4f, 0.1f);
         }
         double total = clock.Elapsed.TotalMilliseconds;
         int n = Math.Max(1, frames);
-        LastRun = new WindowRunStats(frames, switches / n, calls / n, drawMs / n, presentMs / n, total / n);
+        LastRun = new WindowRunStats(frames, switches / n, calls / n, drawMs / n, presentMs / n, total / n)
+        {
+            DrawP50Milliseconds = Percentile(drawTimes, 50),
+            DrawP99Milliseconds = Percentile(drawTimes, 99),
+            FrameP99Milliseconds = Percentile(frameTimes, 99),
+            AverageMaskPasses = maskPasses / n,
+        };
         if (options.Screenshot is { Length: > 0 } path)
         {
             var full = Path.GetFullPath(path);

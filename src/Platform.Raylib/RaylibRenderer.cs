@@ -113,6 +113,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         maskPass = true;
     }
 
+    /// <summary>The mask texture is the renderer's own; only a resize (which changes the view size) replaces it.</summary>
+    public bool KeepsMask => true;
+
     public void EndMask()
     {
         RL.EndTextureMode();

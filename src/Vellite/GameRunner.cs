@@ -210,7 +210,7 @@ public sealed class GameRunner
         host.Run();
         WindowStats = host.LastRun;
         if (host.LastRun is { } st)
-            engine.Log.Info($"window: {st.Frames} frames, {st.AverageFrameMilliseconds:0.00} ms a frame, draw {st.AverageDrawMilliseconds:0.000} ms, present {st.AveragePresentMilliseconds:0.00} ms, {st.AverageDrawCalls:0.0} draw calls, {st.AverageTextureSwitches:0.0} texture switches a frame");
+            engine.Log.Info($"window: {st.Frames} frames, {st.AverageFrameMilliseconds:0.00} ms a frame, draw {st.AverageDrawMilliseconds:0.000} ms (p50 {st.DrawP50Milliseconds:0.000}, p99 {st.DrawP99Milliseconds:0.000}), frame p99 {st.FrameP99Milliseconds:0.00} ms, {st.AverageMaskPasses:0.00} mask passes, present {st.AveragePresentMilliseconds:0.00} ms, {st.AverageDrawCalls:0.0} draw calls, {st.AverageTextureSwitches:0.0} texture switches a frame");
         return true;
     }
 }

@@ -38,6 +38,13 @@ public interface IRenderBackend
 
     void EndMask();
 
+    /// <summary>
+    /// Whether the mask drawn last stays as it is, across frames, until the next <see cref="BeginMask"/>
+    /// (a mask texture of its own that only a resize replaces). The drawing model then draws a
+    /// mask again only when the masks, their sprites or the view have changed.
+    /// </summary>
+    bool KeepsMask => false;
+
     /// <summary>Draws one glyph with its top-left line corner at <paramref name="topLeft"/> (screen pixels, y up).</summary>
     void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color);
 

@@ -153,8 +153,10 @@ public sealed class RenderSystem : IEngineSystem
             if (!build) continue;
             batch.View = cam.WorldToScreenMatrix;
             activeMaskSet.Clear();
-            // The mask texture holds last frame's masks until the first masked draw renders it anew.
+            // The mask texture holds the masks drawn last; a backend that keeps it between frames
+            // is spared drawing it again while the masks, their sprites and the view stay the same.
             bool maskValid = false;
+            bool keeps = backend is not null && backend.KeepsMask;
             for (int i = 0; i < drawList.Count; i++)
             {
                 var r = drawList[i];
@@ -162,6 +164,12 @@ public sealed class RenderSystem : IEngineSystem
                 if (mode != SpriteMaskInteraction.None)
                 {
                     ApplicableMasks(r);
+                    if ((!maskValid || !SameSet(wantedMaskSet, activeMaskSet)) && keeps && MaskHeld(wantedMaskSet, batch.View))
+                    {
+                        activeMaskSet.Clear();
+                        activeMaskSet.AddRange(wantedMaskSet);
+                        maskValid = true;
+                    }
                     if (!maskValid || !SameSet(wantedMaskSet, activeMaskSet))
                     {
                         batch.Flush();
@@ -175,6 +183,7 @@ public sealed class RenderSystem : IEngineSystem
                         activeMaskSet.Clear();
                         activeMaskSet.AddRange(wantedMaskSet);
                         maskValid = true;
+                        HoldMask(wantedMaskSet, batch.View);
                         stats.MaskPasses++;
                     }
                 }
@@ -206,6 +215,45 @@ public sealed class RenderSystem : IEngineSystem
         LastStats = stats;
 
         NotifyVisibility();
+    }
+
+    // What the backend's mask was last drawn from: each mask with its pose and sprite, the view and the screen size.
+    private readonly List<(SpriteMask mask, int pose, Sprite? sprite, int spriteVersion)> maskHeld = new();
+    private Matrix3x2 maskHeldView;
+    private int maskHeldWidth, maskHeldHeight;
+
+    private void HoldMask(List<SpriteMask> set, Matrix3x2 view)
+    {
+        maskHeld.Clear();
+        foreach (var m in set) maskHeld.Add((m, m.transform.Version, m.sprite, m.sprite?.Version ?? 0));
+        maskHeldView = view;
+        maskHeldWidth = width;
+        maskHeldHeight = height;
+    }
+
+    private bool MaskHeld(List<SpriteMask> set, Matrix3x2 view)
+    {
+        if (maskHeld.Count != set.Count || !SameView(view, maskHeldView) || width != maskHeldWidth || height != maskHeldHeight) return false;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var m = set[i];
+            var h = maskHeld[i];
+            if (!ReferenceEquals(h.mask, m) || h.pose != m.transform.Version || !ReferenceEquals(h.sprite, m.sprite) || h.spriteVersion != (m.sprite?.Version ?? 0)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Views that put every point within a twentieth of a pixel of each other: a following
+    /// camera settles ever more slowly and never stops, and a mask held from a view that close
+    /// looks the same.
+    /// </summary>
+    private static bool SameView(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float Pixel = 0.05f, Scale = 1e-5f;
+        return MathF.Abs(a.M31 - b.M31) < Pixel && MathF.Abs(a.M32 - b.M32) < Pixel
+            && MathF.Abs(a.M11 - b.M11) <= Scale * MathF.Abs(b.M11) + 1e-9f && MathF.Abs(a.M22 - b.M22) <= Scale * MathF.Abs(b.M22) + 1e-9f
+            && MathF.Abs(a.M12 - b.M12) <= 1e-7f && MathF.Abs(a.M21 - b.M21) <= 1e-7f;
     }
 
     private static SpriteMaskInteraction MaskModeOf(Renderer r) => r switch

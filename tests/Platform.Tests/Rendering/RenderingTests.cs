@@ -167,6 +167,8 @@ public class RenderBackendProtocolTests
     private sealed class RecordingBackend : IRenderBackend
     {
         public readonly List<string> Calls = new();
+        public bool Keeps;
+        public bool KeepsMask => Keeps;
         public int ViewWidth => 540;
         public int ViewHeight => 960;
         public void BeginFrame(Color background) => Calls.Add("begin");
@@ -228,5 +230,42 @@ public class RenderBackendProtocolTests
             "end",
         }, backend.Calls);
         Assert.Equal(2, rs.LastStats.MaskPasses);
+    }
+
+    // A backend that keeps its mask texture gets a mask drawn again only when a mask, its sprite
+    // or the view changed; without that it is drawn anew every frame.
+    [Fact]
+    public void AKeptMaskIsDrawnAgainOnlyWhenTheMasksOrTheViewChange()
+    {
+        var engine = Engine.CreateNew(0, SampleLayers.Options);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        Solid("Water", 0, SpriteMaskInteraction.VisibleInsideMask);
+        var mask = new GameObject("mask").AddComponent<SpriteMask>();
+        mask.sprite = Sprite.CreateSolid(new Vector2(2, 2));
+        var backend = new RecordingBackend { Keeps = true };
+        var rs = RenderSystem.For(engine);
+        rs.Backend = backend;
+
+        var changes = new (Action change, int passes)[]
+        {
+            (() => { }, 1),
+            (() => { }, 0),
+            (() => mask.transform.position = new Vector2(0.5f, 0), 1),
+            (() => { }, 0),
+            (() => cam.transform.position = new Vector2(0, 1), 1),
+            (() => mask.sprite = Sprite.CreateSolid(new Vector2(3, 3)), 1),
+            (() => mask.enabled = false, 1),
+            (() => mask.enabled = true, 1),
+            (() => { }, 0),
+        };
+        for (int i = 0; i < changes.Length; i++)
+        {
+            changes[i].change();
+            engine.Frame(1 / 60f);
+            Assert.True(changes[i].passes == rs.LastStats.MaskPasses, $"frame {i}: {rs.LastStats.MaskPasses} mask passes, {changes[i].passes} expected");
+        }
+        backend.Keeps = false;
+        engine.Frame(1 / 60f);
+        Assert.Equal(1, rs.LastStats.MaskPasses);
     }
 }
