@@ -237,7 +237,7 @@ public class RenderBackendProtocolTests
     [Fact]
     public void AKeptMaskIsDrawnAgainOnlyWhenTheMasksOrTheViewChange()
     {
-        var engine = Engine.CreateNew(0, SampleLayers.Options);
+        var engine = Engine.CreateNew(0, SampleGame.Options);
         var cam = new GameObject("cam").AddComponent<Camera>();
         Solid("Water", 0, SpriteMaskInteraction.VisibleInsideMask);
         var mask = new GameObject("mask").AddComponent<SpriteMask>();
