@@ -134,7 +134,7 @@ public sealed class AutoPlayer : IEngineSystem
                 var sel = Selection(lm);
                 chainAtRelease = sel != null ? CountChain(sel) : 0;
                 scoreBefore = LevelManager.Score;
-                stripedBefore = SpecialStats.MadeCount(SpecialStats.StripedKind);
+                stripedBefore = lm.chainsLeftStriped;
                 nextMoveSeen = false;
                 pointer.Release(input);
                 Enter(Phase.Resolving);
@@ -147,7 +147,7 @@ public sealed class AutoPlayer : IEngineSystem
                     return;
                 }
                 if (!nextMoveSeen && !IsFinal(lm.gameStatus) && phaseFrames < 60 * 20) return;
-                Moves.Add(new MoveRecord(chainAtRelease, LevelManager.Score - scoreBefore, lm.Limit, SpecialStats.MadeCount(SpecialStats.StripedKind) > stripedBefore));
+                Moves.Add(new MoveRecord(chainAtRelease, LevelManager.Score - scoreBefore, lm.Limit, lm.chainsLeftStriped > stripedBefore));
                 Enter(Phase.Waiting);
                 break;
         }

@@ -51,7 +51,7 @@ public sealed class RunRecorder : IEngineSystem
         moveOpen = true;
         chain = lm.destroyAnyway.Count;
         scoreBefore = LevelManager.Score;
-        stripedBefore = SpecialStats.MadeCount(SpecialStats.StripedKind);
+        stripedBefore = lm.chainsLeftStriped;
     }
 
     private void OnNextMove() => CloseMove();
@@ -61,7 +61,7 @@ public sealed class RunRecorder : IEngineSystem
         if (!moveOpen) return;
         moveOpen = false;
         var lm = LevelManager.THIS;
-        Report.Moves.Add(new MoveRecord(chain, LevelManager.Score - scoreBefore, lm != null ? lm.Limit : 0, SpecialStats.MadeCount(SpecialStats.StripedKind) > stripedBefore));
+        Report.Moves.Add(new MoveRecord(chain, LevelManager.Score - scoreBefore, lm != null ? lm.Limit : 0, lm != null && lm.chainsLeftStriped > stripedBefore));
     }
 
 

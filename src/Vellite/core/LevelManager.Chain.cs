@@ -6,6 +6,9 @@ namespace Vellite;
 public partial class LevelManager
 {
     private static readonly WaitForSeconds WaitChainStart = new(0.1f);
+
+    /// <summary>Chains of this level that left a striped item (the end bonus makes its own, not counted here).</summary>
+    public int chainsLeftStriped;
     private static readonly WaitForSeconds WaitBetweenHits = new(0.03f);
     private static readonly WaitForSeconds WaitAfterChain = new(1f);
 
@@ -30,7 +33,7 @@ public partial class LevelManager
         if (n >= 6)
         {
             var item = StripedPlace();
-            if (item != null) item.ChangeType("striped", TouchCounter.type);
+            if (item != null && item.ChangeType("striped", TouchCounter.type)) chainsLeftStriped++;
         }
 
         if (lastDraggedItem != null) DestroyGatheredExtraItems(lastDraggedItem, specials);

@@ -98,16 +98,16 @@ public class Item : Behaviour, IHittable, IPoolable
     /// <summary>
     /// Replaces this jewel by a new pooled object of the given tag, at the same place and in the
     /// same colour. The new object stands in the jewel's place, so the spawners count it as a jewel
-    /// when it is destroyed. With no such object in the pool the jewel stays as it is.
+    /// when it is destroyed. With no such object in the pool the jewel stays as it is (false).
     /// </summary>
-    public void ChangeType(string tagType, int stripedSubtype)
+    public bool ChangeType(string tagType, int stripedSubtype)
     {
         if (stripedSubtype == -1) stripedSubtype = Random.Range(0, 2);
         var obj = ObjectPooler.Instance != null ? ObjectPooler.Instance.GetPooledObject(tagType, true, false) : null;
         if (obj == null)
         {
             Debug.LogError("Make sure you have added " + tagType + " to the pool OR marked it for editor");
-            return;
+            return false;
         }
         bool wasSimulated = Physics2D.simulated;
         Physics2D.simulated = false;
@@ -128,6 +128,7 @@ public class Item : Behaviour, IHittable, IPoolable
         // Back on as it was: a kind change before the level's physics start must not start it early.
         Physics2D.simulated = wasSimulated;
         FinishedChangeType();
+        return true;
     }
 
     public void SetType(string tagType) => ChangeType(tagType, -1);
