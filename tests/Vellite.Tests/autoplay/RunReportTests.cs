@@ -11,6 +11,8 @@ public class RunReportTests
         foreach (var s in new[] { "Map", "PrepareGame", "Playing", "Playing", "WaitBeforeWin", "Playing" }) r.VisitState(s);
         r.Moves.Add(new MoveRecord(6, 360, 9, true));
         r.Pool.Add(new PoolRecord("Item", 90, 70));
+        r.Specials.Add(new SpecialRecord("striped", 3, 2));
+        r.EndBonus = new EndBonus { movesConverted = 4, striped = 5, scoreDelta = 310 };
         for (int i = 1; i <= 100; i++) r.FrameMs.Add(i);
 
         var path = Path.Combine(Path.GetTempPath(), "vellite-report-" + Guid.NewGuid().ToString("N") + ".json");
@@ -19,13 +21,16 @@ public class RunReportTests
             r.Write(path);
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
-            foreach (var key in new[] { "level", "seed", "frames", "seconds", "state", "statesVisited", "score", "limit", "moveID", "stars", "targetDiamonds", "totalCollect", "moves", "exceptions", "pool", "escaped", "frameMs" })
+            foreach (var key in new[] { "level", "seed", "frames", "seconds", "state", "statesVisited", "score", "limit", "moveID", "stars", "targetDiamonds", "totalCollect", "moves", "specials", "endBonus", "exceptions", "pool", "escaped", "frameMs" })
                 Assert.True(root.TryGetProperty(key, out _), key);
             Assert.Equal(new[] { "Map", "PrepareGame", "Playing", "WaitBeforeWin", "Playing" },
                 root.GetProperty("statesVisited").EnumerateArray().Select(e => e.GetString()).ToArray());
             var move = root.GetProperty("moves")[0];
             Assert.Equal(6, move.GetProperty("chain").GetInt32());
             Assert.True(move.GetProperty("leftStriped").GetBoolean());
+            Assert.Equal((3, 2), (root.GetProperty("specials").GetProperty("striped").GetProperty("made").GetInt32(), root.GetProperty("specials").GetProperty("striped").GetProperty("fired").GetInt32()));
+            var bonus = root.GetProperty("endBonus");
+            Assert.Equal((4, 5, 310), (bonus.GetProperty("movesConverted").GetInt32(), bonus.GetProperty("striped").GetInt32(), bonus.GetProperty("scoreDelta").GetInt32()));
             Assert.Equal(70, root.GetProperty("pool").GetProperty("Item").GetProperty("active").GetInt32());
             Assert.Equal(50, root.GetProperty("frameMs").GetProperty("p50").GetDouble());
             Assert.Equal(99, root.GetProperty("frameMs").GetProperty("p99").GetDouble());
