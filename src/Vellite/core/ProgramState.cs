@@ -19,8 +19,9 @@ public sealed class ProgramState
     public AdsCounter? adsCounter;
     public SoundBase? sound;
 
-    // ---- static events. Subscribers unsubscribe in OnDisable; any left behind by a destroyed
-    // object are dropped (and logged) when the next scene starts, so none leaks into it. Systems
+    // ---- static events. Subscribers unsubscribe in OnDisable; a method of a destroyed object
+    // still subscribed is dropped (and logged) when the next scene starts, so none leaks into it
+    // (a lambda's target is its closure, which the check cannot see: subscribe methods). Systems
     // such as the auto-player stay subscribed across loads. ----
     public GameStateEvents? OnMapState;
     public GameStateEvents? OnEnterGame;
