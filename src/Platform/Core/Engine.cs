@@ -49,9 +49,6 @@ public sealed class Engine
         set => current.Value = value;
     }
 
-    /// <summary>True when an engine is current (<see cref="Current"/> would not throw).</summary>
-    public static bool HasCurrent => current.Value is not null;
-
     /// <summary>Makes a fresh engine the current one.</summary>
     public static Engine CreateNew(int seed = 0, EngineOptions? options = null)
     {
