@@ -149,7 +149,7 @@ public sealed class RenderSystem : IEngineSystem
             var cam = cameras[c];
             if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
             if (build && !cleared) { backend?.BeginFrame(cam.backgroundColor); cleared = true; }
-            CollectVisible(cam);
+            CollectVisible(cam, sort: build);
             if (!build) continue;
             batch.View = cam.WorldToScreenMatrix;
             activeMaskSet.Clear();
@@ -289,7 +289,8 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    private void CollectVisible(Camera cam)
+    /// <summary>Marks the renderers in the camera's view; sorted into drawing order only when the frame is drawn.</summary>
+    private void CollectVisible(Camera cam, bool sort)
     {
         drawList.Clear();
         var view = cam.ViewRect;
@@ -304,7 +305,7 @@ public sealed class RenderSystem : IEngineSystem
             r.pendingVisible = true;
             drawList.Add(r);
         }
-        drawList.Sort(Comparer);
+        if (sort) drawList.Sort(Comparer);
     }
 
     private void NotifyVisibility()
