@@ -177,7 +177,7 @@ public static class SpecialItemTemplates
         trail.loop = true;
         trail.emissionRate = 40f;
         trail.startSpeed = 0.6f;
-        trail.startSize = 0.35f;
+        trail.startSize = 0.5f;
         trail.startLifetime = 0.45f;
         trail.endSizeFactor = 0.1f;
         trail.startColor = Petal;
