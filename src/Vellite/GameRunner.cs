@@ -117,6 +117,7 @@ public sealed class GameRunner
     private InputRecorder StartRecording(Engine engine, string file)
     {
         string full = Path.GetFullPath(file);
+        if (Directory.Exists(full)) throw new IOException("it is a folder");
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);

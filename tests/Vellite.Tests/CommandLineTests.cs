@@ -76,6 +76,17 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void ARecordingThatCannotBeWrittenIsRefusedBeforeTheRun()
+    {
+        Directory.CreateDirectory(dataDir);
+        string folder = Path.Combine(dataDir, "a-folder");
+        Directory.CreateDirectory(folder);
+        var (rc, _, stderr) = Run("--headless", "--level", "1", "--frames", "5", "--data-dir", dataDir, "--record", folder);
+        Assert.Equal(Program.ExitRefused, rc);
+        Assert.Equal($"vellite: cannot write the recording {folder}: it is a folder.", stderr.Trim());
+    }
+
+    [Fact]
     public void StateNamesGoToTheLogFileAndToStderrOnlyWithVerbose()
     {
         var quiet = Run("--headless", "--level", "1", "--frames", "30", "--data-dir", dataDir);
