@@ -76,14 +76,21 @@ public static class SpecialItemTemplates
         return go;
     }
 
-    private static void Overlay(Transform visual, string name, string art, float scale)
+    private static void Overlay(Transform visual, string name, string art, float scale) =>
+        ChildSprite(visual, name, art, scale, Color.white, "Default", 2);
+
+    /// <summary>A child picture of an object, at its middle.</summary>
+    private static SpriteRenderer ChildSprite(Transform parent, string name, string art, float scale, Color color, string layer, int order)
     {
         var o = new GameObject(name);
-        o.transform.SetParent(visual, false);
+        o.transform.SetParent(parent, false);
         o.transform.localScale = new Vector2(scale, scale);
         var sr = o.AddComponent<SpriteRenderer>();
         sr.sprite = Art.Sprite(art);
-        sr.sortingOrder = 2;
+        sr.color = color;
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        return sr;
     }
 
     /// <summary>A bolt: a thin white-blue core over a wide soft glow, and a flash where it strikes.</summary>
@@ -104,13 +111,7 @@ public static class SpecialItemTemplates
         core.sortingLayerName = "Item3";
         core.sortingOrder = 41;
 
-        var flashGo = new GameObject("Flash");
-        flashGo.transform.SetParent(go.transform, false);
-        var flash = flashGo.AddComponent<SpriteRenderer>();
-        flash.sprite = Art.Sprite("light_circle");
-        flash.color = new Color(0.75f, 0.88f, 1f, 0.95f);
-        flash.sortingLayerName = "Item3";
-        flash.sortingOrder = 42;
+        var flash = ChildSprite(go.transform, "Flash", "light_circle", 1f, new Color(0.75f, 0.88f, 1f, 0.95f), "Item3", 42);
 
         var bolt = go.AddComponent<Lightning>();
         bolt.line = core;
@@ -152,22 +153,8 @@ public static class SpecialItemTemplates
         var fly = go.AddComponent<FlowerFly>();
         fly.launchSound = Sounds.TryGet("flower");
 
-        var glow = new GameObject("Glow");
-        glow.transform.SetParent(go.transform, false);
-        glow.transform.localScale = new Vector2(1.6f, 1.6f);
-        var gsr = glow.AddComponent<SpriteRenderer>();
-        gsr.sprite = Art.Sprite("light_circle");
-        gsr.color = Petal.WithAlpha(0.55f);
-        gsr.sortingLayerName = "Item3";
-        gsr.sortingOrder = 30;
-
-        var visual = new GameObject("Sprite");
-        visual.transform.SetParent(go.transform, false);
-        visual.transform.localScale = new Vector2(0.9f, 0.9f);
-        var sr = visual.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Sprite("flower");
-        sr.sortingLayerName = "Item3";
-        sr.sortingOrder = 31;
+        ChildSprite(go.transform, "Glow", "light_circle", 1.6f, Petal.WithAlpha(0.55f), "Item3", 30);
+        ChildSprite(go.transform, "Sprite", "flower", 0.9f, Color.white, "Item3", 31);
 
         var trailGo = new GameObject("Trail");
         trailGo.transform.SetParent(go.transform, false);
