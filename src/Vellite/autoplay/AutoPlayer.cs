@@ -38,10 +38,15 @@ public sealed class AutoPlayer : IEngineSystem
     private bool nextMoveSeen;
     private int noChainPlans;
 
-    /// <summary>Plans in a row that found no chain before the field is reshuffled.</summary>
-    public const int NoChainPlansBeforeReshuffle = 60;
+    /// <summary>
+    /// Plans in a row (about one a frame) that found no chain before the auto-player has the field
+    /// reshuffled itself: long after the level's own no-chain check (about 4 s after the field
+    /// settles), so that check is what a run exercises; this only ends a wait on a chain that lies
+    /// in view but out of the hand's reach.
+    /// </summary>
+    public const int NoChainPlansBeforeReshuffle = 60 * 12;
 
-    /// <summary>How often the field had no chain and was reshuffled.</summary>
+    /// <summary>How often the auto-player had the field reshuffled.</summary>
     public int Reshuffles { get; private set; }
 
     public AutoPlayer(Engine engine, int seed)
@@ -92,10 +97,15 @@ public sealed class AutoPlayer : IEngineSystem
         switch (phase)
         {
             case Phase.Waiting:
-                if (lm.gameStatus != GameState.Playing || !model.Settled(phaseFrames) || lm.destroyAnyway.Count > 0) return;
+                if (lm.gameStatus != GameState.Playing)
+                {
+                    noChainPlans = 0; // a recolour starts the wait again
+                    return;
+                }
+                if (!model.Settled(phaseFrames) || lm.destroyAnyway.Count > 0) return;
                 if (!model.Plan())
                 {
-                    // No chain on the field: the auto-player makes the no-chain check the hints will make.
+                    // No chain within reach: the level's own check recolours a field with none at all.
                     if (++noChainPlans == NoChainPlansBeforeReshuffle)
                     {
                         lm.NoMatches();

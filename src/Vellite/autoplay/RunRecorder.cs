@@ -153,6 +153,8 @@ public sealed class RunRecorder : IEngineSystem
             r.TargetDiamonds = lm.TargetDiamonds;
             r.TotalCollect = lm.TotalCollect;
             r.EndBonus = lm.endBonus;
+            r.Hints = lm.tipsManager != null ? lm.tipsManager.hintsShown : 0;
+            r.NoMatches = lm.noMatchesCount;
         }
         // Striped items are always listed, so a run that made none says so.
         r.Specials.Add(new SpecialRecord(SpecialStats.StripedKind, SpecialStats.MadeCount(SpecialStats.StripedKind), SpecialStats.FiredCount(SpecialStats.StripedKind)));

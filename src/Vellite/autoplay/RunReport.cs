@@ -31,6 +31,10 @@ public sealed class RunReport
     public List<PoolRecord> Pool { get; } = new();
     public List<SpecialRecord> Specials { get; } = new();
     public EndBonus EndBonus { get; set; } = new();
+    /// <summary>Hints shown to a hesitating player.</summary>
+    public int Hints { get; set; }
+    /// <summary>Times the field held no chain and was recoloured.</summary>
+    public int NoMatches { get; set; }
     public List<string> Escaped { get; } = new();
     public FrameStats FrameMs { get; } = new();
 
@@ -85,6 +89,8 @@ public sealed class RunReport
             w.WriteNumber("striped", EndBonus.striped);
             w.WriteNumber("scoreDelta", EndBonus.scoreDelta);
             w.WriteEndObject();
+            w.WriteNumber("hints", Hints);
+            w.WriteNumber("noMatches", NoMatches);
             w.WriteStartArray("exceptions");
             foreach (var e in Exceptions) w.WriteStringValue(e);
             w.WriteEndArray();

@@ -156,9 +156,19 @@ public partial class LevelManager : Behaviour
         }
     }
 
-    public override void OnEnable() => OnNextMove += CheckWin;
+    /// <summary>When enabled: every settled move runs the win/loss check and ends a run of recolours.</summary>
+    public override void OnEnable()
+    {
+        OnNextMove += CheckWin;
+        OnNextMove += MoveSettled;
+    }
 
-    public override void OnDisable() => OnNextMove -= CheckWin;
+    /// <summary>When disabled: the events are program-wide, so both handlers are let go.</summary>
+    public override void OnDisable()
+    {
+        OnNextMove -= CheckWin;
+        OnNextMove -= MoveSettled;
+    }
 
     public override void OnDestroy()
     {

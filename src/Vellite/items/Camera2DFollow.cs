@@ -339,11 +339,27 @@ public class Camera2DFollow : Behaviour
     public IColorableComponent[] GetVisibleItems()
     {
         var list = new List<IColorableComponent>();
-        foreach (var go in GetVisibleObjects())
-        {
-            var c = go.GetComponent<IColorableComponent>();
-            if (c != null && go.GetComponent<IDestroyableComponent>() != null) list.Add(c);
-        }
+        GetVisibleItems(list);
         return list.ToArray();
+    }
+
+    private readonly List<IColorableComponent> colorables = new();
+
+    /// <summary>The same items in the same order (that of the scene walk), into the caller's list (cleared first), allocating nothing.</summary>
+    public void GetVisibleItems(List<IColorableComponent> result)
+    {
+        result.Clear();
+        var r = VisibleRect();
+        colorables.Clear();
+        Engine.Current.FindObjectsOfType(colorables, false);
+        foreach (var c in colorables)
+        {
+            var go = c.gameObject;
+            // An object counts once, through its first colour component, as the walk finds it.
+            if (go.IsDestroyed || !ReferenceEquals(go.GetComponent<IColorableComponent>(), c)) continue;
+            Vector2 p = go.transform.position;
+            if (p.X >= r.xMin && p.X < r.xMax && p.Y >= r.yMin && p.Y < r.yMax && go.GetComponent<IDestroyableComponent>() != null) result.Add(c);
+        }
+        colorables.Clear();
     }
 }

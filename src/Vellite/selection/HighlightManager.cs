@@ -11,6 +11,8 @@ public static class HighlightManager
 
     // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
     [ThreadStatic] private static List<IHighlightableComponent?>? pathScratch;
+    [ThreadStatic] private static List<List<IColorableComponent>>? nearScratch;
+    [ThreadStatic] private static List<IHighlightableComponent>? outlineScratch;
     private static readonly IHighlightableComponent[] noItems = Array.Empty<IHighlightableComponent>();
 
     /// <summary>
@@ -20,22 +22,34 @@ public static class HighlightManager
     /// </summary>
     public static IColorableComponent[] GetNearMatches(IColorableComponent item)
     {
-        itemToDestroyGlobalList.Clear();
-        itemToDestroyGlobalList.Add(item);
-        SearchFrom(item, item.color);
+        GetNearMatches(item, itemToDestroyGlobalList);
         return itemToDestroyGlobalList.ToArray();
     }
 
-    private static void SearchFrom(IColorableComponent current, int groupColor)
+    /// <summary>The same group, into the caller's list (cleared first): searches that run again and again allocate nothing.</summary>
+    public static void GetNearMatches(IColorableComponent item, List<IColorableComponent> group)
     {
-        var near = new List<IColorableComponent>();
+        group.Clear();
+        group.Add(item);
+        var levels = nearScratch ??= new List<List<IColorableComponent>>();
+        SearchFrom(item, item.color, group, levels, 0);
+    }
+
+    private static void SearchFrom(IColorableComponent current, int groupColor, List<IColorableComponent> group, List<List<IColorableComponent>> levels, int depth)
+    {
+        // One neighbour list per depth of the search, kept for the next search.
+        if (levels.Count == depth) levels.Add(new List<IColorableComponent>());
+        var near = levels[depth];
+        near.Clear();
         current.GetNearMatches(near, groupColor);
-        foreach (var next in near)
+        for (int i = 0; i < near.Count; i++)
         {
-            if (next == null || itemToDestroyGlobalList.Contains(next)) continue;
-            itemToDestroyGlobalList.Add(next);
-            SearchFrom(next, groupColor);
+            var next = near[i];
+            if (next == null || group.Contains(next)) continue;
+            group.Add(next);
+            SearchFrom(next, groupColor, group, levels, depth + 1);
         }
+        near.Clear();
     }
 
     /// <summary>The colour of a chain: that of its first coloured member; -1 while it holds only wildcards.</summary>
@@ -136,10 +150,14 @@ public static class HighlightManager
     /// <summary>Removes the chain outline from every active item.</summary>
     public static void DisableOutline()
     {
-        foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
+        var all = outlineScratch ??= new List<IHighlightableComponent>();
+        all.Clear();
+        Engine.Current.FindObjectsOfType(all, false);
+        foreach (var h in all)
         {
             h.SetOutline(false);
             h.highlighted = false;
         }
+        all.Clear();
     }
 }

@@ -7,7 +7,7 @@ public class RunReportTests
     [Fact]
     public void WritesEveryFieldWithCollapsedStates()
     {
-        var r = new RunReport { Level = 2, Seed = 7, Frames = 600, Seconds = 10, State = "Win", Score = 450, Limit = 3, MoveID = 4 };
+        var r = new RunReport { Level = 2, Seed = 7, Frames = 600, Seconds = 10, State = "Win", Score = 450, Limit = 3, MoveID = 4, Hints = 2, NoMatches = 1 };
         foreach (var s in new[] { "Map", "PrepareGame", "Playing", "Playing", "WaitBeforeWin", "Playing" }) r.VisitState(s);
         r.Moves.Add(new MoveRecord(6, 360, 9, true));
         r.Pool.Add(new PoolRecord("Item", 90, 70));
@@ -21,7 +21,7 @@ public class RunReportTests
             r.Write(path);
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
-            foreach (var key in new[] { "level", "seed", "frames", "seconds", "state", "statesVisited", "score", "limit", "moveID", "stars", "targetDiamonds", "totalCollect", "moves", "specials", "endBonus", "exceptions", "pool", "escaped", "frameMs" })
+            foreach (var key in new[] { "level", "seed", "frames", "seconds", "state", "statesVisited", "score", "limit", "moveID", "stars", "targetDiamonds", "totalCollect", "moves", "specials", "endBonus", "hints", "noMatches", "exceptions", "pool", "escaped", "frameMs" })
                 Assert.True(root.TryGetProperty(key, out _), key);
             Assert.Equal(new[] { "Map", "PrepareGame", "Playing", "WaitBeforeWin", "Playing" },
                 root.GetProperty("statesVisited").EnumerateArray().Select(e => e.GetString()).ToArray());
@@ -31,6 +31,8 @@ public class RunReportTests
             Assert.Equal((3, 2), (root.GetProperty("specials").GetProperty("striped").GetProperty("made").GetInt32(), root.GetProperty("specials").GetProperty("striped").GetProperty("fired").GetInt32()));
             var bonus = root.GetProperty("endBonus");
             Assert.Equal((4, 5, 310), (bonus.GetProperty("movesConverted").GetInt32(), bonus.GetProperty("striped").GetInt32(), bonus.GetProperty("scoreDelta").GetInt32()));
+            Assert.Equal(2, root.GetProperty("hints").GetInt32());
+            Assert.Equal(1, root.GetProperty("noMatches").GetInt32());
             Assert.Equal(70, root.GetProperty("pool").GetProperty("Item").GetProperty("active").GetInt32());
             Assert.Equal(50, root.GetProperty("frameMs").GetProperty("p50").GetDouble());
             Assert.Equal(99, root.GetProperty("frameMs").GetProperty("p99").GetDouble());
