@@ -36,6 +36,7 @@ public class FlowerFly : Behaviour
 
     private Transform? templateTarget;
     private Transform? target;
+    private IDestroyableComponent? targetDestroyable;
     private bool fixedTarget;
     private Action? action;
     private Vector2 journeyStart;
@@ -58,7 +59,7 @@ public class FlowerFly : Behaviour
     {
         flying = false;
         action = null;
-        target = null;
+        SetTarget(null);
         trail?.Stop();
     }
 
@@ -68,7 +69,7 @@ public class FlowerFly : Behaviour
         transform.position = startPos;
         this.action = action;
         fixedTarget = targetTransform != null;
-        target = fixedTarget ? targetTransform : GetTarget()?.transform;
+        SetTarget(fixedTarget ? targetTransform : GetTarget()?.transform);
         // The fixed target was for this flight only: the pooled flower starts its next one as made.
         targetTransform = templateTarget;
         if (target == null || !gameObject.activeInHierarchy)
@@ -92,7 +93,7 @@ public class FlowerFly : Behaviour
     public override void FixedUpdate()
     {
         if (!flying) return;
-        if (target == null || !target.gameObject.activeInHierarchy)
+        if (target == null || !target.gameObject.activeInHierarchy || (!fixedTarget && targetDestroyable is { destroyed: true }))
         {
             // The target went (destroyed by something else): a flower with a fixed target ends
             // here, one that chose its own looks for another.
@@ -120,11 +121,17 @@ public class FlowerFly : Behaviour
     {
         var next = GetTarget();
         if (next == null) return false;
-        target = next.transform;
+        SetTarget(next.transform);
         journeyStart = transform.position;
-        journeyLength = Vector2.Distance(journeyStart, target.position);
+        journeyLength = Vector2.Distance(journeyStart, next.transform.position);
         elapsed = 0f;
         return true;
+    }
+
+    private void SetTarget(Transform? t)
+    {
+        target = t;
+        targetDestroyable = t != null ? t.GetComponent<IDestroyableComponent>() : null;
     }
 
     private void Finish(bool hit)
@@ -133,7 +140,7 @@ public class FlowerFly : Behaviour
         var a = action;
         flying = false;
         action = null;
-        target = null;
+        SetTarget(null);
         a?.Invoke();
         if (hit && t != null)
         {

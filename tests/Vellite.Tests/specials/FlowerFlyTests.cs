@@ -60,6 +60,23 @@ public class FlowerFlyTests
     }
 
     [Fact]
+    public void A_flower_whose_chosen_jewel_is_destroyed_by_something_else_flies_on_to_another()
+    {
+        using var f = Field();
+        Physics2D.simulated = false;
+        var first = f.Drop(new Vector2(-2, 4));
+        NextMove(f);
+        var fly = Flower(f);
+        fly.Launch(new Vector2(0, 12), null);
+        Assert.Same(first.transform, fly.CurrentTarget);
+        var other = f.Drop(new Vector2(3, 3));
+        NextMove(f);
+        first.GetComponent<IDestroyableComponent>()!.destroyed = true;
+        FlyHome(f, fly);
+        Assert.True(other.GetComponent<IDestroyableComponent>()!.destroyed);
+    }
+
+    [Fact]
     public void With_nothing_to_fly_to_a_flower_still_calls_its_action_and_goes_back_to_the_pool()
     {
         using var f = Field();
