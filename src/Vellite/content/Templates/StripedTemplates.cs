@@ -108,11 +108,11 @@ public static class StripedTemplates
         sr.sprite = Art.Sprite("wave_ring");
         sr.sortingLayerName = "Item3";
         sr.sortingOrder = 25;
-        sr.color = new Color(1f, 1f, 1f, 0.8f);
+        sr.color = new Color(1f, 1f, 1f, 0.6f);
         var fx = go.AddComponent<PooledEffect>();
         fx.lifetime = 0.5f;
         fx.startScale = 0.6f;
-        fx.endScale = 7f;
+        fx.endScale = 5f;
         return go;
     }
 
