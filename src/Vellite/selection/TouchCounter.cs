@@ -74,13 +74,7 @@ public class TouchCounter : Behaviour
         {
             var a = Arrows[i];
             if (a == null) continue;
-            bool lit = t switch
-            {
-                0 => i == 0,
-                1 => i == 1,
-                2 => i <= 1,
-                _ => true,
-            };
+            bool lit = Striped.ShowsArrow(t, i);
             a.color = lit ? Color.white : Dim;
         }
     }

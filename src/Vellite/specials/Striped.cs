@@ -74,20 +74,17 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
 
     private void ShowArrows(int t)
     {
-        for (int i = 0; i < Arrows.Length; i++)
-        {
-            var a = Arrows[i];
-            if (a == null) continue;
-            bool on = t switch
-            {
-                0 => i == 0,
-                1 => i == 1,
-                2 => i <= 1,
-                _ => true,
-            };
-            a.SetActive(on);
-        }
+        for (int i = 0; i < Arrows.Length; i++) Arrows[i]?.SetActive(ShowsArrow(t, i));
     }
+
+    /// <summary>Whether a type shows arrow i (0 the row's, 1 the column's, further ones the diagonals'): 0 and 1 their own, 2 both, any other all.</summary>
+    public static bool ShowsArrow(int type, int i) => type switch
+    {
+        0 => i == 0,
+        1 => i == 1,
+        2 => i <= 1,
+        _ => true,
+    };
 
     private void SetRendererLayer(string layer)
     {

@@ -50,11 +50,11 @@ public static class SpecialItemTemplates
     }
 
     /// <summary>
-    /// What every boost item shares with a jewel: a body of the jewel's size, colour, destroy,
+    /// What every special item (those of the boosts, the striped item) shares with a jewel: a body of the jewel's size, colour, destroy,
     /// highlight, pool and sleep parts; the first child holds the sprite (per colour when given).
     /// It has no jewel part of its own: its own part does its destruction and calls back once.
     /// </summary>
-    private static GameObject ItemBody(string tag, Sprite sprite, Sprite[]? perColour, out Transform visual)
+    internal static GameObject ItemBody(string tag, Sprite sprite, Sprite[]? perColour, out Transform visual)
     {
         var go = new GameObject(tag) { tag = tag, layer = LayerMask.NameToLayer("Item") };
         var v = new GameObject("Sprite");

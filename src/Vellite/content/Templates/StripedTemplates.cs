@@ -18,13 +18,8 @@ public static class StripedTemplates
     /// <summary>A jewel-sized ball in its chain's colour with a glow behind it and white arrows over it.</summary>
     public static GameObject BuildStriped()
     {
-        var go = new GameObject("striped") { tag = "striped", layer = LayerMask.NameToLayer("Item") };
-        var visual = new GameObject("Sprite");
-        visual.transform.SetParent(go.transform, false);
-        var sr = visual.AddComponent<SpriteRenderer>();
-        var jewels = Art.Jewels();
-        sr.sprite = jewels[0];
-        sr.sortingOrder = 1;
+        var go = SpecialItemTemplates.ItemBody("striped", Art.Jewel(0), Art.Jewels(), out var visual);
+        var sr = visual.GetComponent<SpriteRenderer>()!;
 
         // A warm light on the ball under the arrows; it breathes with them.
         var glow = new GameObject("BombSelection");
@@ -50,21 +45,9 @@ public static class StripedTemplates
             arrows[i] = a;
         }
 
-        JewelPhysics.AddBody(go);
-        var colour = go.AddComponent<IColorableComponent>();
-        colour.sprites = jewels;
-        colour.RandomColorOnAwake = false;
-        go.AddComponent<IDestroyableComponent>();
-        var highlight = go.AddComponent<IHighlightableComponent>();
-        highlight.selectionOutline = Art.Sprite("outline");
-        highlight.lightWheelTemplate = Resources.LoadTemplate("Prefabs/LightWheel");
-        highlight.circleLightTemplate = Resources.LoadTemplate("Prefabs/LightCircle");
         var striped = go.AddComponent<Striped>();
         striped.Arrows = arrows;
         striped.hitSound = Audio.Sounds.TryGet("striped");
-        go.AddComponent<IPoolableComponent>();
-        go.AddComponent<ItemPhysicsManger>();
-        go.AddComponent<ItemSound>();
         var wrap = go.AddComponent<StripesWrappEffect>();
         wrap.itemSprite = sr;
         wrap.glow = gsr;
