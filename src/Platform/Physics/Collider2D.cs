@@ -31,6 +31,8 @@ public abstract class Collider2D : Behaviour
     internal int builtLayer = -1;
     internal Matrix3x2 builtToBody;
     internal long ownStamp = long.MinValue;
+    /// <summary>The collider's and its body's transform versions when its shape was last checked.</summary>
+    internal long syncedPose = long.MinValue;
     internal Vector2 ownLastPos;
     internal float ownLastRot;
 

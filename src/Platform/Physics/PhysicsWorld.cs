@@ -336,6 +336,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             if (rb.body is null) return;
             host = rb.body;
+            // Neither the collider nor its body moved since the last look: its shape stands as built.
+            long pose = ((long)ct.Version << 32) | (uint)rb.transform.Version;
+            if (!c.shapeDirty && pose == c.syncedPose && ReferenceEquals(c.hostBody, host) && c.gameObject.layer == c.builtLayer) return;
+            c.syncedPose = pose;
             toBody = RelativeToBody(ct, rb.transform);
         }
         else

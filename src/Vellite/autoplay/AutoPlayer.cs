@@ -102,7 +102,8 @@ public sealed class AutoPlayer : IEngineSystem
                     noChainPlans = 0; // a recolour starts the wait again
                     return;
                 }
-                if (!model.Settled(phaseFrames) || lm.destroyAnyway.Count > 0) return;
+                // With no move left a press starts nothing; the level only waits for what is in flight.
+                if (lm.Limit <= 0 || !model.Settled(phaseFrames) || lm.destroyAnyway.Count > 0) return;
                 if (!model.Plan())
                 {
                     // No chain within reach: the level's own check recolours a field with none at all.
