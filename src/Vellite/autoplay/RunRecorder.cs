@@ -160,6 +160,8 @@ public sealed class RunRecorder : IEngineSystem
         r.Specials.Add(new SpecialRecord(SpecialStats.StripedKind, SpecialStats.MadeCount(SpecialStats.StripedKind), SpecialStats.FiredCount(SpecialStats.StripedKind)));
         foreach (var kind in SpecialStats.Kinds)
             if (kind != SpecialStats.StripedKind) r.Specials.Add(new SpecialRecord(kind, SpecialStats.MadeCount(kind), SpecialStats.FiredCount(kind)));
+        r.Obstacles = new ObstacleCounts(ObstacleStats.locksOpened, ObstacleStats.keysFlown, ObstacleStats.wiresBroken,
+            ObstacleStats.secretsRevealed, ObstacleStats.gatesOpened);
         r.Score = LevelManager.Score;
         r.Exceptions.AddRange(engine.ExceptionMessages);
         var pool = ObjectPooler.Instance;

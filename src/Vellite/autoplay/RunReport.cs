@@ -8,6 +8,9 @@ public readonly record struct MoveRecord(int Chain, int ScoreDelta, int LimitAft
 /// <summary>How many special items of one kind the level made and set off.</summary>
 public readonly record struct SpecialRecord(string Kind, int Made, int Fired);
 
+/// <summary>What the level's obstacles did in the run.</summary>
+public readonly record struct ObstacleCounts(int LocksOpened, int KeysFlown, int WiresBroken, int SecretsRevealed, int GatesOpened);
+
 /// <summary>Pool use of one tag at the end of a run.</summary>
 public readonly record struct PoolRecord(string Tag, int Copies, int Active);
 
@@ -35,6 +38,7 @@ public sealed class RunReport
     public int Hints { get; set; }
     /// <summary>Times the field held no chain and was recoloured.</summary>
     public int NoMatches { get; set; }
+    public ObstacleCounts Obstacles { get; set; }
     public List<string> Escaped { get; } = new();
     public FrameStats FrameMs { get; } = new();
 
@@ -91,6 +95,13 @@ public sealed class RunReport
             w.WriteEndObject();
             w.WriteNumber("hints", Hints);
             w.WriteNumber("noMatches", NoMatches);
+            w.WriteStartObject("obstacles");
+            w.WriteNumber("locksOpened", Obstacles.LocksOpened);
+            w.WriteNumber("keysFlown", Obstacles.KeysFlown);
+            w.WriteNumber("wiresBroken", Obstacles.WiresBroken);
+            w.WriteNumber("secretsRevealed", Obstacles.SecretsRevealed);
+            w.WriteNumber("gatesOpened", Obstacles.GatesOpened);
+            w.WriteEndObject();
             w.WriteStartArray("exceptions");
             foreach (var e in Exceptions) w.WriteStringValue(e);
             w.WriteEndArray();

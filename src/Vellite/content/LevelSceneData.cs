@@ -28,9 +28,11 @@ public sealed class LevelSceneData : IContentChecked
             if (Outside(field, spawners[i].position) is { } why) return ($"spawners[{i}].position", why);
         bool canFill = false;
         foreach (var s in spawners) canFill |= s.fracAmount > 0;
-        int vellites = 0, jewels = 0;
+        int vellites = 0, jewels = 0, locks = 0, keys = 0;
         for (int i = 0; i < pieces.Count; i++)
         {
+            if (pieces[i].tag == ObstacleTemplates.LockTag) locks++;
+            if (pieces[i].tag == ObstacleTemplates.KeyHolderTag) keys++;
             if (Outside(field, pieces[i].position) is { } why) return ($"pieces[{i}].position", why);
             int v = ScenePieceKinds.VellitesOf(pieces[i].tag) ?? 0;
             vellites += v;
@@ -38,6 +40,7 @@ public sealed class LevelSceneData : IContentChecked
         }
         if (jewels == 0 && !canFill) return ("pieces", "expected placed jewels, or a spawner that can fill the field (every spawner has fracAmount 0)");
         if (vellites == 0) return ("pieces", $"expected at least one vellite (a piece tagged {ScenePieceKinds.VelliteTags}), found none");
+        if (keys < locks) return ("pieces", $"expected a key_holder for every lock (only a key opens one), found {locks} locks and {keys} key holders");
         if (finishLines.Count == 0) return ("finishLines", "expected at least one finish line (it collects the vellites), found none");
         for (int i = 0; i < finishLines.Count; i++)
             if (Outside(field, finishLines[i].position) is { } why) return ($"finishLines[{i}].position", why);
@@ -156,6 +159,8 @@ public sealed class PieceData : IContentChecked
         if (string.IsNullOrWhiteSpace(tag)) return ("tag", "expected the name of a template, found an empty text");
         if (ScenePieceKinds.VellitesOf(tag) is null)
             return ("tag", $"expected a piece template ({ScenePieceKinds.Tags}), found \"{tag}\"");
+        if (color is not null && !ScenePieceKinds.Coloured(tag))
+            return ("color", $"expected no colour: a {tag} has none, found {color}");
         if (color is < -1 || color >= LevelScriptable.ArtColors)
             return ("color", $"expected a colour index from 0 to {LevelScriptable.ArtColors - 1} (or -1 for any), found {color}");
         return null;

@@ -7,9 +7,14 @@ namespace Vellite;
 /// </summary>
 public static class ScenePieceKinds
 {
-    private static readonly (string tag, int vellites)[] Kinds = { ("Item", 0), ("diamond", 1), ("diamond_midle", 1) };
+    // Colourless pieces take no "color": nothing would show it.
+    private static readonly (string tag, int vellites, bool coloured)[] Kinds = {
+        ("Item", 0, true), ("diamond", 1, false), ("diamond_midle", 1, false), (ObstacleTemplates.LockTag, 1, false),
+        (ObstacleTemplates.KeyHolderTag, 0, true), (ObstacleTemplates.WireTag, 0, false), (ObstacleTemplates.DoubleWireTag, 0, false),
+        (ObstacleTemplates.SecretTag, 0, false),
+    };
 
-    /// <summary>The piece tags, for messages: "Item, diamond, diamond_midle".</summary>
+    /// <summary>The piece tags, for messages: "Item, diamond, diamond_midle, lock, key_holder, …".</summary>
     public static string Tags => string.Join(", ", Names(vellitesOnly: false));
 
     /// <summary>The tags that stand for a vellite, for messages.</summary>
@@ -21,6 +26,14 @@ public static class ScenePieceKinds
         foreach (var k in Kinds)
             if (k.tag == tag) return k.vellites;
         return null;
+    }
+
+    /// <summary>Whether a piece of this tag takes a colour (false for unknown tags).</summary>
+    public static bool Coloured(string tag)
+    {
+        foreach (var k in Kinds)
+            if (k.tag == tag) return k.coloured;
+        return false;
     }
 
     private static List<string> Names(bool vellitesOnly)

@@ -39,6 +39,15 @@ public sealed class SceneState
     /// <summary>The objects flowers chose by tag in this level (FlowerFly.targets).</summary>
     public readonly List<GameObject> flowerTargets = new();
 
+    /// <summary>The locks keys of this level have set out for (Key.targets).</summary>
+    public readonly List<Lock> keyTargets = new();
+
+    /// <summary>Collected vellites still on their flight to the goal counter (Diamond.inFlight).</summary>
+    public int vellitesInFlight;
+
+    /// <summary>What the obstacles did in this scene, for the run report (ObstacleStats).</summary>
+    public int locksOpened, keysFlown, wiresBroken, secretsRevealed, gatesOpened;
+
     /// <summary>The group search's working set; holds items of this scene only.</summary>
     public readonly List<IColorableComponent> itemToDestroyGlobalList = new();
 }

@@ -2,11 +2,19 @@ using System.Collections;
 
 namespace Vellite;
 
-/// <summary>Pushes its object off the field, spinning, until it has left the bottom of the view; then calls back.</summary>
+/// <summary>
+/// Pushes its object off the field, spinning, until it has left the bottom of the view or
+/// <see cref="MaxSeconds"/> have passed; then calls back. The bound keeps a blocked body, or one
+/// with the physics switched off, from holding its item forever.
+/// </summary>
 public class FallingAction : Behaviour
 {
+    /// <summary>The longest tumble, in seconds of game time.</summary>
+    public const float MaxSeconds = 3f;
+
     public Action? callback;
 
+    /// <summary>Runs once the action is added: starts the tumble.</summary>
     public override void Start() => StartCoroutine(Fall());
 
     private IEnumerator Fall()
@@ -21,7 +29,8 @@ public class FallingAction : Behaviour
         body.AddRelativeForce(force);
         var cam = Camera.main;
         float bottom = cam != null ? CameraUtils.GetCameraWorldBottomBorder(cam).Y : float.NegativeInfinity;
-        while (transform.position.Y > bottom)
+        float end = Time.time + MaxSeconds;
+        while (transform.position.Y > bottom && Time.time < end)
         {
             transform.rotation += 10f;
             yield return WaitForFixedUpdate.Instance;

@@ -22,11 +22,11 @@ public class Chain : Behaviour
             Camera2DFollow.direction = -Camera2DFollow.direction;
     }
 
-    // The level's goal pieces; vellites still free come first.
+    // The level's goal pieces: vellites still free, else big boxes, boxes, then key holders.
     private static Behaviour? FirstTarget()
     {
         foreach (var d in FindObjectsOfType<Diamond>())
             if (!d.Collected) return d;
-        return null;
+        return (Behaviour?)FindObjectOfType<NestedBig>() ?? (Behaviour?)FindObjectOfType<Nested>() ?? FindObjectOfType<KeyHolder>();
     }
 }

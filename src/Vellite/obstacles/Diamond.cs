@@ -13,6 +13,9 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     /// <summary>The vellite has been collected (it is flying or gone).</summary>
     public bool Collected;
 
+    /// <summary>Collected vellites of this level still flying to the goal counter.</summary>
+    public static ref int inFlight => ref GameRegistry.Scene.vellitesInFlight;
+
     private Vector2 saveScale;
     private AnimationCurve? curveX;
     private AnimationCurve? curveY;
@@ -56,8 +59,9 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     {
         if (Collected) return;
         var lm = LevelManager.THIS;
-        // The last one is on its way: no further chain is accepted.
-        if (lm != null && lm.TargetDiamonds + 1 == Counter_.totalCount) lm.gameStatus = GameState.WaitBeforeWin;
+        // The last one is on its way (counting every one still flying): no further chain is accepted.
+        inFlight++;
+        if (lm != null && lm.TargetDiamonds + inFlight == Counter_.totalCount) lm.gameStatus = GameState.WaitBeforeWin;
         Collected = true;
         if (col != null) col.enabled = false;
         // The camera stops following this one.
@@ -138,6 +142,7 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     public void OnAnimationFinished()
     {
         director?.Stop();
+        if (inFlight > 0) inFlight--;
         gameObject.SetActive(false);
         var lm = LevelManager.THIS;
         if (lm != null)

@@ -13,6 +13,7 @@ public class RunReportTests
         r.Pool.Add(new PoolRecord("Item", 90, 70));
         r.Specials.Add(new SpecialRecord("striped", 3, 2));
         r.EndBonus = new EndBonus { movesConverted = 4, striped = 5, scoreDelta = 310 };
+        r.Obstacles = new ObstacleCounts(1, 2, 3, 4, 5);
         for (int i = 1; i <= 100; i++) r.FrameMs.Add(i);
 
         var path = Path.Combine(Path.GetTempPath(), "vellite-report-" + Guid.NewGuid().ToString("N") + ".json");
@@ -21,7 +22,7 @@ public class RunReportTests
             r.Write(path);
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
-            foreach (var key in new[] { "level", "seed", "frames", "seconds", "state", "statesVisited", "score", "limit", "moveID", "stars", "targetDiamonds", "totalCollect", "moves", "specials", "endBonus", "hints", "noMatches", "exceptions", "pool", "escaped", "frameMs" })
+            foreach (var key in new[] { "level", "seed", "frames", "seconds", "state", "statesVisited", "score", "limit", "moveID", "stars", "targetDiamonds", "totalCollect", "moves", "specials", "endBonus", "hints", "noMatches", "obstacles", "exceptions", "pool", "escaped", "frameMs" })
                 Assert.True(root.TryGetProperty(key, out _), key);
             Assert.Equal(new[] { "Map", "PrepareGame", "Playing", "WaitBeforeWin", "Playing" },
                 root.GetProperty("statesVisited").EnumerateArray().Select(e => e.GetString()).ToArray());
@@ -33,6 +34,8 @@ public class RunReportTests
             Assert.Equal((4, 5, 310), (bonus.GetProperty("movesConverted").GetInt32(), bonus.GetProperty("striped").GetInt32(), bonus.GetProperty("scoreDelta").GetInt32()));
             Assert.Equal(2, root.GetProperty("hints").GetInt32());
             Assert.Equal(1, root.GetProperty("noMatches").GetInt32());
+            var obstacles = root.GetProperty("obstacles");
+            Assert.Equal(new[] { 1, 2, 3, 4, 5 }, new[] { "locksOpened", "keysFlown", "wiresBroken", "secretsRevealed", "gatesOpened" }.Select(k => obstacles.GetProperty(k).GetInt32()).ToArray());
             Assert.Equal(70, root.GetProperty("pool").GetProperty("Item").GetProperty("active").GetInt32());
             Assert.Equal(50, root.GetProperty("frameMs").GetProperty("p50").GetDouble());
             Assert.Equal(99, root.GetProperty("frameMs").GetProperty("p99").GetDouble());

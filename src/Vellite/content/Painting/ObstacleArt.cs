@@ -109,6 +109,62 @@ internal static class ObstacleArt
         cv.Circle(c, 4.5f, new Color(0.9f, 0.92f, 0.95f));
     }
 
+    /// <summary>The grey stone a wire is wrapped around: no colour, so it never joins a chain.</summary>
+    public static void PaintWireStone(PixelCanvas cv)
+    {
+        var c = cv.center;
+        float r = cv.width * 0.4f;
+        var stone = new Color(0.45f, 0.44f, 0.5f);
+        Paint.Shadow(cv, c + new Vector2(0, -4), r, 0.35f, 5f);
+        cv.Circle(c, r, Paint.Darken(stone, 0.4f));
+        cv.Circle(c, r - 3, Paint.Sphere(c, r - 3, stone));
+    }
+
+    /// <summary>A jewel under a violet veil with a big question mark.</summary>
+    public static void PaintSecret(PixelCanvas cv)
+    {
+        var c = cv.center;
+        float r = cv.width * 0.44f;
+        var veil = new Color(0.5f, 0.32f, 0.78f);
+        Paint.Shadow(cv, c + new Vector2(0, -4), r - 1, 0.35f, 5f);
+        cv.Circle(c, r, Paint.Darken(veil, 0.45f));
+        cv.Circle(c, r - 3, Paint.Sphere(c, r - 3, veil));
+        // Folds of the veil.
+        for (int i = -1; i <= 1; i++)
+            cv.Line(c + new Vector2(i * r * 0.45f, r * 0.75f), c + new Vector2(i * r * 0.6f, -r * 0.75f), 3f, Paint.Darken(veil, 0.25f).WithAlpha(0.5f));
+        // The question mark: a hook, a stem and a dot.
+        var ink = new Color(1f, 0.93f, 0.55f);
+        var hook = c + new Vector2(0, r * 0.22f);
+        cv.FillSdf(p =>
+        {
+            var q = p - hook;
+            float ring = MathF.Abs(q.Length() - r * 0.26f) - r * 0.09f;
+            // Open at the lower left.
+            return q.X < 0 && q.Y < 0 ? MathF.Max(ring, -q.Y - r * 0.05f) : ring;
+        }, ink);
+        cv.Line(hook + new Vector2(r * 0.05f, -r * 0.26f), c + new Vector2(0, -r * 0.22f), r * 0.18f, ink);
+        cv.Circle(c + new Vector2(0, -r * 0.5f), r * 0.11f, ink);
+        Paint.Highlight(cv, c + new Vector2(-r * 0.35f, r * 0.42f), new Vector2(r * 0.38f, r * 0.22f), 0.6f);
+    }
+
+    /// <summary>Iron bars between two rails, tiled along the gate's length.</summary>
+    public static void PaintGate(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        var iron = new Color(0.32f, 0.34f, 0.4f);
+        var shine = new Color(0.62f, 0.66f, 0.74f);
+        cv.RoundRect(new Vector2(0, 0), new Vector2(w, h * 0.2f), 3, iron);
+        cv.RoundRect(new Vector2(0, h * 0.8f), new Vector2(w, h), 3, iron);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = w * (0.125f + i * 0.25f);
+            cv.RoundRect(new Vector2(x - w * 0.05f, 0), new Vector2(x + w * 0.05f, h), 3, iron);
+            cv.RoundRect(new Vector2(x - w * 0.02f, h * 0.05f), new Vector2(x + w * 0.0f, h * 0.95f), 2, shine);
+        }
+        cv.Line(new Vector2(2, h * 0.13f), new Vector2(w - 2, h * 0.13f), 2, shine);
+        cv.Line(new Vector2(2, h * 0.93f), new Vector2(w - 2, h * 0.93f), 2, shine);
+    }
+
     public static void PaintPotion(PixelCanvas cv)
     {
         float w = cv.width, h = cv.height;

@@ -14,6 +14,7 @@ public static class GameScenes
         StripedTemplates.Register(engine.Resources);
         DiamondTemplates.Register(engine.Resources);
         SpecialItemTemplates.Register(engine.Resources);
+        ObstacleTemplates.Register(engine.Resources);
         engine.Scenes.Register("map", _ => MapSceneBuilder.Build());
         engine.Scenes.AddResolver(name => LevelNumber(name) is int n ? _ => LevelSceneBuilder.Build(n) : null);
     }

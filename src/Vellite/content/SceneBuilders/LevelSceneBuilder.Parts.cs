@@ -6,7 +6,6 @@ public static partial class LevelSceneBuilder
 {
     private static readonly Color OutlineColor = new(0.93f, 0.86f, 1f, 0.9f);
     private static readonly Color BackgroundColor = new(0.1f, 0.09f, 0.2f, 1f);
-    private static readonly Color GateColor = new(0.55f, 0.42f, 0.3f, 1f);
 
     /// <summary>The main camera with the field camera's values, first framing the whole outline.</summary>
     private static void BuildCamera(LevelSceneData scene)
@@ -103,12 +102,23 @@ public static partial class LevelSceneBuilder
         }
     }
 
+    /// <summary>The gate's collider and its bars, one tile of bars per unit of its length.</summary>
     private static void AddGate(GameObject go, Vector2 size)
     {
         go.AddComponent<BoxCollider2D>().size = size;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = Sprite.CreateSolid(size, "gate");
-        r.color = GateColor;
+        var bars = Art.Sprite("gate");
+        int n = Math.Max(1, (int)MathF.Round(size.X));
+        float tile = size.X / n;
+        var scale = new Vector2(tile / bars.worldSize.X, size.Y / bars.worldSize.Y);
+        for (int i = 0; i < n; i++)
+        {
+            var t = Child(go, "Bars" + i);
+            t.transform.localPosition = new Vector2(-size.X * 0.5f + tile * (i + 0.5f), 0f);
+            t.transform.localScale = scale;
+            var r = t.AddComponent<SpriteRenderer>();
+            r.sprite = bars;
+            r.sortingOrder = 6;
+        }
     }
 
     private static int LayerOf(string name) => LayerMask.NameToLayer(name);

@@ -1,0 +1,123 @@
+namespace Vellite;
+
+/// <summary>
+/// Templates of the obstacles a level places: the lock and the key with the jewel that carries it,
+/// the single and double wire, the secret item, and the sparkle of an opening lock.
+/// </summary>
+public static class ObstacleTemplates
+{
+    public const string LockTag = "lock";
+    public const string KeyHolderTag = "key_holder";
+    public const string WireTag = "wire";
+    public const string DoubleWireTag = "wire_double";
+    public const string SecretTag = "secret_item";
+
+    /// <summary>Scale of the inner ring of a double wire.</summary>
+    private const float InnerWireScale = 0.7f;
+
+    public static void Register(ResourceRegistry r)
+    {
+        r.RegisterTemplate(LockTag, BuildLock);
+        r.RegisterTemplate(Key.PoolTag, BuildKey);
+        r.RegisterTemplate(KeyHolderTag, BuildKeyHolder);
+        r.RegisterTemplate(WireTag, () => BuildWire(false));
+        r.RegisterTemplate(DoubleWireTag, () => BuildWire(true));
+        r.RegisterTemplate(SecretTag, BuildSecret);
+        r.RegisterTemplate(Lock.StarsTag, BuildStars);
+    }
+
+    /// <summary>A padlock standing in the heap: a still box the jewels rest on.</summary>
+    public static GameObject BuildLock()
+    {
+        var go = new GameObject(LockTag) { tag = LockTag, layer = LayerMask.NameToLayer("Item") };
+        Visual(go, "lock", 1f, 3);
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.9f);
+        go.AddComponent<Lock>();
+        return go;
+    }
+
+    /// <summary>A small gold key drawn over the jewel that carries it.</summary>
+    public static GameObject BuildKey()
+    {
+        var go = new GameObject(Key.PoolTag) { tag = Key.PoolTag };
+        var sr = Visual(go, "key", 0.7f, 4);
+        sr.sortingLayerName = "Item3";
+        go.AddComponent<Key>();
+        return go;
+    }
+
+    /// <summary>A plain jewel that takes a key from the pool and carries it.</summary>
+    public static GameObject BuildKeyHolder()
+    {
+        var go = ItemTemplates.BuildJewel();
+        go.name = go.tag = KeyHolderTag;
+        go.AddComponent<KeyHolder>();
+        return go;
+    }
+
+    /// <summary>A grey stone wrapped in wire: no colour, so a jewel destroyed next to it breaks the wire.</summary>
+    public static GameObject BuildWire(bool twice)
+    {
+        var tag = twice ? DoubleWireTag : WireTag;
+        var go = new GameObject(tag) { tag = tag, layer = LayerMask.NameToLayer("Item") };
+        // The inner wire is the first child: the outer wire finds it there.
+        SpriteRenderer? innerSprite = null;
+        if (twice)
+        {
+            var inner = new GameObject("InnerWire") { layer = go.layer };
+            inner.transform.SetParent(go.transform, false);
+            innerSprite = Visual(inner, "wire", InnerWireScale, 4);
+            innerSprite.transform.localRotation = 45f;
+            inner.AddComponent<CircleCollider2D>().radius = 0.35f;
+            inner.AddComponent<IDestroyableComponent>().score = 10;
+            inner.AddComponent<Wire>().SpriteRenderers = new[] { innerSprite };
+        }
+        Visual(go, "wire_stone", 1f, 1);
+        var outer = Visual(go, "wire", 1f, 3);
+        JewelPhysics.AddBody(go);
+        go.AddComponent<IDestroyableComponent>().score = 20;
+        go.AddComponent<IPoolableComponent>();
+        go.AddComponent<ItemPhysicsManger>();
+        var wire = go.AddComponent<Wire>();
+        wire.HP = twice ? 2 : 1;
+        wire.SpriteRenderers = innerSprite != null ? new[] { outer, innerSprite } : new[] { outer };
+        return go;
+    }
+
+    /// <summary>A veiled jewel with a question mark: it joins a chain of any colour and turns into a jewel when hit.</summary>
+    public static GameObject BuildSecret()
+    {
+        var go = new GameObject(SecretTag) { tag = SecretTag, layer = LayerMask.NameToLayer("Item") };
+        Visual(go, "secret", 1f, 1);
+        JewelPhysics.AddBody(go);
+        var colour = go.AddComponent<IColorableComponent>();
+        colour.RandomColorOnAwake = false;
+        colour.color = -1;
+        go.AddComponent<IDestroyableComponent>();
+        ItemTemplates.AddHighlight(go);
+        go.AddComponent<IPoolableComponent>();
+        go.AddComponent<ItemPhysicsManger>();
+        go.AddComponent<ItemSound>();
+        go.AddComponent<SecretItem>();
+        return go;
+    }
+
+    /// <summary>The gold sparkle where a lock opens.</summary>
+    public static GameObject BuildStars()
+    {
+        var go = ItemTemplates.BuildExplosion();
+        go.name = go.tag = Lock.StarsTag;
+        return go;
+    }
+
+    private static SpriteRenderer Visual(GameObject parent, string art, float scale, int order)
+    {
+        var v = new GameObject(art);
+        v.transform.SetParent(parent.transform, false);
+        v.transform.localScale = new Vector2(scale, scale);
+        var sr = v.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite(art);
+        sr.sortingOrder = order;
+        return sr;
+    }
+}
