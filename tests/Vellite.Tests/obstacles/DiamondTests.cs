@@ -29,6 +29,22 @@ public class DiamondTests : IDisposable
     }
 
     [Fact]
+    public void TwoVellitesFlyingTogetherHoldTheWaitUntilBothHaveArrived()
+    {
+        Counter_.totalCount = s.LM.TotalCollect = 2;
+        var a = Vellite(new Vector2(-1, 5));
+        var b = Vellite(new Vector2(1, 5));
+        a.Collect();
+        Assert.Equal(GameState.Playing, s.LM.gameStatus);
+        b.Collect();
+        Assert.Equal(GameState.WaitBeforeWin, s.LM.gameStatus);
+        s.F.Host.WaitFor("both vellites arrive", () => !a.gameObject.activeSelf && !b.gameObject.activeSelf, 200);
+        Assert.Equal(2, s.LM.TargetDiamonds);
+        Assert.Equal(0, Diamond.inFlight);
+        Assert.Equal(GameState.PreWinAnimations, s.LM.gameStatus);
+    }
+
+    [Fact]
     public void TheFlightPassesTheViewsCentreOnItsWayToTheGoalCounter()
     {
         Counter_.totalCount = s.LM.TotalCollect = 2;
