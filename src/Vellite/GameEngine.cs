@@ -26,6 +26,12 @@ public static class GameEngine
         ViewHeight = 960,
     };
 
-    /// <summary>Makes a fresh engine with the game's layers the current one.</summary>
-    public static Engine CreateNew(int seed = 0) => Engine.CreateNew(seed, Options);
+    /// <summary>Makes a fresh engine with the game's layers the current one; its scene loads start
+    /// the game's class-wide scene values from zero (<see cref="GameRegistry"/>).</summary>
+    public static Engine CreateNew(int seed = 0)
+    {
+        var engine = Engine.CreateNew(seed, Options);
+        GameRegistry.Install(engine);
+        return engine;
+    }
 }

@@ -7,7 +7,8 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
-        // Every scene load, whoever registered the scene, starts the class-wide scene values from zero.
+        // Every scene load, whoever registered the scene, starts the class-wide scene values from
+        // zero (GameEngine.CreateNew installs this too; installing twice hooks it once).
         GameRegistry.Install(engine);
         ItemTemplates.Register(engine);
         SelectionTemplates.Register(engine.Resources);
