@@ -39,11 +39,13 @@ public class ExplosionWaveEffect : Behaviour
     private readonly HashSet<GameObject> ringSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider2D> colliders = new();
     private WaitForSeconds? lifeWait;
+    private int itemMask;
     private Coroutine? life;
 
     /// <summary>When created: the particle effects are made once, as inactive children.</summary>
     public override void Awake()
     {
+        itemMask = LayerMask.GetMask("Item");
         effects = new GameObject?[effectTemplates.Length];
         for (int i = 0; i < effectTemplates.Length; i++)
         {
@@ -97,13 +99,12 @@ public class ExplosionWaveEffect : Behaviour
         }
         while (secondRow.Count < rows) secondRow.Add(new List<GameObject>());
         for (int r = 0; r < secondRow.Count; r++) secondRow[r].Clear();
-        int itemLayer = LayerMask.GetMask("Item");
         for (int r = 0; r < rows; r++)
         {
             var ring = secondRow[r];
             ringSet.Clear();
             colliders.Clear();
-            Physics2D.OverlapCircleAll(pos, r + 2, colliders, itemLayer);
+            Physics2D.OverlapCircleAll(pos, r + 2, colliders, itemMask);
             foreach (var c in colliders)
             {
                 if (c == null) continue;

@@ -37,6 +37,7 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     private static List<IHighlightableComponent> strips => stripsScratch ??= new();
 
     private CircleCollider2D? circle;
+    private int itemMask;
     private IHighlightableComponent? highlight;
     private Action? toDefaultLayer;
 
@@ -44,6 +45,7 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     public override void Awake()
     {
         circle = GetComponent<CircleCollider2D>();
+        itemMask = LayerMask.GetMask("Item");
         highlight = GetComponent<IHighlightableComponent>();
         layerKeeper = highlight?.layerKeeper;
         toDefaultLayer = () => SetRendererLayer("Default");
@@ -231,11 +233,11 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
         return p.X + p.Y;
     }
 
-    private static IHighlightableComponent[] WaveItems(Vector2 min, Vector2 max)
+    private IHighlightableComponent[] WaveItems(Vector2 min, Vector2 max)
     {
         found.Clear();
         colliders.Clear();
-        Physics2D.OverlapAreaAll(min, max, colliders, LayerMask.GetMask("Item"));
+        Physics2D.OverlapAreaAll(min, max, colliders, itemMask);
         foreach (var c in colliders)
         {
             if (c == null) continue;
@@ -246,13 +248,13 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     }
 
     /// <summary>Wakes the items over the strips (up or down as the field runs), so they fall into the gap.</summary>
-    public static void PullItemsAbove(Vector2 min, Vector2 max)
+    public void PullItemsAbove(Vector2 min, Vector2 max)
     {
         bool up = Camera2DFollow.direction > 0f;
         Vector2 a = min - new Vector2(2f, up ? 0f : 15f);
         Vector2 b = max + new Vector2(2f, up ? 15f : 0f);
         colliders.Clear();
-        Physics2D.OverlapAreaAll(a, b, colliders, LayerMask.GetMask("Item"));
+        Physics2D.OverlapAreaAll(a, b, colliders, itemMask);
         foreach (var c in colliders)
         {
             var physics = c != null ? c.GetComponent<ItemPhysicsManger>() : null;
