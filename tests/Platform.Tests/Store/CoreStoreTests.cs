@@ -3,6 +3,7 @@ using System.Text;
 
 namespace Platform.Tests;
 
+[Collection(ChildProcessTests.Name)]
 public sealed class CoreStoreTests : IDisposable
 {
     private readonly StoreFolder folder = new();

@@ -1,5 +1,6 @@
 namespace Platform.Tests;
 
+[Collection(ChildProcessTests.Name)]
 public sealed class PlayerFilesTests : IDisposable
 {
     private readonly StoreFolder folder = new();
