@@ -214,6 +214,12 @@ public class IHighlightableComponent : Behaviour, IPoolable
         preSelected = false;
     }
 
+    /// <summary>How bright the light circle glows under a hint at its peak: the ring alone is easy to miss on a busy field.</summary>
+    public const float TipGlow = 1f;
+
+    // The hint lit the light circle itself (it was off), so ending the hint puts it out again.
+    private bool tipLit;
+
     /// <summary>Starts the hint blink; touching the field ends it.</summary>
     public void SetTip()
     {
@@ -228,22 +234,38 @@ public class IHighlightableComponent : Behaviour, IPoolable
         var outline = Outline(0);
         outline?.SetActive(true);
         var r = outline != null ? outline.GetComponent<SpriteRenderer>() : null;
+        var glow = TipGlowRenderer();
         float t = 0f;
         while (t < 1f)
         {
-            if (r != null) r.color = new Color(1f, 1f, 1f, t);
+            TipAlpha(r, glow, t);
             t += Time.deltaTime;
             yield return null;
         }
         t = 1f;
         while (t > 0f)
         {
-            if (r != null) r.color = new Color(1f, 1f, 1f, t);
+            TipAlpha(r, glow, t);
             t -= Time.deltaTime;
             yield return null;
         }
         tipRoutine = null;
         ResetTip();
+    }
+
+    /// <summary>The light circle's renderer when the hint may use it: it is off (no selection lights it), and the item is no nested box.</summary>
+    private SpriteRenderer? TipGlowRenderer()
+    {
+        if (circleLightObject == null || circleLightObject.activeSelf || tag.Contains("nested")) return null;
+        tipLit = true;
+        circleLightObject.SetActive(true);
+        return circleLightObject.GetComponent<SpriteRenderer>();
+    }
+
+    private static void TipAlpha(SpriteRenderer? ring, SpriteRenderer? glow, float a)
+    {
+        if (ring != null) ring.color = new Color(1f, 1f, 1f, a);
+        if (glow != null) glow.color = new Color(1f, 1f, 1f, a * TipGlow);
     }
 
     public void ResetTip()
@@ -257,6 +279,13 @@ public class IHighlightableComponent : Behaviour, IPoolable
             if (r != null) r.color = Color.white;
             outline.SetActive(false);
         }
+        if (tipLit && circleLightObject != null)
+        {
+            var glow = circleLightObject.GetComponent<SpriteRenderer>();
+            if (glow != null) glow.color = Color.white;
+            circleLightObject.SetActive(false);
+        }
+        tipLit = false;
         SelectionManager.OnSelectionStarted -= ResetTip;
         tip = false;
     }
