@@ -5,9 +5,9 @@ namespace Vellite;
 
 /// <summary>
 /// Loops map → level → win or loss → map through the game's own scene loads, with the
-/// auto-player playing each level, for a number of minutes of wall-clock time. Once a minute it
-/// prints the levels played, the exceptions, the log's error lines, the process's working set
-/// and the managed heap after a full collection.
+/// auto-player playing each level, for a number of minutes of wall-clock time. Once a minute (at
+/// the next visit of the map) it prints the levels played, the exceptions, the log's error
+/// lines, the process's working set and the managed heap after a full collection.
 /// </summary>
 public sealed class SoakDriver : IEngineSystem
 {
@@ -62,19 +62,21 @@ public sealed class SoakDriver : IEngineSystem
             clock.Start();
             output.WriteLine("minute  levels  won  lost  stuck  exceptions  log errors  working set  managed heap");
         }
-        if (clock.Elapsed >= length || Won + Lost + Stuck >= StopAfterLevels)
-        {
-            Sample(); // the end
-            engine.Quit();
-            return;
-        }
-        if (clock.Elapsed >= TimeSpan.FromMinutes(Heap.Count + 1)) Sample();
         if (engine.Scenes.LoadPending) return;
         framesInScene++;
         var lm = LevelManager.THIS;
         if (engine.Scenes.ActiveSceneName == "map")
         {
             if (framesInScene < MapFrames) return;
+            // The heap is read on the map, between two levels, where the same few objects live
+            // each time: read in the middle of a level it swings by a third with what is in play.
+            bool done = clock.Elapsed >= length || Won + Lost + Stuck >= StopAfterLevels;
+            if (done || clock.Elapsed >= TimeSpan.FromMinutes(Heap.Count + 1)) Sample();
+            if (done)
+            {
+                engine.Quit();
+                return;
+            }
             SceneManager.LoadScene("level" + levels[next++ % levels.Count]);
             framesInScene = 0;
             return;
