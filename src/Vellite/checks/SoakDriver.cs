@@ -7,7 +7,8 @@ namespace Vellite;
 /// Loops map → level → win or loss → map through the game's own scene loads, with the
 /// auto-player playing each level, for a number of minutes of wall-clock time. Once a minute (at
 /// the next visit of the map) it prints the levels played, the exceptions, the log's error
-/// lines, the process's working set and the managed heap after a full collection.
+/// lines, the process's working set and the managed heap: the lowest of the minute's readings
+/// after a full collection on the map.
 /// </summary>
 public sealed class SoakDriver : IEngineSystem
 {
@@ -49,7 +50,7 @@ public sealed class SoakDriver : IEngineSystem
     public int Lost { get; private set; }
     public int Stuck { get; private set; }
 
-    /// <summary>The managed heap (bytes, after a full collection) at the end of each minute.</summary>
+    /// <summary>The managed heap of each minute (bytes): its lowest reading after a full collection on the map.</summary>
     public List<long> Heap { get; } = new();
 
     /// <summary>The working set (bytes) at the end of each minute.</summary>
@@ -68,8 +69,10 @@ public sealed class SoakDriver : IEngineSystem
         if (engine.Scenes.ActiveSceneName == "map")
         {
             if (framesInScene < MapFrames) return;
-            // The heap is read on the map, between two levels, where the same few objects live
-            // each time: read in the middle of a level it swings by a third with what is in play.
+            // The heap is read on the map at every visit, between two levels, and the minute
+            // keeps its lowest reading: the floor a leak raises. A single reading swings by a
+            // third with what a collection happens to leave.
+            minuteHeap = Math.Min(minuteHeap, GC.GetTotalMemory(forceFullCollection: true));
             bool done = clock.Elapsed >= length || Won + Lost + Stuck >= StopAfterLevels;
             if (done || clock.Elapsed >= TimeSpan.FromMinutes(Heap.Count + 1)) Sample();
             if (done)
@@ -104,9 +107,12 @@ public sealed class SoakDriver : IEngineSystem
         framesInScene = 0;
     }
 
+    private long minuteHeap = long.MaxValue;
+
     private void Sample()
     {
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        long heap = minuteHeap;
+        minuteHeap = long.MaxValue;
         long ws = Environment.WorkingSet;
         Heap.Add(heap);
         WorkingSet.Add(ws);
