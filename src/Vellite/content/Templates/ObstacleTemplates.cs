@@ -40,7 +40,7 @@ public static class ObstacleTemplates
     public static GameObject BuildKey()
     {
         var go = new GameObject(Key.PoolTag) { tag = Key.PoolTag };
-        var sr = Visual(go, "key", 0.7f, 4);
+        var sr = Visual(go, "key", 0.85f, 4);
         sr.sortingLayerName = "Item3";
         go.AddComponent<Key>();
         return go;
@@ -68,6 +68,8 @@ public static class ObstacleTemplates
             inner.transform.SetParent(go.transform, false);
             innerSprite = Visual(inner, "wire", InnerWireScale, 4);
             innerSprite.transform.localRotation = 45f;
+            // Brass, so a double wire reads apart from a single one at a glance.
+            innerSprite.color = new Color(1f, 0.78f, 0.4f, 1f);
             inner.AddComponent<CircleCollider2D>().radius = 0.35f;
             inner.AddComponent<IDestroyableComponent>().score = 10;
             inner.AddComponent<Wire>().SpriteRenderers = new[] { innerSprite };
