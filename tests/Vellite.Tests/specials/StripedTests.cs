@@ -59,6 +59,20 @@ public class StripedTests : IDisposable
         Assert.Equal(1, hits);
     }
 
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(1, "90")]
+    [InlineData(2, "0 90")]
+    [InlineData(3, "0 90 45 -45")]
+    public void TheArrowsShowTheStripsAndKeepTheirDirectionAsTheItemRolls(int type, string angles)
+    {
+        var striped = f.Striped(Vector2.Zero, type);
+        striped.transform.rotation = 137f;
+        f.Host.Step();
+        var shown = striped.Arrows.Where(a => a!.activeSelf).Select(a => a!.transform.rotation).ToArray();
+        Assert.Equal(angles.Split(' ').Select(float.Parse), shown.Select(r => MathF.Round(r)));
+    }
+
     [Fact]
     public void AStripedItemWithNothingInItsStripsStillGoes()
     {
