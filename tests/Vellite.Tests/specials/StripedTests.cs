@@ -34,8 +34,7 @@ public class StripedTests : IDisposable
         Assert.DoesNotContain(own, striped.GetDestroyItems(new(StripedFixture.Far, 0)));
 
         striped.GetComponent<IDestroyableComponent>()!.Hit(StripedFixture.Far, true, true);
-        Assert.True(f.Host.RunUntil(() => Gone(own) && StripedFixture.Active(StripedEffect.CarrierTag) == 0, 120),
-            "waited for the striped item to go and its sweep to end");
+        f.Host.WaitFor("the striped item to go and its sweep to end", () => Gone(own) && StripedFixture.Active(StripedEffect.CarrierTag) == 0, 120);
 
         var expected = cleared.Split(' ').ToHashSet();
         foreach (var (name, h) in layout) Assert.True(expected.Contains(name) == Gone(h), $"{name}: expected {(expected.Contains(name) ? "cleared" : "kept")}");
@@ -54,7 +53,7 @@ public class StripedTests : IDisposable
         var striped = f.Striped(Vector2.Zero, 2);
         Assert.Equal(2, striped.GetDestroyItems(new(StripedFixture.Far, 0)).Count(h => h == both));
         striped.GetComponent<IDestroyableComponent>()!.Hit(StripedFixture.Far, true, true);
-        Assert.True(f.Host.RunUntil(() => Gone(both), 60), "waited for the item on both strips to go");
+        f.Host.WaitFor("the item on both strips to go", () => Gone(both), 60);
         f.Host.RunFrames(10);
         Assert.Equal(1, hits);
     }
@@ -79,8 +78,8 @@ public class StripedTests : IDisposable
         var striped = f.Striped(Vector2.Zero, 3);
         var own = striped.GetComponent<IHighlightableComponent>()!;
         striped.GetComponent<IDestroyableComponent>()!.Hit(StripedFixture.Far, true, true);
-        Assert.True(f.Host.RunUntil(() => Gone(own), 30), "waited for the lone striped item to finish its destruction");
-        Assert.True(f.Host.RunUntil(() => StripedFixture.Active(StripedEffect.CarrierTag) == 0, 30), "waited for its sweep's carrier to go back to the pool");
+        f.Host.WaitFor("the lone striped item to finish its destruction", () => Gone(own), 30);
+        f.Host.WaitFor("its sweep's carrier to go back to the pool", () => StripedFixture.Active(StripedEffect.CarrierTag) == 0, 30);
     }
 
     [Fact]
@@ -93,7 +92,7 @@ public class StripedTests : IDisposable
         var striped = f.Striped(Vector2.Zero, 3);
         striped.GetComponent<IDestroyableComponent>()!.Hit(StripedFixture.Far, true, true);
         var wave = ObjectPooler.Instance!.pooledObjects.Single(o => o.tag == "explosion_wave").GetComponent<ExplosionWaveEffect>()!;
-        Assert.True(f.Host.RunUntil(() => wave.gameObject.activeSelf, 10), "waited for the ring wave to start");
+        f.Host.WaitFor("the ring wave to start", () => wave.gameObject.activeSelf, 10);
         Assert.Equal(2, wave.rows);
         // The striped item itself is going: it is no ring member.
         Assert.Equal(new[] { inner.gameObject }, wave.secondRow[0]);
@@ -120,7 +119,7 @@ public class StripedTests : IDisposable
             f.Host.Step();
         }
         Assert.Equal(destroyedPerFrame, seen);
-        Assert.True(f.Host.RunUntil(() => !carrier.activeSelf, 30), "waited for the carrier to go back to the pool");
+        f.Host.WaitFor("the carrier to go back to the pool", () => !carrier.activeSelf, 30);
         Assert.Equal(1, calls);
     }
 
