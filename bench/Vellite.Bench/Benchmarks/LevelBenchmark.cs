@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Platform;
-using Platform.PhysicsInternal;
-using nkast.Aether.Physics2D.Dynamics;
 
 namespace Vellite.Bench.Benchmarks;
 
@@ -144,8 +142,6 @@ public sealed class LevelBenchmark : IBenchmark
     /// </summary>
     private static Round Measure(Engine engine, HeadlessHost host)
     {
-        var physics = PhysicsWorld.Of(engine);
-        var iterations = physics.Iterations;
         var ticks = new long[MeasuredFrames];
         long gameTicks = 0, bareTicks = 0, steps = 0, bareSteps = 0, allocated = 0, bareAllocated = 0;
         int bodies = 0;
@@ -156,7 +152,7 @@ public sealed class LevelBenchmark : IBenchmark
         for (int done = 0; done < MeasuredFrames;)
         {
             int n = Math.Min(ChunkFrames, MeasuredFrames - done);
-            long stepsBefore = physics.StepCount;
+            long stepsBefore = BarePhysicsWorld.StepsOf(engine);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < n; i++)
             {
@@ -167,15 +163,15 @@ public sealed class LevelBenchmark : IBenchmark
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             done += n;
-            long chunkSteps = physics.StepCount - stepsBefore;
+            long chunkSteps = BarePhysicsWorld.StepsOf(engine) - stepsBefore;
             steps += chunkSteps;
 
-            var bare = BareCopy(physics);
-            bodies = Math.Max(bodies, bare.BodyList.Count);
-            for (int i = 0; i < BareWarmSteps; i++) bare.Step(Time.fixedDeltaTime, ref iterations);
+            var bare = BarePhysicsWorld.CopyOf(engine);
+            bodies = Math.Max(bodies, bare.BodyCount);
+            for (int i = 0; i < BareWarmSteps; i++) bare.Step(Time.fixedDeltaTime);
             long bareBytes0 = GC.GetAllocatedBytesForCurrentThread();
             long b0 = Stopwatch.GetTimestamp();
-            for (long i = 0; i < chunkSteps; i++) bare.Step(Time.fixedDeltaTime, ref iterations);
+            for (long i = 0; i < chunkSteps; i++) bare.Step(Time.fixedDeltaTime);
             bareTicks += Stopwatch.GetTimestamp() - b0;
             bareAllocated += GC.GetAllocatedBytesForCurrentThread() - bareBytes0;
             bareSteps += chunkSteps;
@@ -189,21 +185,5 @@ public sealed class LevelBenchmark : IBenchmark
         double bareStepUs = bareSteps == 0 ? double.NaN : bareTicks * toUs / bareSteps;
         double bareBytesPerStep = bareSteps == 0 ? 0 : bareAllocated / (double)bareSteps;
         return new Round(frame, bareStepUs, steps / (double)MeasuredFrames, bodies, bareBytesPerStep);
-    }
-
-    /// <summary>The bodies of the game's world as they are now, in a world with nothing of the engine around it.</summary>
-    private static World BareCopy(PhysicsWorld physics)
-    {
-        var from = physics.world;
-        var bare = new World(from.Gravity);
-        // The same pairs collide as in the game (the layer matrix reads the fixtures' tags).
-        bare.ContactManager.ContactFilter = from.ContactManager.ContactFilter;
-        foreach (var b in from.BodyList)
-        {
-            if (!b.Enabled) continue;
-            var copy = b.DeepClone(bare);
-            for (int i = 0; i < b.FixtureList.Count && i < copy.FixtureList.Count; i++) copy.FixtureList[i].Tag = b.FixtureList[i].Tag;
-        }
-        return bare;
     }
 }
