@@ -47,7 +47,7 @@ public static class SoakCommand
         int rc = runner.Run();
         var engine = runner.Engine!;
         double growth = driver!.HeapGrowth();
-        output.WriteLine($"soak: {driver.LevelsPlayed} levels played ({driver.Won} won, {driver.Lost} lost, {driver.Stuck} stuck), {engine.ExceptionCount} exception(s), {engine.Log.ErrorCount} log error line(s), managed heap {growth:+0.0%;-0.0%} from minute {driver.BaselineSample + 1} to the end");
+        output.WriteLine($"soak: {driver.LevelsPlayed} levels played ({driver.Won} won, {driver.Lost} lost, {driver.Stuck} stuck), {engine.ExceptionCount} exception(s), {engine.Log.ErrorCount} log error line(s), managed heap {growth:+0.0%;-0.0%} from minutes {driver.BaselineSample + 1}-{driver.BaselineSample + 3} to the last three");
         foreach (var e in engine.ExceptionMessages) output.WriteLine("  exception: " + e);
         PrintErrorLines(engine.Log, output);
         if (rc == Program.ExitRefused)

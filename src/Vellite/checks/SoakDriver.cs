@@ -120,14 +120,26 @@ public sealed class SoakDriver : IEngineSystem
             $"{clock.Elapsed.TotalMinutes,6:0.#}  {LevelsPlayed,6}  {Won,3}  {Lost,4}  {Stuck,5}  {engine.ExceptionCount,10}  {engine.Log.ErrorCount,10}  {ws / 1048576.0,8:0.0} MB  {heap / 1048576.0,9:0.0} MB"));
     }
 
-    /// <summary>The sample the growth is measured from: the fifth minute's, or the first in a run too short for it.</summary>
-    public int BaselineSample => Heap.Count > 5 ? 4 : 0;
+    /// <summary>The first of the three minutes the growth is measured from: the fifth minute's window (minutes 4 to 6), or the start of a run too short for it.</summary>
+    public int BaselineSample => Heap.Count >= 9 ? 3 : 0;
 
-    /// <summary>The heap's growth from the baseline sample to the end, as a share.</summary>
+    /// <summary>
+    /// The heap's growth, as a share, from the lowest reading of minutes 4 to 6 to the lowest of
+    /// the last three minutes. A minute's floor still wanders by a tenth with what the
+    /// collections leave; the floor over three minutes is what a leak raises.
+    /// </summary>
     public double HeapGrowth()
     {
         if (Heap.Count < 2) return 0;
-        long from = Heap[BaselineSample];
-        return from > 0 ? (Heap[^1] - from) / (double)from : 0;
+        long from = Lowest(BaselineSample, Math.Min(3, Heap.Count - 1));
+        long to = Lowest(Math.Max(BaselineSample + 1, Heap.Count - 3), 3);
+        return from > 0 ? (to - from) / (double)from : 0;
+    }
+
+    private long Lowest(int start, int count)
+    {
+        long low = long.MaxValue;
+        for (int i = start; i < Math.Min(Heap.Count, start + count); i++) low = Math.Min(low, Heap[i]);
+        return low;
     }
 }
