@@ -125,13 +125,8 @@ public sealed class LevelBenchmark : IBenchmark
         finally
         {
             player.Detach();
+            // Each round has an engine of its own, whose state goes with it.
             engine.Scenes.LoadNow("empty");
-            Physics2D.simulated = true;
-            Time.timeScale = 1f;
-            ItemPhysicsManger.activeBodies = 0;
-            VisibilityListener.visibleItems = 0;
-            Camera2DFollow.direction = 1f;
-            LevelManager.Score = 0;
             engine.Shutdown();
         }
     }
