@@ -16,6 +16,7 @@ public sealed class FieldModel
     private readonly Engine engine;
     private readonly GameRandom random;
     private readonly ChainPlanner planner = new();
+    private readonly PlanTargets targets = new();
     private readonly List<IHighlightableComponent> scan = new();
     private readonly List<Diamond> diamonds = new();
     private readonly List<IColorableComponent> near = new();
@@ -51,7 +52,7 @@ public sealed class FieldModel
     public bool Settled(int frame, int every = 3)
     {
         if (frame % every != 0) return stillFrames >= SettleFrames;
-        bool moving = false;
+        bool moving = targets.Holds(engine);
         scan.Clear();
         engine.FindObjectsOfType(scan, false);
         foreach (var h in scan)
@@ -98,6 +99,7 @@ public sealed class FieldModel
             if (!d.Collected) vellites.Add(d.transform.position);
         diamonds.Clear();
         float dir = Camera2DFollow.direction > 0 ? 1f : -1f;
+        targets.Gather(engine, vellites, dir);
         used.Clear();
         for (int i = 0; i < items.Count; i++)
         {
@@ -108,7 +110,8 @@ public sealed class FieldModel
             foreach (var m in near)
                 if (m != null && index.TryGetValue(m, out int j)) nb.Add(j);
             used.Add(nb);
-            weights.Add(VelliteWeight(items[i].transform.position, vellites, dir));
+            Vector2 p = items[i].transform.position;
+            weights.Add(VelliteWeight(p, vellites, dir) + targets.Weight(items[i], p));
         }
         near.Clear();
         var chain = planner.Plan(colors, used, weights, selectable, random);

@@ -14,6 +14,10 @@ public class Gate : Behaviour
 
     private Vector2 authored;
     private bool started;
+    private bool opened;
+
+    /// <summary>True from <see cref="Open"/> until the slide has ended.</summary>
+    public bool Opening => started && !opened;
 
     /// <summary>Runs once when made: remembers where the level put the gate.</summary>
     public override void Awake() => authored = transform.position;
@@ -36,5 +40,7 @@ public class Gate : Behaviour
         yield return new WaitForSeconds(DelaySeconds);
         ObstacleStats.gatesOpened++;
         Tween.Move(transform, authored + new Vector2(SlideUnits, 0f), SlideSeconds);
+        yield return new WaitForSeconds(SlideSeconds);
+        opened = true;
     }
 }
