@@ -15,6 +15,9 @@ public sealed class ProgramState
     /// <summary>Where a level whose content is bad goes back to.</summary>
     public string lastGoodScene = "map";
 
+    /// <summary>Where the level map reads and writes stars (LevelsMap._mapProgressManager); made on first use.</summary>
+    public IMapProgressManager? mapProgressManager;
+
     // ---- objects marked to survive scene loads ----
     public AdsCounter? adsCounter;
     public SoundBase? sound;
@@ -36,4 +39,6 @@ public sealed class ProgramState
     public TouchBlocker.DragUnblocked? OnUnblocked;
     public SelectionManager.TouchDetect? OnSelectionStarted;
     public SelectionManager.TouchDetect? OnSelectionEnded;
+    public EventHandler<LevelReachedEventArgs>? LevelSelected;
+    public EventHandler<LevelReachedEventArgs>? LevelReached;
 }

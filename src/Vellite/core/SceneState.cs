@@ -13,6 +13,7 @@ public sealed class SceneState
     public LevelSettings? levelSettings;
     public InitScript? profile;
     public Tutorial? tutorial;
+    public LevelsMap? levelsMap;
     public ObjectPooler? pooler;
     public GeneratorItems? generator;
     public Camera2DFollow? fieldCamera;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vellite;
 
 /// <summary>
-/// The stored result of each level and the one rule that opens levels, for the map's tiles and
+/// The stored result of each level and the one rule that opens levels, for the map's buttons and
 /// clicks alike: level 1 is always open, any other once the level before it has been won. A win
 /// stores at least one star; a best score without stars, as a win below the first star left it
 /// before, counts as won too.
@@ -20,4 +20,8 @@ public static class LevelProgress
     public static bool IsWon(int level) => StarsOf(level) > 0 || Prefs.GetInt(ScoreKey(level)) > 0;
 
     public static bool IsOpen(int level) => level <= 1 || IsWon(level - 1);
+
+    /// <summary>The same rule over the stars a map's progress store holds.</summary>
+    public static bool IsOpen(int level, IMapProgressManager stars) =>
+        level <= 1 || stars.LoadLevelStarsCount(level - 1) > 0 || Prefs.GetInt(ScoreKey(level - 1)) > 0;
 }
