@@ -15,6 +15,31 @@ public struct Keyframe
 public sealed class AnimationCurve
 {
     private readonly List<Keyframe> keyList = new();
+    private bool smooth;
+
+    /// <summary>
+    /// Tangents kept smooth by the curve itself: whenever keys change, an inner key's slope is that
+    /// of the line through its two neighbours and the end keys are flat, so a path eases out of its
+    /// start, bends through every key without a kink and eases into its end. Explicit tangents of
+    /// added keys are replaced while this is on.
+    /// </summary>
+    public bool smoothTangents
+    {
+        get => smooth;
+        set
+        {
+            smooth = value;
+            if (value) Resmooth();
+        }
+    }
+
+    /// <summary>A curve through the given (time, value) points with <see cref="smoothTangents"/> on.</summary>
+    public static AnimationCurve Smooth(params (float time, float value)[] points)
+    {
+        var c = new AnimationCurve { smooth = true };
+        foreach (var (t, v) in points) c.AddKey(t, v);
+        return c;
+    }
 
     public AnimationCurve(params Keyframe[] keys)
     {
@@ -41,8 +66,9 @@ public sealed class AnimationCurve
     {
         int i = 0;
         while (i < keyList.Count && keyList[i].time < k.time) i++;
-        if (i < keyList.Count && keyList[i].time == k.time) { keyList[i] = k; return i; }
-        keyList.Insert(i, k);
+        if (i < keyList.Count && keyList[i].time == k.time) keyList[i] = k;
+        else keyList.Insert(i, k);
+        if (smooth) Resmooth();
         return i;
     }
 
@@ -54,7 +80,29 @@ public sealed class AnimationCurve
         AddKey(k);
     }
 
-    public void RemoveKey(int index) => keyList.RemoveAt(index);
+    public void RemoveKey(int index)
+    {
+        keyList.RemoveAt(index);
+        if (smooth) Resmooth();
+    }
+
+    private void Resmooth()
+    {
+        int n = keyList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var k = keyList[i];
+            float slope = 0f;
+            if (i > 0 && i < n - 1)
+            {
+                var a = keyList[i - 1];
+                var b = keyList[i + 1];
+                slope = b.time > a.time ? (b.value - a.value) / (b.time - a.time) : 0f;
+            }
+            k.inTangent = k.outTangent = slope;
+            keyList[i] = k;
+        }
+    }
 
     public float Evaluate(float t)
     {

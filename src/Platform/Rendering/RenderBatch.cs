@@ -58,6 +58,81 @@ internal sealed class RenderBatch
         for (int i = 0; i < tris.Length; i++) idx[iCount++] = (ushort)(baseV + tris[i]);
     }
 
+    private struct ClipVertex
+    {
+        public Vector2 p;   // local position
+        public float s, v;  // repeated horizontal coordinate (1 per picture) and texture v
+    }
+
+    /// <summary>
+    /// A mesh whose picture (the rectangle <paramref name="rect"/> of the texture) repeats
+    /// <paramref name="repeat"/> times across it. The picture sits in an atlas, so the texture
+    /// cannot wrap by itself: each triangle is cut at the picture's seams and every piece takes
+    /// its own copy of the rectangle.
+    /// </summary>
+    public void AddMeshRepeatX(Texture2D texture, Rect rect, float repeat, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv,
+        ReadOnlySpan<ushort> tris, Matrix3x2 model, Color color)
+    {
+        if (tris.Length == 0 || color.a <= 0f) return;
+        var m = model * View;
+        float tw = texture.width, th = texture.height;
+        float uOf(float s, int k) => (rect.x + (s - k) * rect.width) / tw;
+        Span<ClipVertex> tri = stackalloc ClipVertex[3];
+        Span<ClipVertex> a = stackalloc ClipVertex[8];
+        Span<ClipVertex> b = stackalloc ClipVertex[8];
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            float sMin = float.MaxValue, sMax = float.MinValue;
+            for (int j = 0; j < 3; j++)
+            {
+                int i = tris[t + j];
+                float s = (uv[i].X * tw - rect.x) / rect.width * repeat;
+                tri[j] = new ClipVertex { p = local[i], s = s, v = uv[i].Y };
+                sMin = MathF.Min(sMin, s);
+                sMax = MathF.Max(sMax, s);
+            }
+            int kFirst = (int)MathF.Floor(sMin);
+            int kLast = Math.Max(kFirst, (int)MathF.Ceiling(sMax) - 1);
+            for (int k = kFirst; k <= kLast; k++)
+            {
+                tri.CopyTo(a);
+                int n = ClipS(a, 3, b, k, keepAbove: true);
+                n = ClipS(b, n, a, k + 1, keepAbove: false);
+                if (n < 3) continue;
+                Prepare(texture, n, (n - 2) * 3);
+                int baseV = vCount;
+                for (int j = 0; j < n; j++)
+                    verts[vCount++] = new DrawVertex(Vector2.Transform(a[j].p, m), new Vector2(uOf(a[j].s, k), a[j].v), color);
+                for (int j = 1; j + 1 < n; j++)
+                {
+                    idx[iCount++] = (ushort)baseV;
+                    idx[iCount++] = (ushort)(baseV + j);
+                    idx[iCount++] = (ushort)(baseV + j + 1);
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps the part of a convex polygon on one side of s = edge (Sutherland-Hodgman); returns the new count.</summary>
+    private static int ClipS(Span<ClipVertex> src, int n, Span<ClipVertex> dst, float edge, bool keepAbove)
+    {
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var cur = src[i];
+            var next = src[(i + 1) % n];
+            bool curIn = keepAbove ? cur.s >= edge : cur.s <= edge;
+            bool nextIn = keepAbove ? next.s >= edge : next.s <= edge;
+            if (curIn) dst[m++] = cur;
+            if (curIn != nextIn)
+            {
+                float f = (edge - cur.s) / (next.s - cur.s);
+                dst[m++] = new ClipVertex { p = Vector2.Lerp(cur.p, next.p, f), s = edge, v = cur.v + (next.v - cur.v) * f };
+            }
+        }
+        return m;
+    }
+
     /// <summary>A strip of quads (4 vertices each) whose colour runs from start to end.</summary>
     public void AddMeshGradient(Texture2D texture, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, ReadOnlySpan<ushort> tris, Matrix3x2 model, Color start, Color end, int quads)
     {

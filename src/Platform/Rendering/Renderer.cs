@@ -41,6 +41,9 @@ public abstract class Renderer : Behaviour
 
     public Material? sharedMaterial { get; set; }
 
+    /// <summary>The horizontal repeat of the material drawn (its own, else the shared one).</summary>
+    internal float RepeatX => (ownMaterial ?? sharedMaterial)?.repeatX ?? 1f;
+
     internal bool HasContent => isActiveAndEnabled && HasGeometry;
 
     protected abstract bool HasGeometry { get; }

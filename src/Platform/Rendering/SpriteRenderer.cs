@@ -38,6 +38,8 @@ public sealed class SpriteRenderer : Renderer
         var s = sprite!;
         var m = transform.localToWorldMatrix;
         if (flipX || flipY) m = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1) * m;
-        batch.AddMesh(s.texture, s.VertexArray, s.UvArray, s.TriangleArray, m, color);
+        float repeat = RepeatX;
+        if (repeat == 1f) batch.AddMesh(s.texture, s.VertexArray, s.UvArray, s.TriangleArray, m, color);
+        else batch.AddMeshRepeatX(s.texture, s.rect, repeat, s.VertexArray, s.UvArray, s.TriangleArray, m, color);
     }
 }

@@ -7,7 +7,9 @@ namespace Platform;
 /// rectangle; <see cref="sizeDelta"/> adds to the anchored span; the pivot is the point of the
 /// rectangle that sits at the Transform's position. The position itself lives in the Transform
 /// (so tweens and direct moves just work); <see cref="anchoredPosition"/> is read and written
-/// through it. In a screen canvas world positions are screen pixels.
+/// through it. In a screen canvas world positions are screen pixels. A change of size tells the
+/// object's behaviours (<see cref="Behaviour.OnRectTransformDimensionsChange"/>), and those of
+/// children that the change stretches.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -19,8 +21,17 @@ public sealed class RectTransform : Component
     private bool hasAnchorRef;
     private Transform? refParent;
 
-    public Vector2 anchorMin { get => anchorMinV; set { var ap = anchoredPosition; anchorMinV = value; anchoredPosition = ap; } }
-    public Vector2 anchorMax { get => anchorMaxV; set { var ap = anchoredPosition; anchorMaxV = value; anchoredPosition = ap; } }
+    public Vector2 anchorMin
+    {
+        get => anchorMinV;
+        set { var before = size; var ap = anchoredPosition; anchorMinV = value; anchoredPosition = ap; Resized(before); }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxV;
+        set { var before = size; var ap = anchoredPosition; anchorMaxV = value; anchoredPosition = ap; Resized(before); }
+    }
 
     public Vector2 pivot
     {
@@ -31,7 +42,7 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta
     {
         get => sizeDeltaV;
-        set { var ap = anchoredPosition; sizeDeltaV = value; anchoredPosition = ap; }
+        set { var before = size; var ap = anchoredPosition; sizeDeltaV = value; anchoredPosition = ap; Resized(before); }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -94,8 +105,10 @@ public sealed class RectTransform : Component
 
     private void SetOffsets(Vector2 mn, Vector2 mx)
     {
+        var before = size;
         sizeDeltaV = mx - mn;
         anchoredPosition = mn + sizeDeltaV * pivotV;
+        Resized(before);
     }
 
     public void SetSizeWithCurrentAnchors(int axis, float value)
@@ -111,10 +124,46 @@ public sealed class RectTransform : Component
     /// <summary>Stretches over the whole parent.</summary>
     public void Stretch()
     {
+        var before = size;
         anchorMinV = Vector2.Zero;
         anchorMaxV = Vector2.One;
         sizeDeltaV = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
+        Resized(before);
+    }
+
+    /// <summary>Tells the behaviours when the size is no longer what it was, then the children it stretches.</summary>
+    private void Resized(Vector2 before)
+    {
+        if (size == before || owner is null) return;
+        NotifyResized();
+    }
+
+    private void NotifyResized()
+    {
+        var go = gameObject;
+        if (go.activeInHierarchy)
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || !b.enabled || !b.awoken || b.IsDestroyed) continue;
+                try
+                {
+                    b.OnRectTransformDimensionsChange();
+                }
+                catch (Exception ex)
+                {
+                    go.engine.ReportException(b, ex);
+                }
+            }
+        }
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject.GetComponent<RectTransform>();
+            if (child is not null && child.anchorMinV != child.anchorMaxV) child.NotifyResized();
+        }
     }
 
     /// <summary>World (screen) corners: bottom-left, top-left, top-right, bottom-right.</summary>

@@ -19,8 +19,8 @@ public class Key : Behaviour
     /// <summary>Played when the key starts; optional.</summary>
     public BurstEffect? effect;
 
-    private readonly AnimationCurve curveX = new();
-    private readonly AnimationCurve curveY = new();
+    private readonly AnimationCurve curveX = new() { smoothTangents = true };
+    private readonly AnimationCurve curveY = new() { smoothTangents = true };
 
     public void StartKey()
     {
@@ -48,11 +48,9 @@ public class Key : Behaviour
     {
         Vector2 from = transform.position;
         Vector2 to = target.transform.position;
-        SetKeys(curveX, (0f, from.X, 0f), (0.4f, to.X, 0f));
+        SetKeys(curveX, (0f, from.X), (0.4f, to.X));
         float dip = from.Y + Random.Range(-2f, 0.5f);
-        // The middle key's slope follows its neighbours, so the path bends smoothly through it.
-        float slope = (to.Y - from.Y) / FlightEnd;
-        SetKeys(curveY, (0f, from.Y, 0f), (0.2f, dip, slope), (FlightEnd, to.Y, 0f));
+        SetKeys(curveY, (0f, from.Y), (0.2f, dip), (FlightEnd, to.Y));
         float speed = Random.Range(0.4f, 0.6f);
         float startTime = Time.time;
         float distCovered = 0f;
@@ -66,10 +64,10 @@ public class Key : Behaviour
         OnFinished(target);
     }
 
-    private static void SetKeys(AnimationCurve curve, params (float t, float v, float slope)[] keys)
+    private static void SetKeys(AnimationCurve curve, params (float t, float v)[] keys)
     {
         while (curve.length > 0) curve.RemoveKey(curve.length - 1);
-        foreach (var (t, v, s) in keys) curve.AddKey(new Keyframe(t, v, s, s));
+        foreach (var (t, v) in keys) curve.AddKey(t, v);
     }
 
     public void OnFinished(Lock? target)

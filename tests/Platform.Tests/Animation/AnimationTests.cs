@@ -86,4 +86,25 @@ public class AnimationTests
         Assert.Equal(5f, c.Evaluate(0.25f), 3); // symmetric Hermite midpoint
         Assert.Equal(4f, c.Evaluate(3));
     }
+
+    private static float Slope(AnimationCurve c, float t, float h) => (c.Evaluate(t + h) - c.Evaluate(t)) / h;
+
+    [Fact]
+    public void SmoothTangentsBendThroughInnerKeysAndFlattenTheEnds()
+    {
+        var c = AnimationCurve.Smooth((0f, 0f), (0.2f, -2f), (0.5f, 3f));
+        Assert.Equal(6f, c[1].outTangent, 4); // the line through its neighbours: 3 / 0.5
+        Assert.Equal(0f, c[0].outTangent);
+        Assert.Equal(0f, c[2].inTangent);
+        Assert.Equal(-2f, c.Evaluate(0.2f), 4);
+        // No kink at the inner key: the slope just before it matches the slope just after it.
+        Assert.Equal(Slope(c, 0.2f - 1e-3f, 1e-3f), Slope(c, 0.2f, 1e-3f), 0);
+
+        // The tangents follow the keys as they change.
+        c.AddKey(new Keyframe(1f, 3f, 50f, 50f));
+        Assert.Equal(5f / 0.8f, c[2].inTangent, 4);
+        Assert.Equal(0f, c[3].inTangent);
+        c.RemoveKey(1);
+        Assert.Equal(3f, c[1].outTangent, 4);
+    }
 }

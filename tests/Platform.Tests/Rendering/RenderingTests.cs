@@ -269,3 +269,89 @@ public class RenderBackendProtocolTests
         Assert.Equal(1, rs.LastStats.MaskPasses);
     }
 }
+
+public class MaterialRepeatTests
+{
+    private sealed class VertexBackend : IRenderBackend
+    {
+        public readonly List<DrawVertex[]> Triangles = new();
+        public bool KeepsMask => false;
+        public int ViewWidth => 400;
+        public int ViewHeight => 400;
+        public void BeginFrame(Color background) { }
+        public void DrawTriangles(Texture2D texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<ushort> indices, SpriteMaskInteraction mask)
+        {
+            for (int i = 0; i + 2 < indices.Length; i += 3)
+                Triangles.Add(new[] { vertices[indices[i]], vertices[indices[i + 1]], vertices[indices[i + 2]] });
+        }
+        public void BeginMask() { }
+        public void EndMask() { }
+        public void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color) { }
+        public void EndFrame() { }
+    }
+
+    private static float Area(DrawVertex[] t)
+    {
+        var a = t[0].position; var b = t[1].position; var c = t[2].position;
+        return MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) * 0.5f;
+    }
+
+    /// <summary>A sprite cut from the middle of a wider texture (as from an atlas), drawn with the given repeat.</summary>
+    private static (List<DrawVertex[]> tris, float screenLeft, float screenWidth) Draw(float repeat)
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var texture = new Texture2D(64, 16);
+        var sr = new GameObject("strip").AddComponent<SpriteRenderer>();
+        sr.sprite = Sprite.Create(texture, new Rect(16, 0, 16, 16), new Vector2(0.5f, 0.5f), 4f);
+        sr.material.SetFloat(Material.RepeatX, repeat);
+        var backend = new VertexBackend();
+        RenderSystem.For(engine).Backend = backend;
+        engine.Frame(1 / 60f);
+        float left = cam.WorldToScreenPoint(new Vector2(-2f, 0f)).X, right = cam.WorldToScreenPoint(new Vector2(2f, 0f)).X;
+        return (backend.Triangles, left, right - left);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(0.5f)]
+    [InlineData(-3f)] // drawn once
+    public void TheRendererMaterialsRepeatTilesThePictureAcrossTheSprite(float repeat)
+    {
+        var (tris, left, width) = Draw(repeat);
+        float shown = repeat > 0 ? repeat : 1f;
+        float area = 0f;
+        foreach (var t in tris)
+        {
+            area += Area(t);
+            // Every piece samples one copy of the picture: its place across the sprite, in
+            // pictures, is the copy's number plus where in the picture it samples.
+            float? copy = null;
+            foreach (var v in t)
+            {
+                float within = (v.uv.X * 64f - 16f) / 16f;
+                Assert.InRange(within, -1e-4f, 1.0001f);
+                float s = (v.position.X - left) / width * shown;
+                float k = s - within;
+                Assert.Equal(MathF.Round(k), k, 3);
+                if (copy is { } c) Assert.Equal(c, MathF.Round(k));
+                copy = MathF.Round(k);
+            }
+        }
+        // Cut but not overlapping: the pieces cover the sprite once.
+        Assert.InRange(area, width * width * 0.999f, width * width * 1.001f);
+        Assert.Equal(repeat == 2.5f ? 3 : 1, CopiesIn(tris, left, width, shown));
+    }
+
+    private static int CopiesIn(List<DrawVertex[]> tris, float left, float width, float shown)
+    {
+        var copies = new HashSet<int>();
+        foreach (var t in tris)
+        {
+            float s = ((t[0].position.X + t[1].position.X + t[2].position.X) / 3f - left) / width * shown;
+            copies.Add((int)MathF.Floor(s));
+        }
+        return copies.Count;
+    }
+}

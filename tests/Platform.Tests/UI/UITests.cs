@@ -216,4 +216,34 @@ public class UITests
         engine.Frame(1 / 60f);
         Assert.Equal(2, rs.LastStats.Triangles);
     }
+
+    private sealed class SizeWatch : Behaviour
+    {
+        public readonly List<Vector2> Sizes = new();
+        public override void OnRectTransformDimensionsChange() => Sizes.Add(GetComponent<RectTransform>()!.size);
+    }
+
+    [Fact]
+    public void SizeChangesReachTheObjectAndTheChildrenTheyStretch()
+    {
+        var (_, canvas) = MakeCanvas();
+        var parent = AddUI<SizeWatch>(canvas.transform, "Parent", new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 50), Vector2.Zero);
+        var stretched = AddUI<SizeWatch>(parent.transform, "Stretched", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var fixedSize = AddUI<SizeWatch>(parent.transform, "Fixed", new Vector2(0.5f), new Vector2(0.5f), new Vector2(10, 10), Vector2.Zero);
+        var rt = parent.GetComponent<RectTransform>()!;
+        parent.Sizes.Clear(); stretched.Sizes.Clear(); fixedSize.Sizes.Clear();
+
+        rt.sizeDelta = new Vector2(100, 80);
+        rt.anchoredPosition = new Vector2(30, 0); // a move is no change of size
+        rt.sizeDelta = new Vector2(100, 80);     // nor is the same size again
+        Assert.Equal(new[] { new Vector2(100, 80) }, parent.Sizes);
+        Assert.Equal(new[] { new Vector2(100, 80) }, stretched.Sizes);
+        Assert.Empty(fixedSize.Sizes);
+
+        // The size the behaviour reads is already the new one, and a disabled behaviour is not told.
+        parent.enabled = false;
+        rt.SetSizeWithCurrentAnchors(1, 120);
+        Assert.Single(parent.Sizes);
+        Assert.Equal(new Vector2(100, 120), stretched.Sizes[^1]);
+    }
 }
