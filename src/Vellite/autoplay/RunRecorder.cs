@@ -161,7 +161,8 @@ public sealed class RunRecorder : IEngineSystem
         foreach (var kind in SpecialStats.Kinds)
             if (kind != SpecialStats.StripedKind) r.Specials.Add(new SpecialRecord(kind, SpecialStats.MadeCount(kind), SpecialStats.FiredCount(kind)));
         r.Obstacles = new ObstacleCounts(ObstacleStats.locksOpened, ObstacleStats.keysFlown, ObstacleStats.wiresBroken,
-            ObstacleStats.secretsRevealed, ObstacleStats.gatesOpened);
+            ObstacleStats.secretsRevealed, ObstacleStats.gatesOpened)
+        { BoxesOpened = ObstacleStats.boxesOpened, BigBoxesOpened = ObstacleStats.bigBoxesOpened };
         r.Score = LevelManager.Score;
         r.Exceptions.AddRange(engine.ExceptionMessages);
         var pool = ObjectPooler.Instance;

@@ -9,7 +9,11 @@ public readonly record struct MoveRecord(int Chain, int ScoreDelta, int LimitAft
 public readonly record struct SpecialRecord(string Kind, int Made, int Fired);
 
 /// <summary>What the level's obstacles did in the run.</summary>
-public readonly record struct ObstacleCounts(int LocksOpened, int KeysFlown, int WiresBroken, int SecretsRevealed, int GatesOpened);
+public readonly record struct ObstacleCounts(int LocksOpened, int KeysFlown, int WiresBroken, int SecretsRevealed, int GatesOpened)
+{
+    public int BoxesOpened { get; init; }
+    public int BigBoxesOpened { get; init; }
+}
 
 /// <summary>Pool use of one tag at the end of a run.</summary>
 public readonly record struct PoolRecord(string Tag, int Copies, int Active);
@@ -101,6 +105,8 @@ public sealed class RunReport
             w.WriteNumber("wiresBroken", Obstacles.WiresBroken);
             w.WriteNumber("secretsRevealed", Obstacles.SecretsRevealed);
             w.WriteNumber("gatesOpened", Obstacles.GatesOpened);
+            w.WriteNumber("boxesOpened", Obstacles.BoxesOpened);
+            w.WriteNumber("bigBoxesOpened", Obstacles.BigBoxesOpened);
             w.WriteEndObject();
             w.WriteStartArray("exceptions");
             foreach (var e in Exceptions) w.WriteStringValue(e);

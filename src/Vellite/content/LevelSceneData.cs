@@ -34,6 +34,7 @@ public sealed class LevelSceneData : IContentChecked
             if (pieces[i].tag == ObstacleTemplates.LockTag) locks++;
             if (pieces[i].tag == ObstacleTemplates.KeyHolderTag) keys++;
             if (Outside(field, pieces[i].position) is { } why) return ($"pieces[{i}].position", why);
+            if (pieces[i].tag == BoxTemplates.BigTag && BigBoxOutside(field, pieces[i].position) is { } whyBig) return ($"pieces[{i}].position", whyBig);
             int v = ScenePieceKinds.VellitesOf(pieces[i].tag) ?? 0;
             vellites += v;
             if (v == 0) jewels++;
@@ -58,6 +59,19 @@ public sealed class LevelSceneData : IContentChecked
 
     private static string? Outside(Vector2[] field, Vector2 p)
         => FieldGeometry.Contains(field, p) ? null : $"expected a place inside the field's outline, found {FieldGeometry.Show(p)}";
+
+    // A big box is nearly two jewels across: with a corner in the wall its body would be pushed out of the field.
+    private static string? BigBoxOutside(Vector2[] field, Vector2 p)
+    {
+        float h = BoxTemplates.BigSide * 0.5f;
+        for (int k = 0; k < 4; k++)
+        {
+            var corner = p + new Vector2(k % 2 == 0 ? -h : h, k < 2 ? -h : h);
+            if (!FieldGeometry.Contains(field, corner))
+                return $"expected a place with the big box's whole {BoxTemplates.BigSide}-unit square inside the field's outline, found {FieldGeometry.Show(p)} (its corner {FieldGeometry.Show(corner)} is outside)";
+        }
+        return null;
+    }
 }
 
 /// <summary>The level shape object: its place and scale, and the outline in its local space.</summary>

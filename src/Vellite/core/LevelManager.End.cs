@@ -29,11 +29,12 @@ public partial class LevelManager
         if (TargetDiamonds >= TotalCollect) gameStatus = GameState.PreWinAnimations;
     }
 
+    // A vellite a box has just let out is on its way too: its collection is due within a second.
     private static bool DiamondInFlight()
     {
         var diamonds = FindObjectsOfType<Diamond>();
         for (int i = 0; i < diamonds.Count; i++)
-            if (diamonds[i].Collected) return true;
+            if (diamonds[i].Collected || diamonds[i].CollectPending) return true;
         return false;
     }
 

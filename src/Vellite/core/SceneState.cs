@@ -49,6 +49,9 @@ public sealed class SceneState
     /// <summary>What the obstacles did in this scene, for the run report (ObstacleStats).</summary>
     public int locksOpened, keysFlown, wiresBroken, secretsRevealed, gatesOpened;
 
+    /// <summary>Boxes and big boxes opened in this scene, for the run report (ObstacleStats).</summary>
+    public int boxesOpened, bigBoxesOpened;
+
     /// <summary>The group search's working set; holds items of this scene only.</summary>
     public readonly List<IColorableComponent> itemToDestroyGlobalList = new();
 }

@@ -156,14 +156,15 @@ public class GeneratorItems : Behaviour
 
     private readonly List<Component> live = new();
 
-    // An object's components come together in the walk: count each object once.
+    // An object's components come together in the walk: count each object once. The kind is
+    // matched exactly: a small box is a box too, and is listed as a kind of its own.
     private int CountLive(Type t)
     {
         int n = 0;
         GameObject? last = null;
         foreach (var c in live)
         {
-            if (!t.IsInstanceOfType(c) || ReferenceEquals(c.gameObject, last)) continue;
+            if (c.GetType() != t || ReferenceEquals(c.gameObject, last)) continue;
             last = c.gameObject;
             n++;
         }

@@ -13,6 +13,9 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     /// <summary>The vellite has been collected (it is flying or gone).</summary>
     public bool Collected;
 
+    /// <summary>A box let the vellite out and its collection is due: it counts as on its way.</summary>
+    public bool CollectPending { get; private set; }
+
     /// <summary>Collected vellites of this level still flying to the goal counter.</summary>
     public static ref int inFlight => ref GameRegistry.Scene.vellitesInFlight;
 
@@ -45,6 +48,7 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         if (mainRenderer != null) mainRenderer.sortingLayerName = "Default";
         if (saveScale != Vector2.Zero) transform.localScale = saveScale;
         Collected = false;
+        CollectPending = false;
         if (col != null) col.enabled = true;
         foreach (var sr in renderers) sr.color = Color.white;
         if (mainRenderer != null) mainRenderer.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
@@ -58,6 +62,7 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     public void Collect()
     {
         if (Collected) return;
+        CollectPending = false;
         var lm = LevelManager.THIS;
         // The last one is on its way (counting every one still flying): no further chain is accepted.
         inFlight++;
@@ -84,6 +89,7 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
     {
         if (body != null) body.simulated = false;
         transform.localScale /= 1.1f;
+        CollectPending = true;
         StartCoroutine(CollectLater(sec));
     }
 

@@ -41,7 +41,35 @@ public static class DiamondTemplates
         go.AddComponent<IPoolableComponent>();
         go.AddComponent<Diamond>();
         var blink = go.AddComponent<DiamondAnimation>();
-        blink.anim = visual.AddComponent<Animator>();
+        blink.anim = AddBlink(visual);
         return go;
+    }
+
+    /// <summary>Seconds of one blink: a glint that flares and turns on the gem's table.</summary>
+    public const float BlinkSeconds = 0.45f;
+
+    /// <summary>The gem's animator: at rest, and on "blink" a glint that flares up and goes out again.</summary>
+    private static Animator AddBlink(GameObject visual)
+    {
+        var glint = new GameObject("Glint");
+        glint.transform.SetParent(visual.transform, false);
+        glint.transform.localPosition = new Vector2(-0.12f, 0.2f);
+        glint.transform.localScale = Vector2.Zero;
+        var sr = glint.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite("spark");
+        sr.sortingOrder = 6;
+
+        var idle = new AnimationClip("idle") { wrapMode = WrapMode.Loop, length = 1f };
+        idle.AddTrack("Glint", AnimatedProperty.ScaleX, AnimationCurve.Constant(0f, 1f, 0f));
+        idle.AddTrack("Glint", AnimatedProperty.ScaleY, AnimationCurve.Constant(0f, 1f, 0f));
+        var flare = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(BlinkSeconds * 0.4f, 1.1f), new Keyframe(BlinkSeconds, 0f));
+        var blink = new AnimationClip("blink") { length = BlinkSeconds };
+        blink.AddTrack("Glint", AnimatedProperty.ScaleX, flare);
+        blink.AddTrack("Glint", AnimatedProperty.ScaleY, flare);
+        blink.AddTrack("Glint", AnimatedProperty.Rotation, AnimationCurve.Linear(0f, 0f, BlinkSeconds, 90f));
+        return visual.AddComponent<Animator>()
+            .AddClip(idle)
+            .AddClip(blink, next: "idle")
+            .AddTransition("idle", "blink", "blink");
     }
 }

@@ -1,7 +1,24 @@
 namespace Vellite;
 
-/// <summary>A small box thrown by a big one (stand-in until the boxes are built).</summary>
-public class NestedSmall : Behaviour, IHittable, ISpecial
+/// <summary>
+/// The small box a big box throws (the pool's "nested"). When hit, its vellite is collected at
+/// once and the box is destroyed as usual; its place, taken from a jewel, is refilled.
+/// </summary>
+public class NestedSmall : Nested
 {
-    public virtual void Hit(Vector2 pos, Action? callback) => callback?.Invoke();
+    public const string SmallVelliteTag = "diamond";
+
+    public override void Hit(Vector2 pos, Action? callback)
+    {
+        ObstacleStats.boxesOpened++;
+        var vellite = ObjectPooler.Instance?.GetPooledObject(SmallVelliteTag, true, false);
+        if (vellite != null)
+        {
+            var poolable = vellite.GetComponent<IPoolableComponent>();
+            if (poolable != null) poolable.SetupFromPool(transform.position);
+            else vellite.transform.position = transform.position;
+            vellite.GetComponent<Diamond>()?.Collect();
+        }
+        Hand(callback);
+    }
 }

@@ -8,4 +8,6 @@ public static class ObstacleStats
     public static ref int wiresBroken => ref GameRegistry.Scene.wiresBroken;
     public static ref int secretsRevealed => ref GameRegistry.Scene.secretsRevealed;
     public static ref int gatesOpened => ref GameRegistry.Scene.gatesOpened;
+    public static ref int boxesOpened => ref GameRegistry.Scene.boxesOpened;
+    public static ref int bigBoxesOpened => ref GameRegistry.Scene.bigBoxesOpened;
 }

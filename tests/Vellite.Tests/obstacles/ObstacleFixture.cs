@@ -1,7 +1,7 @@
 namespace Vellite.Tests.obstacles;
 
 /// <summary>
-/// A small level of the test's own pieces (locks, key holders, wires, secret items, gates) built
+/// A small level of the test's own pieces (locks, key holders, wires, secret items, gates, boxes) built
 /// from a scene file by the game's own builder, with the obstacles' pool. The physics is switched
 /// off once play starts unless asked to run, so the pieces stay where the test put them.
 /// </summary>
@@ -13,6 +13,8 @@ public sealed class ObstacleFixture : IDisposable
             { "objectToPool": "key", "amountToPool": 2, "shouldExpand": true },
             { "objectToPool": "stars_lock", "amountToPool": 1, "shouldExpand": true },
             { "objectToPool": "diamond_midle", "amountToPool": 2, "shouldExpand": true },
+            { "objectToPool": "diamond", "amountToPool": 1, "shouldExpand": true },
+            { "objectToPool": "nested", "amountToPool": 0, "shouldExpand": true },
             { "objectToPool": "explosion1", "amountToPool": 2, "shouldExpand": true }
         ] }
         """;

@@ -5,7 +5,7 @@ namespace Vellite.Painting;
 /// <summary>
 /// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
 /// "jewel_0" … "jewel_5", "striped_h", "striped_v", "striped_arrow", "striped_arrow_thin", "strip_beam", "wave_ring", "multicolor", "spiral_bomb", "spiral_core", "flower",
-/// "vellite", "box", "box_big", "lock", "key", "wire", "wire_stone", "secret", "gate", "potion", "finish_line", "finish_band", "finish_post",
+/// "vellite", "box", "box_0" … "box_5", "box_big", "lock", "key", "wire", "wire_stone", "secret", "gate", "potion", "finish_line", "finish_band", "finish_post",
 /// "chain_segment", "outline", "light_circle", "light_wheel", "spark", "shard", "dot", "circle", "white", "panel", "panel_dark",
 /// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
 /// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
@@ -83,7 +83,14 @@ public static class Art
         a.Add("flower", J, J, SpecialArt.PaintFlower, pixelsPerUnit: ppu);
         a.Add("vellite", J, J, ObstacleArt.PaintVellite, pixelsPerUnit: ppu);
         a.Add("box", J, J, cv => ObstacleArt.PaintBox(cv, new Color(0.78f, 0.52f, 0.28f), false), pixelsPerUnit: ppu);
-        a.Add("box_big", 192, 192, cv => ObstacleArt.PaintBox(cv, new Color(0.7f, 0.45f, 0.25f), true), pixelsPerUnit: ppu);
+        // The boxes' pictures are sized so that the painted box matches its collider.
+        for (int i = 0; i < JewelArt.Colors.Length; i++)
+        {
+            int k = i;
+            a.Add("box_" + i, J, J, cv => ObstacleArt.PaintColourBox(cv, JewelArt.Colors[k], BoxTemplates.BoxSide * ppu / J), pixelsPerUnit: ppu);
+        }
+        const int big = 224;
+        a.Add("box_big", big, big, cv => ObstacleArt.PaintBigBox(cv, BoxTemplates.BigSide * ppu / big), pixelsPerUnit: ppu);
         a.Add("lock", J, J, ObstacleArt.PaintLock, pixelsPerUnit: ppu);
         a.Add("key", J, J, ObstacleArt.PaintKey, pixelsPerUnit: ppu);
         a.Add("wire", J, J, ObstacleArt.PaintWire, pixelsPerUnit: ppu);

@@ -4,21 +4,23 @@ namespace Vellite.Painting;
 internal static class ObstacleArt
 {
     /// <summary>A faceted gem seen from the front: table on top, pavilion below.</summary>
-    public static void PaintVellite(PixelCanvas cv)
+    public static void PaintVellite(PixelCanvas cv) => PaintVellite(cv, Vector2.Zero, cv.width, cv.height, true);
+
+    /// <summary>The gem in the rectangle from <paramref name="o"/>, <paramref name="w"/> × <paramref name="h"/> pixels; the shadow only when asked.</summary>
+    private static void PaintVellite(PixelCanvas cv, Vector2 o, float w, float h, bool shadow)
     {
-        float w = cv.width, h = cv.height;
         var cy = h * 0.62f;
-        var left = new Vector2(w * 0.08f, cy);
-        var right = new Vector2(w * 0.92f, cy);
-        var tl = new Vector2(w * 0.28f, h * 0.86f);
-        var tr = new Vector2(w * 0.72f, h * 0.86f);
-        var bottom = new Vector2(w * 0.5f, h * 0.08f);
+        var left = o + new Vector2(w * 0.08f, cy);
+        var right = o + new Vector2(w * 0.92f, cy);
+        var tl = o + new Vector2(w * 0.28f, h * 0.86f);
+        var tr = o + new Vector2(w * 0.72f, h * 0.86f);
+        var bottom = o + new Vector2(w * 0.5f, h * 0.08f);
         var outline = new[] { left, tl, tr, right, bottom };
-        cv.Polygon(Paint.Offset(outline, new Vector2(2, -4)), new Color(0, 0, 0, 0.35f), 5f);
+        if (shadow) cv.Polygon(Paint.Offset(outline, new Vector2(2, -4)), new Color(0, 0, 0, 0.35f), 5f);
         cv.Polygon(outline, new Color(0.05f, 0.35f, 0.55f));
-        var inset = Paint.Scale(outline, new Vector2(w * 0.5f, h * 0.55f), 0.94f);
+        var inset = Paint.Scale(outline, o + new Vector2(w * 0.5f, h * 0.55f), 0.94f);
         var li = inset[0]; var tli = inset[1]; var tri = inset[2]; var ri = inset[3]; var bi = inset[4];
-        var ml = new Vector2(w * 0.36f, cy); var mr = new Vector2(w * 0.64f, cy);
+        var ml = o + new Vector2(w * 0.36f, cy); var mr = o + new Vector2(w * 0.64f, cy);
         var top = new Color(0.75f, 0.97f, 1f); var mid = new Color(0.35f, 0.85f, 1f); var deep = new Color(0.12f, 0.55f, 0.9f);
         cv.Polygon(new[] { li, tli, ml }, Paint.Lighten(mid, 0.2f));
         cv.Polygon(new[] { tli, tri, mr, ml }, top);
@@ -27,7 +29,7 @@ internal static class ObstacleArt
         cv.Polygon(new[] { ml, mr, bi }, Paint.Lighten(deep, 0.25f));
         cv.Polygon(new[] { mr, ri, bi }, deep);
         // Sparkle.
-        var s = new Vector2(w * 0.4f, h * 0.76f);
+        var s = o + new Vector2(w * 0.4f, h * 0.76f);
         cv.Polygon(Sdf.Star(s, 4, w * 0.1f, w * 0.02f), new Color(1, 1, 1, 0.95f));
     }
 
@@ -53,6 +55,78 @@ internal static class ObstacleArt
         cv.Line(new Vector2(m + 12, m + 12), new Vector2(w - m - 12, h - m - 12), w * 0.06f, Paint.Lighten(wood, 0.1f));
         foreach (var corner in new[] { new Vector2(m + 10, m + 10), new Vector2(w - m - 10, m + 10), new Vector2(m + 10, h - m - 10), new Vector2(w - m - 10, h - m - 10) })
             cv.Circle(corner, w * 0.035f, new Color(0.85f, 0.8f, 0.7f));
+    }
+
+    /// <summary>
+    /// A box of a jewel's colour with a vellite behind its glass window, the box filling
+    /// <paramref name="fill"/> of the picture (its collider's share).
+    /// </summary>
+    public static void PaintColourBox(PixelCanvas cv, Color colour, float fill)
+    {
+        float w = cv.width, h = cv.height, m = w * (1f - fill) * 0.5f;
+        var min = new Vector2(m, m);
+        var max = new Vector2(w - m, h - m);
+        float side = max.X - min.X;
+        cv.RoundRect(min + new Vector2(2, -4), max + new Vector2(2, -4), side * 0.14f, new Color(0, 0, 0, 0.35f), 5f);
+        cv.RoundRect(min, max, side * 0.14f, Paint.Darken(colour, 0.5f));
+        cv.RoundRect(min + new Vector2(4), max - new Vector2(4), side * 0.11f,
+            p => Color.Lerp(Paint.Darken(colour, 0.2f), Paint.Lighten(colour, 0.25f), (p.Y - min.Y) / side));
+        // The frame's bevel: light on top, dark below.
+        cv.Line(new Vector2(min.X + side * 0.14f, max.Y - 7), new Vector2(max.X - side * 0.14f, max.Y - 7), 3f, Paint.Lighten(colour, 0.55f).WithAlpha(0.8f));
+        cv.Line(new Vector2(min.X + side * 0.14f, min.Y + 7), new Vector2(max.X - side * 0.14f, min.Y + 7), 3f, Paint.Darken(colour, 0.4f).WithAlpha(0.7f));
+        // The window with the vellite.
+        var wmin = min + new Vector2(side * 0.2f);
+        var wmax = max - new Vector2(side * 0.2f);
+        float ws = wmax.X - wmin.X;
+        cv.RoundRect(wmin - new Vector2(3), wmax + new Vector2(3), ws * 0.16f, Paint.Darken(colour, 0.55f));
+        cv.RoundRect(wmin, wmax, ws * 0.14f, new Color(0.06f, 0.07f, 0.16f));
+        PaintVellite(cv, wmin + new Vector2(ws * 0.08f), ws * 0.84f, ws * 0.84f, false);
+        // Glass: a pale sheen over the upper left of the window.
+        cv.Polygon(new[] { wmin + new Vector2(0, ws * 0.55f), wmin + new Vector2(0, ws), wmin + new Vector2(ws * 0.45f, ws), }, new Color(1, 1, 1, 0.22f));
+        foreach (var corner in new[] { min + new Vector2(side * 0.1f), new Vector2(max.X - side * 0.1f, min.Y + side * 0.1f), new Vector2(min.X + side * 0.1f, max.Y - side * 0.1f), max - new Vector2(side * 0.1f) })
+            cv.Circle(corner, side * 0.035f, Paint.Lighten(colour, 0.7f));
+    }
+
+    /// <summary>A big wooden crate with gold bands and two vellites behind two windows.</summary>
+    public static void PaintBigBox(PixelCanvas cv, float fill)
+    {
+        var wood = new Color(0.7f, 0.45f, 0.25f);
+        var gold = new Color(1f, 0.8f, 0.25f);
+        float w = cv.width, h = cv.height, m = w * (1f - fill) * 0.5f;
+        var min = new Vector2(m, m);
+        var max = new Vector2(w - m, h - m);
+        float side = max.X - min.X;
+        cv.RoundRect(min + new Vector2(3, -6), max + new Vector2(3, -6), side * 0.08f, new Color(0, 0, 0, 0.35f), 7f);
+        cv.RoundRect(min, max, side * 0.08f, Paint.Darken(wood, 0.5f));
+        cv.RoundRect(min + new Vector2(6), max - new Vector2(6), side * 0.06f, p =>
+        {
+            float grain = 0.07f * MathF.Sin(p.Y * 0.3f + MathF.Sin(p.X * 0.04f) * 3f);
+            return Paint.Darken(wood, 0.1f - (p.Y - min.Y) / side * 0.25f + grain);
+        });
+        for (int i = 1; i < 4; i++)
+        {
+            float y = min.Y + side * i / 4f;
+            cv.Line(new Vector2(min.X + 8, y), new Vector2(max.X - 8, y), 3f, Paint.Darken(wood, 0.5f).WithAlpha(0.7f));
+        }
+        // Two gold bands crossing, like a parcel.
+        float band = side * 0.1f;
+        float cx = (min.X + max.X) * 0.5f, cy = (min.Y + max.Y) * 0.5f;
+        cv.RoundRect(new Vector2(cx - band * 0.5f, min.Y + 4), new Vector2(cx + band * 0.5f, max.Y - 4), 3, Paint.Darken(gold, 0.2f));
+        cv.RoundRect(new Vector2(min.X + 4, cy - band * 0.5f), new Vector2(max.X - 4, cy + band * 0.5f), 3, Paint.Darken(gold, 0.2f));
+        cv.Line(new Vector2(cx - band * 0.2f, min.Y + 6), new Vector2(cx - band * 0.2f, max.Y - 6), 2.5f, Paint.Lighten(gold, 0.4f));
+        // A vellite behind a window in the upper left and the lower right quarter.
+        float ws = side * 0.3f;
+        foreach (var at in new[] { new Vector2(min.X + side * 0.1f, max.Y - side * 0.1f - ws), new Vector2(max.X - side * 0.1f - ws, min.Y + side * 0.1f) })
+        {
+            cv.RoundRect(at - new Vector2(4), at + new Vector2(ws + 4), ws * 0.2f, Paint.Darken(wood, 0.6f));
+            cv.RoundRect(at, at + new Vector2(ws), ws * 0.16f, new Color(0.06f, 0.07f, 0.16f));
+            PaintVellite(cv, at + new Vector2(ws * 0.08f), ws * 0.84f, ws * 0.84f, false);
+        }
+        foreach (var corner in new[] { min + new Vector2(12), new Vector2(max.X - 12, min.Y + 12), new Vector2(min.X + 12, max.Y - 12), max - new Vector2(12) })
+        {
+            cv.Circle(corner, side * 0.03f, Paint.Darken(gold, 0.3f));
+            cv.Circle(corner, side * 0.018f, Paint.Lighten(gold, 0.3f));
+        }
     }
 
     public static void PaintLock(PixelCanvas cv)

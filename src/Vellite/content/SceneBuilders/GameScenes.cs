@@ -16,6 +16,7 @@ public static class GameScenes
         DiamondTemplates.Register(engine.Resources);
         SpecialItemTemplates.Register(engine.Resources);
         ObstacleTemplates.Register(engine.Resources);
+        BoxTemplates.Register(engine.Resources);
         engine.Scenes.Register("map", _ => MapSceneBuilder.Build());
         engine.Scenes.AddResolver(name => LevelNumber(name) is int n ? _ => LevelSceneBuilder.Build(n) : null);
     }
