@@ -65,6 +65,12 @@ public sealed class Engine
     public Log Log { get; }
     public ResourceRegistry Resources { get; }
 
+    /// <summary>
+    /// The wall clock (UTC) for what runs on real time rather than game time, such as a refill
+    /// that goes on while the game is closed; tests set their own.
+    /// </summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
     /// <summary>What the game started the engine with.</summary>
     public EngineOptions Options { get; }
 

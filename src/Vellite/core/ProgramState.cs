@@ -18,6 +18,25 @@ public sealed class ProgramState
     /// <summary>Where the level map reads and writes stars (LevelsMap._mapProgressManager); made on first use.</summary>
     public IMapProgressManager? mapProgressManager;
 
+    // ---- the player profile (InitScript's class-wide values; the store is their truth) ----
+    public int lifes;
+    public int Coins;
+    public float RestLifeTimer;
+    public string DateOfExit = "";
+    public DateTime DateOfRestLife;
+    /// <summary>The wall-clock moment up to which the life clock has credited time in this run.</summary>
+    public DateTime? lifeClockCreditedUpTo;
+    public string timeForReps = "";
+    public int openLevel;
+    public bool GetOnReward;
+    /// <summary>Gems of purchases waiting for the store's answer, by product.</summary>
+    public readonly Dictionary<string, int> waitedPurchaseGems = new(StringComparer.Ordinal);
+    public Action<BoostType>? OnBoostBought;
+    public Action<BoostType>? OnBoostSpent;
+
+    /// <summary>The outside services (advertising, store, rating, timed rewards).</summary>
+    public GameServices services = new();
+
     // ---- objects marked to survive scene loads ----
     public AdsCounter? adsCounter;
     public SoundBase? sound;

@@ -100,13 +100,13 @@ public class LevelStateTests : IDisposable
         LevelManager.OnLose += () => raised.Add("lose");
         LevelManager.OnMenuComplete += () => raised.Add("complete");
         LevelManager.OnLevelLoaded += () => raised.Add("loaded");
-        Prefs.SetInt("Lifes", 3);
+        int lives = InitScript.lifes;
         int passed = AdsCounter.THIS!.passLevelCounter;
         f.LM.gameStatus = GameState.WaitForPopup;
         f.LM.gameStatus = GameState.GameOver;
         f.LM.gameStatus = GameState.Win;
         Assert.Equal(new[] { "loaded", "lose", "complete" }, raised);
-        Assert.Equal(2, Prefs.GetInt("Lifes"));
+        Assert.Equal(lives - 1, Prefs.GetInt("Lifes"));
         Assert.Equal(passed + 1, AdsCounter.THIS.passLevelCounter);
 
         f.LM.gameStatus = GameState.Pause;
