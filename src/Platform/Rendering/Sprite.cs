@@ -133,7 +133,8 @@ public sealed class Sprite
             mn = Vector2.Min(mn, local);
             mx = Vector2.Max(mx, local);
         }
-        if (!ReferenceEquals(triangleList, tris)) triangleList = (ushort[])tris.Clone();
+        // Geometry animated every step keeps its triangles: no copy when they are the same.
+        if (!ReferenceEquals(triangleList, tris) && !triangleList.AsSpan().SequenceEqual(tris)) triangleList = (ushort[])tris.Clone();
         var b = new Bounds();
         if (px.Length > 0) b.SetMinMax(mn, mx);
         bounds = b;

@@ -163,6 +163,7 @@ public sealed class RunRecorder : IEngineSystem
         r.Obstacles = new ObstacleCounts(ObstacleStats.locksOpened, ObstacleStats.keysFlown, ObstacleStats.wiresBroken,
             ObstacleStats.secretsRevealed, ObstacleStats.gatesOpened)
         { BoxesOpened = ObstacleStats.boxesOpened, BigBoxesOpened = ObstacleStats.bigBoxesOpened };
+        r.Water = new WaterCounts(ObstacleStats.potionsPoured, ObstacleStats.waterRise);
         r.Score = LevelManager.Score;
         r.Exceptions.AddRange(engine.ExceptionMessages);
         var pool = ObjectPooler.Instance;

@@ -15,6 +15,9 @@ public readonly record struct ObstacleCounts(int LocksOpened, int KeysFlown, int
     public int BigBoxesOpened { get; init; }
 }
 
+/// <summary>Potions poured in a run and the units the water rose.</summary>
+public readonly record struct WaterCounts(int PotionsPoured, float WaterRise);
+
 /// <summary>Pool use of one tag at the end of a run.</summary>
 public readonly record struct PoolRecord(string Tag, int Copies, int Active);
 
@@ -43,6 +46,7 @@ public sealed class RunReport
     /// <summary>Times the field held no chain and was recoloured.</summary>
     public int NoMatches { get; set; }
     public ObstacleCounts Obstacles { get; set; }
+    public WaterCounts Water { get; set; }
     public List<string> Escaped { get; } = new();
     public FrameStats FrameMs { get; } = new();
 
@@ -107,6 +111,8 @@ public sealed class RunReport
             w.WriteNumber("gatesOpened", Obstacles.GatesOpened);
             w.WriteNumber("boxesOpened", Obstacles.BoxesOpened);
             w.WriteNumber("bigBoxesOpened", Obstacles.BigBoxesOpened);
+            w.WriteNumber("potionsPoured", Water.PotionsPoured);
+            w.WriteNumber("waterRise", Math.Round(Water.WaterRise, 2));
             w.WriteEndObject();
             w.WriteStartArray("exceptions");
             foreach (var e in Exceptions) w.WriteStringValue(e);

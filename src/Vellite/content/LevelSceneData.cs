@@ -28,11 +28,12 @@ public sealed class LevelSceneData : IContentChecked
             if (Outside(field, spawners[i].position) is { } why) return ($"spawners[{i}].position", why);
         bool canFill = false;
         foreach (var s in spawners) canFill |= s.fracAmount > 0;
-        int vellites = 0, jewels = 0, locks = 0, keys = 0;
+        int vellites = 0, jewels = 0, locks = 0, keys = 0, firstPotion = -1;
         for (int i = 0; i < pieces.Count; i++)
         {
             if (pieces[i].tag == ObstacleTemplates.LockTag) locks++;
             if (pieces[i].tag == ObstacleTemplates.KeyHolderTag) keys++;
+            if (pieces[i].tag == Potion.Tag && firstPotion < 0) firstPotion = i;
             if (Outside(field, pieces[i].position) is { } why) return ($"pieces[{i}].position", why);
             if (pieces[i].tag == BoxTemplates.BigTag && BigBoxOutside(field, pieces[i].position) is { } whyBig) return ($"pieces[{i}].position", whyBig);
             int v = ScenePieceKinds.VellitesOf(pieces[i].tag) ?? 0;
@@ -42,6 +43,8 @@ public sealed class LevelSceneData : IContentChecked
         if (jewels == 0 && !canFill) return ("pieces", "expected placed jewels, or a spawner that can fill the field (every spawner has fracAmount 0)");
         if (vellites == 0) return ("pieces", $"expected at least one vellite (a piece tagged {ScenePieceKinds.VelliteTags}), found none");
         if (keys < locks) return ("pieces", $"expected a key_holder for every lock (only a key opens one), found {locks} locks and {keys} key holders");
+        if (firstPotion >= 0 && water.Count == 0)
+            return ($"pieces[{firstPotion}]", "expected a water rectangle under \"water\" for the potion to raise, found none");
         if (finishLines.Count == 0) return ("finishLines", "expected at least one finish line (it collects the vellites), found none");
         for (int i = 0; i < finishLines.Count; i++)
             if (Outside(field, finishLines[i].position) is { } why) return ($"finishLines[{i}].position", why);

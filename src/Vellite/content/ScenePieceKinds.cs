@@ -12,6 +12,7 @@ public static class ScenePieceKinds
         ("Item", 0, true), ("diamond", 1, false), ("diamond_midle", 1, false), (ObstacleTemplates.LockTag, 1, false),
         (ObstacleTemplates.KeyHolderTag, 0, true), (ObstacleTemplates.WireTag, 0, false), (ObstacleTemplates.DoubleWireTag, 0, false),
         (ObstacleTemplates.SecretTag, 0, false), (BoxTemplates.BoxTag, 1, true), (BoxTemplates.BigTag, 2, false),
+        (Potion.Tag, 0, true),
     };
 
     /// <summary>The piece tags, for messages: "Item, diamond, diamond_midle, lock, key_holder, …".</summary>

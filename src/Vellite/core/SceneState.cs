@@ -52,6 +52,10 @@ public sealed class SceneState
     /// <summary>Boxes and big boxes opened in this scene, for the run report (ObstacleStats).</summary>
     public int boxesOpened, bigBoxesOpened;
 
+    /// <summary>Potions poured and the units the water rose in this scene (ObstacleStats).</summary>
+    public int potionsPoured;
+    public float waterRise;
+
     /// <summary>The group search's working set; holds items of this scene only.</summary>
     public readonly List<IColorableComponent> itemToDestroyGlobalList = new();
 }

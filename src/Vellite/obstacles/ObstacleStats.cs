@@ -10,4 +10,6 @@ public static class ObstacleStats
     public static ref int gatesOpened => ref GameRegistry.Scene.gatesOpened;
     public static ref int boxesOpened => ref GameRegistry.Scene.boxesOpened;
     public static ref int bigBoxesOpened => ref GameRegistry.Scene.bigBoxesOpened;
+    public static ref int potionsPoured => ref GameRegistry.Scene.potionsPoured;
+    public static ref float waterRise => ref GameRegistry.Scene.waterRise;
 }

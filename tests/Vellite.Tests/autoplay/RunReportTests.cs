@@ -14,6 +14,7 @@ public class RunReportTests
         r.Specials.Add(new SpecialRecord("striped", 3, 2));
         r.EndBonus = new EndBonus { movesConverted = 4, striped = 5, scoreDelta = 310 };
         r.Obstacles = new ObstacleCounts(1, 2, 3, 4, 5) { BoxesOpened = 6, BigBoxesOpened = 7 };
+        r.Water = new WaterCounts(2, 10.0004f);
         for (int i = 1; i <= 100; i++) r.FrameMs.Add(i);
 
         var path = Path.Combine(Path.GetTempPath(), "vellite-report-" + Guid.NewGuid().ToString("N") + ".json");
@@ -36,6 +37,7 @@ public class RunReportTests
             Assert.Equal(1, root.GetProperty("noMatches").GetInt32());
             var obstacles = root.GetProperty("obstacles");
             Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7 }, new[] { "locksOpened", "keysFlown", "wiresBroken", "secretsRevealed", "gatesOpened", "boxesOpened", "bigBoxesOpened" }.Select(k => obstacles.GetProperty(k).GetInt32()).ToArray());
+            Assert.Equal((2, 10.0), (obstacles.GetProperty("potionsPoured").GetInt32(), obstacles.GetProperty("waterRise").GetDouble()));
             Assert.Equal(70, root.GetProperty("pool").GetProperty("Item").GetProperty("active").GetInt32());
             Assert.Equal(50, root.GetProperty("frameMs").GetProperty("p50").GetDouble());
             Assert.Equal(99, root.GetProperty("frameMs").GetProperty("p99").GetDouble());

@@ -247,7 +247,7 @@ public sealed class BadContentMatrixTests : IDisposable
         { Scenes, "spawners[0].fracAmount", "2", "spawners[0].fracAmount", "a share from 0 to 1" },
         { Scenes, "pieces[2].position", "[20, 5]", "pieces[2].position", "inside the field's outline" },
         { Scenes, "pieces[0].position", "[-20, 0.6]", "pieces[0].position", "inside the field's outline" },
-        { Scenes, "pieces[2].tag", "\"line\"", "pieces[2].tag", "a piece template (Item, diamond, diamond_midle, lock, key_holder, wire, wire_double, secret_item, nested_box, nested_big), found \"line\"" },
+        { Scenes, "pieces[2].tag", "\"line\"", "pieces[2].tag", "a piece template (Item, diamond, diamond_midle, lock, key_holder, wire, wire_double, secret_item, nested_box, nested_big, potion), found \"line\"" },
         { Scenes, "pieces[2].tag", "\"touch_counter\"", "pieces[2].tag", "a piece template" },
         { Scenes, "pieces[2].tag", "\"score\"", "pieces[2].tag", "a piece template" },
         { Scenes, "pieces[2].tag", "\"explosion1\"", "pieces[2].tag", "a piece template" },
@@ -288,6 +288,17 @@ public sealed class BadContentMatrixTests : IDisposable
         var ex = Refused(file, root.ToJsonString());
         AssertNames(ex, file, field);
         Assert.Contains(problem, ex.Problem);
+    }
+
+    [Fact]
+    public void APotionWithNoWaterToRaiseIsNamed()
+    {
+        var root = JsonNode.Parse(Scene)!.AsObject();
+        root["pieces"]![2] = JsonNode.Parse("""{ "tag": "potion", "position": [0, 2], "color": 1 }""");
+        root.Remove("water");
+        var ex = Refused(Scenes, root.ToJsonString());
+        AssertNames(ex, Scenes, "pieces[2]");
+        Assert.Contains("a water rectangle under \"water\" for the potion to raise", ex.Problem);
     }
 
     [Fact]

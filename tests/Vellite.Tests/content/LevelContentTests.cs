@@ -45,7 +45,7 @@ public class LevelContentTests : IDisposable
         Assert.Equal("ColorLimit", record.Field);
         Assert.Equal("expected at least 5 colours, as Scenes/level1.json places pieces[1] with colour 4; found 4", record.Problem);
         var unknown = scene.Replace("\"color\": 4", "\"color\": 0").Replace("""{ "tag": "Item", "position": [0, 2]""", """{ "tag": "Itme", "position": [0, 2]""");
-        Assert.Contains(Path.Combine("Scenes", "level1.json") + ": pieces[0].tag: expected a piece template (Item, diamond, diamond_midle, lock, key_holder, wire, wire_double, secret_item, nested_box, nested_big), found \"Itme\"", ErrorFor("Scenes/level1.json", unknown));
+        Assert.Contains(Path.Combine("Scenes", "level1.json") + ": pieces[0].tag: expected a piece template (Item, diamond, diamond_midle, lock, key_holder, wire, wire_double, secret_item, nested_box, nested_big, potion), found \"Itme\"", ErrorFor("Scenes/level1.json", unknown));
     }
 
     [Fact]

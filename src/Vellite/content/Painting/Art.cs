@@ -5,7 +5,7 @@ namespace Vellite.Painting;
 /// <summary>
 /// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
 /// "jewel_0" … "jewel_5", "striped_h", "striped_v", "striped_arrow", "striped_arrow_thin", "strip_beam", "wave_ring", "multicolor", "spiral_bomb", "spiral_core", "flower",
-/// "vellite", "box", "box_0" … "box_5", "box_big", "lock", "key", "wire", "wire_stone", "secret", "gate", "potion", "finish_line", "finish_band", "finish_post",
+/// "vellite", "box", "box_0" … "box_5", "box_big", "lock", "key", "wire", "wire_stone", "secret", "gate", "potion", "potion_0" … "potion_5", "water", "bubble", "finish_line", "finish_band", "finish_post",
 /// "chain_segment", "outline", "light_circle", "light_wheel", "spark", "shard", "dot", "circle", "white", "panel", "panel_dark",
 /// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
 /// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
@@ -98,6 +98,13 @@ public static class Art
         a.Add("secret", J, J, ObstacleArt.PaintSecret, pixelsPerUnit: ppu);
         a.Add("gate", J, 64, ObstacleArt.PaintGate, pixelsPerUnit: ppu);
         a.Add("potion", J, J, ObstacleArt.PaintPotion, pixelsPerUnit: ppu);
+        for (int i = 0; i < JewelArt.Colors.Length; i++)
+        {
+            var liquid = JewelArt.Colors[i];
+            a.Add("potion_" + i, J, J, cv => ObstacleArt.PaintPotion(cv, liquid), pixelsPerUnit: ppu);
+        }
+        a.Add("water", (int)Water.TexturePixels, (int)Water.TexturePixels, ObstacleArt.PaintWater, pixelsPerUnit: Water.TexturePixels);
+        a.Add("bubble", 24, 24, ObstacleArt.PaintBubble, pixelsPerUnit: 96);
         a.Add("finish_line", 512, 32, ObstacleArt.PaintFinishLine, pixelsPerUnit: ppu);
         a.Add("finish_band", 360, 56, ObstacleArt.PaintFinishBand, pixelsPerUnit: 128);
         a.Add("finish_post", 48, 136, ObstacleArt.PaintFinishPost, pixelsPerUnit: 128);

@@ -239,13 +239,15 @@ internal static class ObstacleArt
         cv.Line(new Vector2(2, h * 0.93f), new Vector2(w - 2, h * 0.93f), 2, shine);
     }
 
-    public static void PaintPotion(PixelCanvas cv)
+    public static void PaintPotion(PixelCanvas cv) => PaintPotion(cv, new Color(0.15f, 0.55f, 1f));
+
+    /// <summary>A round flask with a cork, filled with liquid of the given colour.</summary>
+    public static void PaintPotion(PixelCanvas cv, Color liquid)
     {
         float w = cv.width, h = cv.height;
         var c = new Vector2(w * 0.5f, h * 0.38f);
         float r = w * 0.32f;
         var glass = new Color(0.8f, 0.92f, 1f, 0.55f);
-        var liquid = new Color(0.15f, 0.55f, 1f);
         cv.Circle(c + new Vector2(2, -4), r, new Color(0, 0, 0, 0.3f), 5f);
         cv.RoundRect(new Vector2(w * 0.4f, h * 0.6f), new Vector2(w * 0.6f, h * 0.86f), 3, glass);
         cv.Circle(c, r, glass);
@@ -255,6 +257,34 @@ internal static class ObstacleArt
         Paint.Highlight(cv, c + new Vector2(-r * 0.4f, r * 0.35f), new Vector2(r * 0.2f, r * 0.32f), 0.8f);
         cv.Circle(c + new Vector2(r * 0.2f, -r * 0.3f), 4, new Color(1, 1, 1, 0.6f));
         cv.Circle(c + new Vector2(-r * 0.1f, -r * 0.5f), 2.5f, new Color(1, 1, 1, 0.5f));
+    }
+
+    /// <summary>
+    /// The water's picture: clear blue, lighter towards the top, with faint bands of light. Its
+    /// columns show it at half its width, so the left half holds the whole look.
+    /// </summary>
+    public static void PaintWater(PixelCanvas cv)
+    {
+        float w = cv.width, h = cv.height;
+        cv.FillSdf(p => Sdf.RoundRect(p, new Vector2(-4, -4), new Vector2(w + 4, h + 4), 0), p =>
+        {
+            float up = p.Y / h;
+            float caustic = 0.5f + 0.5f * MathF.Sin(p.X * 0.19f + MathF.Sin(p.Y * 0.13f) * 2.2f) * MathF.Sin(p.Y * 0.21f);
+            var deep = new Color(0.55f, 0.8f, 1f, 0.62f);
+            var shallow = new Color(0.85f, 0.96f, 1f, 0.5f);
+            var col = Color.Lerp(deep, shallow, up);
+            return Color.Lerp(col, new Color(1f, 1f, 1f, col.a), caustic * caustic * 0.35f);
+        }, 0f);
+    }
+
+    /// <summary>A small bubble: a thin bright ring with a glint.</summary>
+    public static void PaintBubble(PixelCanvas cv)
+    {
+        var c = cv.center;
+        float r = cv.width * 0.4f;
+        cv.Circle(c, r, new Color(0.8f, 0.95f, 1f, 0.18f));
+        cv.Ring(c, r - 1.5f, 2.2f, new Color(1f, 1f, 1f, 0.85f));
+        cv.Circle(c + new Vector2(-r * 0.35f, r * 0.35f), r * 0.22f, new Color(1f, 1f, 1f, 0.9f));
     }
 
     /// <summary>A checkered band, as the end of a race track.</summary>

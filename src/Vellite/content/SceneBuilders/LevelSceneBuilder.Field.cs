@@ -53,7 +53,7 @@ public static partial class LevelSceneBuilder
             var go = new GameObject("Water") { layer = water };
             go.transform.position = w.position;
             AddArea(go, w.size);
-            go.AddComponent<Water>();
+            AddWater(go);
         }
 
         for (int i = 0; i < scene.gates.Count; i++)

@@ -71,6 +71,41 @@ public static partial class LevelSceneBuilder
         rect.sizeDelta = size;
     }
 
+    /// <summary>The water: its surface, bubbles, and the plain outline that shows the rectangle while the level is laid out.</summary>
+    private static Water AddWater(GameObject go)
+    {
+        var water = go.AddComponent<Water>();
+        water.waterRect = go.GetComponent<RectTransform>();
+        water.tex = Art.Sprite("water");
+        water.overlay = new Material("overlay");
+        water.buoyancy = Water.AddBuoyancy(go);
+
+        var bubbles = Child(go, "Bubbles");
+        var p = bubbles.AddComponent<ParticleEmitter>();
+        p.sprite = Art.Sprite("bubble");
+        p.startSpeed = 0.35f;
+        p.spreadAngle = 25f;
+        p.startSize = 0.16f;
+        p.endSizeFactor = 1.2f;
+        p.startLifetime = 1.6f;
+        p.startColor = new Color(1f, 1f, 1f, 0.8f);
+        p.endColor = new Color(1f, 1f, 1f, 0f);
+        p.maxParticles = 48;
+        p.sortingLayerName = Water.LayerName;
+        p.sortingOrder = 2;
+        p.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        water.bubbleParticles = p;
+
+        var outline = Child(go, "Template");
+        var sr = outline.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Sprite("white");
+        sr.color = new Color(0f, 0.5f, 1f, 0.3f);
+        var template = go.AddComponent<WaterTemplate>();
+        template.sprite = sr;
+        template.waterRect = water.waterRect;
+        return water;
+    }
+
     /// <summary>The finish line draws over the jewels (under the chain line and the bursts), so it shows past the heap.</summary>
     public const string FinishLineLayer = "Item3";
     public const int FinishLineOrder = -10;

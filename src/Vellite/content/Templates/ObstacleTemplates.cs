@@ -2,7 +2,7 @@ namespace Vellite;
 
 /// <summary>
 /// Templates of the obstacles a level places: the lock and the key with the jewel that carries it,
-/// the single and double wire, the secret item, and the sparkle of an opening lock.
+/// the single and double wire, the secret item, the potion, and the sparkle of an opening lock.
 /// </summary>
 public static class ObstacleTemplates
 {
@@ -24,6 +24,7 @@ public static class ObstacleTemplates
         r.RegisterTemplate(DoubleWireTag, () => BuildWire(true));
         r.RegisterTemplate(SecretTag, BuildSecret);
         r.RegisterTemplate(Lock.StarsTag, BuildStars);
+        r.RegisterTemplate(Potion.Tag, BuildPotion);
     }
 
     /// <summary>A padlock standing in the heap: a still box the jewels rest on.</summary>
@@ -101,6 +102,80 @@ public static class ObstacleTemplates
         go.AddComponent<ItemPhysicsManger>();
         go.AddComponent<ItemSound>();
         go.AddComponent<SecretItem>();
+        return go;
+    }
+
+    /// <summary>Seconds the flask takes to tip over; it pours for the rest of the pour.</summary>
+    private const float PotionTipSeconds = 0.35f;
+
+    /// <summary>
+    /// A flask of coloured liquid that chains with the jewels of its colour. Its pouring timeline
+    /// tips it over and lets a stream of its liquid fall.
+    /// </summary>
+    public static GameObject BuildPotion()
+    {
+        var go = new GameObject(Potion.Tag) { tag = Potion.Tag, layer = LayerMask.NameToLayer("Item") };
+        var visual = Visual(go, "potion_0", 1f, 1);
+        JewelPhysics.AddBody(go);
+        var colour = go.AddComponent<IColorableComponent>();
+        var sprites = new Sprite[Art.JewelColors.Count];
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = Art.Sprite("potion_" + i);
+        colour.sprites = sprites;
+        go.AddComponent<IDestroyableComponent>().score = 20;
+        ItemTemplates.AddHighlight(go);
+        go.AddComponent<IPoolableComponent>();
+        go.AddComponent<ItemPhysicsManger>();
+        go.AddComponent<ItemSound>();
+
+        var stream = new GameObject("Pour");
+        stream.transform.SetParent(go.transform, false);
+        // The neck of the tipped flask, pouring down and to the left.
+        stream.transform.localPosition = new Vector2(-0.35f, -0.2f);
+        stream.transform.localRotation = 160f;
+        var drops = stream.AddComponent<ParticleEmitter>();
+        drops.sprite = Art.Sprite("dot");
+        drops.playOnAwake = false;
+        drops.emissionRate = 40f;
+        drops.startSpeed = 0.6f;
+        drops.startSize = 0.22f;
+        drops.endSizeFactor = 0.6f;
+        drops.startLifetime = 0.7f;
+        drops.gravity = new Vector2(0f, -9f);
+        drops.spreadAngle = 30f;
+        drops.maxParticles = 40;
+        drops.sortingLayerName = "Item3";
+        drops.sortingOrder = 2;
+
+        var player = go.AddComponent<TimelinePlayer>();
+        var pour = new TimelineAsset { name = "pour" };
+        var tip = new CallbackClipBehaviour
+        {
+            onStart = p =>
+            {
+                visual.sortingLayerName = "Item3";
+                var c = p.GetComponent<IColorableComponent>();
+                var colours = Art.JewelColors;
+                var liquid = c != null && c.color >= 0 && c.color < colours.Count ? colours[c.color] : BurstEffect.Neutral;
+                drops.startColor = liquid;
+                drops.endColor = liquid.WithAlpha(0f);
+            },
+            onFrame = (_, t) => visual.transform.localRotation = 125f * Easing.Evaluate(Ease.EaseOutCubic, t),
+        };
+        var flow = new CallbackClipBehaviour
+        {
+            onStart = _ => drops.Play(),
+            onEnd = _ =>
+            {
+                drops.Stop();
+                visual.sortingLayerName = "Default";
+                visual.transform.localRotation = 0f;
+            },
+            onFrame = (_, _) => { },
+        };
+        pour.AddClip(0, PotionTipSeconds, tip, "tip");
+        pour.AddClip(PotionTipSeconds, Potion.PourSeconds - PotionTipSeconds, flow, "pour");
+        player.playableAsset = pour;
+        go.AddComponent<Potion>();
         return go;
     }
 
