@@ -222,8 +222,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (font.isBuiltIn || font.fileData is null) f = RL.GetFontDefault();
         else
         {
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            // Latin-1 and the general punctuation (dashes, curly quotes, the ellipsis).
+            var codepoints = new int[224 + 0x30];
+            for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+            for (int i = 0; i < 0x30; i++) codepoints[224 + i] = 0x2010 + i;
             string ext = Path.GetExtension(font.path ?? ".ttf").ToLowerInvariant();
             f = RL.LoadFontFromMemory(ext, font.fileData, 64, codepoints, codepoints.Length);
             if (f.Texture.Id == 0) f = RL.GetFontDefault();

@@ -54,7 +54,8 @@ public partial class LevelManager
     /// </summary>
     private IEnumerator PreWinAnimationsCor()
     {
-        if (Prefs.GetInt("Music") == 1) PlayCompleteSound();
+        // The sound level is 0 to 20; any level but a muted 0 plays the jingle.
+        if (Prefs.GetInt("Sound") > 0) PlayCompleteSound();
         yield return new WaitForSeconds(1f);
         endBonus = new EndBonus();
         int scoreBefore = Score;

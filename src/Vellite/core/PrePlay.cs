@@ -13,13 +13,6 @@ public partial class PrePlay : Behaviour
 
     public override void OnEnable() => ShowGoalIcon();
 
-    // Until the popup menus are built the popup closes itself once play begins.
-    public override void Update()
-    {
-        var lm = LevelManager.THIS;
-        if (lm != null && lm.gameStatus == GameState.Playing) gameObject.SetActive(false);
-    }
-
     public void ShowGoalIcon()
     {
         foreach (var icon in new[] { diamond, blocksObject, ingrObject, cage, items, bomb, scoreTargetObject })

@@ -34,6 +34,10 @@ public class MapSceneTests : IDisposable
         Assert.Equal("map", SceneManager.GetActiveScene().name);
         Assert.Contains("Can't go to locked level number 3.", f.Engine.Log.Recent);
         Click("Canvas/Levels/Level2", checkPressed: true);
+        Assert.True(f.Active("CanvasGlobal/MenuPlay"), "the play menu opens on the tile");
+        Assert.Equal("Level 2", f.Find("CanvasGlobal/MenuPlay/Image/Title")!.GetComponent<Text>()!.text);
+        f.Host.RunSeconds(0.6f);
+        Click("CanvasGlobal/MenuPlay/Image/Play");
         Assert.Equal("level2", SceneManager.GetActiveScene().name);
     }
 
@@ -53,6 +57,12 @@ public class MapSceneTests : IDisposable
         Assert.Equal(!open, f.Active("Canvas/Levels/Level2/Lock"));
 
         Click("Canvas/Levels/Level2");
+        Assert.Equal(open, f.Active("CanvasGlobal/MenuPlay"));
+        if (open)
+        {
+            f.Host.RunSeconds(0.6f);
+            Click("CanvasGlobal/MenuPlay/Image/Play");
+        }
         Assert.Equal(open ? "level2" : "map", SceneManager.GetActiveScene().name);
         Assert.Equal(open ? 0 : 1, f.Logged("Can't go to locked level number 2."));
     }

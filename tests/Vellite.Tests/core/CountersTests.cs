@@ -81,26 +81,3 @@ public class CountersTests : IDisposable
         Assert.Equal("LEVEL 1", GameObject.Find("LevelUI/Canvas/Panel/Level")!.GetComponent<Text>()!.text);
     }
 }
-
-public class ResultPanelTests : IDisposable
-{
-    private readonly SelectionFixture s = new();
-
-    public void Dispose() => s.Dispose();
-
-    [Theory]
-    [InlineData(GameState.PreFailed, "Level/Canvas/PreFailed", ResultPanel.Lost)]
-    [InlineData(GameState.GameOver, "CanvasGlobal/MenuFailed", ResultPanel.Lost)]
-    [InlineData(GameState.Win, "CanvasGlobal/MenuComplete", ResultPanel.Won)]
-    public void TheEndPanelSaysHowTheLevelEndedAndReplaysIt(GameState state, string path, string title)
-    {
-        var old = s.LM;
-        s.LM.gameStatus = state;
-        var panel = GameObject.Find(path)!.GetComponent<ResultPanel>()!;
-        Assert.Equal(title, panel.title!.text);
-        panel.GetComponentInChildren<Button>()!.onClick.Invoke();
-        s.F.Host.Step();
-        Assert.NotSame(old, LevelManager.THIS);
-        Assert.False(GameObject.FindIncludingInactive(path)!.activeSelf);
-    }
-}

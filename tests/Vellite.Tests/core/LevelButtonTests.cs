@@ -59,6 +59,9 @@ public class LevelButtonTests : IDisposable
         Assert.Contains("Can't go to locked level number 2.", f.Engine.Log.Recent);
         MapSceneBuilder.Open(1);
         f.Host.Step();
+        Assert.True(f.Active("CanvasGlobal/MenuPlay"), "an open level's play menu opens");
+        f.Find("CanvasGlobal/MenuPlay")!.GetComponent<AnimationManager>()!.Play();
+        f.Host.Step();
         Assert.Equal("level1", SceneManager.GetActiveScene().name);
     }
 }

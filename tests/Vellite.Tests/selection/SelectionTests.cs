@@ -126,7 +126,7 @@ public class SelectionTests : IDisposable
         hammer.type = BoostType.Hammer;
         s.LM.ActivatedBoost = hammer;
         s.Press((Vector2)row[0].transform.position + new Vector2(0, 0.5f));
-        Assert.Null(s.LM.ActivatedBoost);
+        Assert.Null(s.LM.activatedBoost);
         Assert.Empty(s.Selection.highlightedList);
         // The next frame drags as usual.
         s.DragTo(row[0].transform.position);

@@ -132,6 +132,7 @@ public static class Art
         a.Add("star", J, J, UiArt.PaintStar, pixelsPerUnit: ppu);
         a.Add("heart", J, J, UiArt.PaintHeart, pixelsPerUnit: ppu);
         a.Add("gem", J, J, UiArt.PaintGem, pixelsPerUnit: ppu);
+        PopupArt.Register(a, J, ppu);
         // The names the item templates ask for.
         for (int i = 0; i < JewelArt.Colors.Length; i++) a.Alias("jewel" + i, "jewel_" + i, new Vector2(0.5f, 0.5f), ppu);
         a.BleedEdges();

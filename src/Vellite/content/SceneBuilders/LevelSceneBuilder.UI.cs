@@ -31,20 +31,19 @@ public static partial class LevelSceneBuilder
         BriefLabel(gratz, "gratzWord3", "Excellent!", 72);
         BriefLabel(canvas, "NoMoreMatches", "No more matches", 44);
         LevelHud.Build(canvas);
+        BoostBar.Build(canvas);
+        LoadingPicture.Build(ui);
     }
 
-    /// <summary>The popups over everything; placeholders until the menus are built.</summary>
+    /// <summary>The popups over everything.</summary>
     private static void BuildCanvasGlobal()
     {
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, MenuCanvasOrder);
-        foreach (var name in new[] { "MenuFailed", "MenuComplete", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate" })
-        {
-            var menu = Child(global, name, active: false);
-            if (name is "MenuFailed" or "MenuComplete") BuildResultPanel(menu);
-        }
+        PopupBuilder.BuildGlobal(global, map: false);
         var tutorial = Child(global, "Tutorial", active: false);
         tutorial.AddComponent<Tutorial>();
+        tutorial.AddComponent<AnimationManager>();
     }
 
     /// <summary>The level root with its canvas and the pre-level and go-on popups.</summary>
@@ -54,7 +53,7 @@ public static partial class LevelSceneBuilder
         var canvas = Child(level, "Canvas");
         AddCanvas(canvas, LevelCanvasOrder);
         BuildPrePlay(Child(canvas, "PrePlay", active: false));
-        BuildResultPanel(Child(canvas, "PreFailed", active: false));
+        PopupBuilder.BuildPreFailed(canvas);
     }
 
     /// <summary>A label in the middle of the screen that hides itself a moment after it shows.</summary>

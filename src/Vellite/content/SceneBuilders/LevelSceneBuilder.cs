@@ -66,5 +66,10 @@ public static partial class LevelSceneBuilder
             };
         }
         lm.showPopupScores = true;
+        if (canvas is not null)
+        {
+            lm.InGameBoosts = canvas.Find("Boosts")!.gameObject.GetComponentsInChildren<BoostIcon>(true).ToArray();
+            lm.emptyBoostIcon = canvas.Find("EmptyBoost")!.gameObject.GetComponent<BoostIcon>();
+        }
     }
 }

@@ -14,8 +14,7 @@ public static partial class MapSceneBuilder
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 8.9f;
         cam.backgroundColor = UiPalette.Night;
-        var loading = new GameObject("Loading_");
-        Child(loading, "FirstImage", active: false);
+        LoadingPicture.Build(null);
         new GameObject("Music").AddComponent<AudioSource>().loop = true;
 
         var canvas = new GameObject("Canvas");
@@ -28,15 +27,16 @@ public static partial class MapSceneBuilder
 
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, 10);
-        foreach (var name in new[] { "MenuPlay", "MenuPause", "LiveShop", "BoostShop", "CoinsShop", "Rate", "Tutorial" })
-            Child(global, name, active: false);
+        PopupBuilder.BuildGlobal(global, map: true);
+        var tutorial = Child(global, "Tutorial", active: false);
+        tutorial.AddComponent<AnimationManager>();
 
         UISystem.For(Engine.Current).Layout();
         new GameObject("LevelManager").AddComponent<LevelManager>();
         LevelSceneBuilder.LastGoodScene = "map";
     }
 
-    /// <summary>Enters a level from the list: the level flow shows the loading picture and loads its scene.</summary>
+    /// <summary>A level's tile: an open level's play menu opens on it (its Play enters the level).</summary>
     public static void Open(int number)
     {
         var lm = LevelManager.THIS;
@@ -46,7 +46,9 @@ public static partial class MapSceneBuilder
             Debug.Log($"Can't go to locked level number {number}.");
             return;
         }
-        lm.currentLevel = number;
-        lm.gameStatus = GameState.PrepareGame;
+        if (AnimationManager.Global("MenuPlay") is not { } menu || menu.activeSelf) return;
+        lm.MenuPlayEvent();
+        lm.LoadLevel(number);
+        menu.SetActive(true);
     }
 }

@@ -88,4 +88,38 @@ public static class UiParts
         image.type = ImageType.Sliced;
         return image;
     }
+
+    /// <summary>A button of the named art with a label on it, calling <paramref name="onClick"/>.</summary>
+    public static Button TextButton(GameObject parent, string name, string label, string art, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, int fontSize = 30)
+    {
+        var go = Child(parent, name);
+        SetRect(go, anchor, position, size);
+        var b = go.AddComponent<Button>();
+        b.targetGraphic = ArtImage(go, art);
+        b.onClick.AddListener(onClick);
+        Label(go, "Label", label, fontSize, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
+        return b;
+    }
+
+    /// <summary>A round button with an icon on it (pause, sound, music), calling <paramref name="onClick"/>.</summary>
+    public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Action onClick)
+    {
+        var go = Child(parent, name);
+        SetRect(go, anchor, position, new Vector2(size, size));
+        var face = go.AddComponent<Image>();
+        face.sprite = Art.Sprite("round_button");
+        var b = go.AddComponent<Button>();
+        b.targetGraphic = face;
+        b.onClick.AddListener(onClick);
+        Picture(go, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(size * 0.6f, size * 0.6f), Color.white);
+        return b;
+    }
+
+    /// <summary>Text that wraps inside its box (a popup's body).</summary>
+    public static Text Body(GameObject parent, string name, string text, int size, Vector2 position, Vector2 box)
+    {
+        var t = Label(parent, name, text, size, UiPalette.Ink, new Vector2(0.5f, 0.5f), position, box);
+        t.horizontalOverflow = HorizontalWrapMode.Wrap;
+        return t;
+    }
 }
