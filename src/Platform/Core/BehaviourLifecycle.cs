@@ -41,20 +41,21 @@ internal sealed class BehaviourLifecycle
         pendingStart.Clear();
     }
 
-    internal void FixedUpdate() => ForEachLive(static b => b.FixedUpdate());
+    internal void FixedUpdate() => ForEachLive(BehaviourPass.FixedUpdate, static b => b.FixedUpdate());
 
-    internal void Update() => ForEachLive(static b => b.Update());
+    internal void Update() => ForEachLive(BehaviourPass.Update, static b => b.Update());
 
-    internal void LateUpdate() => ForEachLive(static b => b.LateUpdate());
+    internal void LateUpdate() => ForEachLive(BehaviourPass.LateUpdate, static b => b.LateUpdate());
 
-    private void ForEachLive(Action<Behaviour> call)
+    // Behaviours whose type leaves the callback empty are passed over without a call.
+    private void ForEachLive(BehaviourPass pass, Action<Behaviour> call)
     {
         iterating++;
         int count = live.Count;
         for (int i = 0; i < count; i++)
         {
             var b = live[i];
-            if (b is null || !b.started) continue;
+            if (b is null || !b.started || (b.passes & pass) == 0) continue;
             Call(b, call);
         }
         iterating--;
@@ -187,8 +188,12 @@ internal sealed class BehaviourLifecycle
         if (b.enabled && !b.isEnabledLive) Enable(b);
     }
 
+    /// <summary>Changes whenever a behaviour is enabled or disabled.</summary>
+    internal int LiveVersion { get; private set; }
+
     private void Enable(Behaviour b)
     {
+        LiveVersion++;
         b.isEnabledLive = true;
         b.updateSlot = live.Count;
         live.Add(b);
@@ -199,6 +204,7 @@ internal sealed class BehaviourLifecycle
     internal void Disable(Behaviour b)
     {
         if (!b.isEnabledLive) return;
+        LiveVersion++;
         b.isEnabledLive = false;
         if (b.updateSlot >= 0 && b.updateSlot < live.Count && ReferenceEquals(live[b.updateSlot], b))
         {

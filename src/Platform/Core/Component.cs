@@ -64,6 +64,11 @@ public abstract partial class Behaviour : Component
     internal bool pendingAwakeFlag;
     internal int routineCount;
 
+    /// <summary>The per-frame passes this behaviour's type overrides.</summary>
+    internal readonly BehaviourPass passes;
+
+    protected Behaviour() => passes = BehaviourPasses.Of(GetType());
+
     public bool enabled
     {
         get => enabledFlag;

@@ -75,7 +75,8 @@ internal sealed class DestroyQueue
                     routines.StopAll(b);
                 }
                 c.OnDetachedInternal();
-                c.owner?.components.Remove(c);
+                if (c.owner is { } owner && owner.components.Remove(c) && c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
+                    owner.visibilityListeners--;
                 c.IsDestroyed = true;
                 break;
         }

@@ -166,6 +166,13 @@ public sealed class Engine
 
     public void FindObjectsOfType<T>(List<T> result, bool includeInactive) where T : class => Objects.FindObjectsOfType(result, includeInactive);
 
+    /// <summary>
+    /// A number that changes whenever a behaviour is enabled or disabled (added, activated,
+    /// switched off, destroyed): a search over the live behaviours that found nothing need not
+    /// run again until it changes.
+    /// </summary>
+    public int LiveBehavioursVersion => Lifecycle.LiveVersion;
+
     /// <inheritdoc cref="SceneObjects.Walk"/>
     public void Walk(Action<GameObject> visit, bool includeInactive) => Objects.Walk(visit, includeInactive);
 

@@ -6,6 +6,9 @@ public sealed class GameObject : EngineObject
     private bool selfActive = true;
     internal Engine engine;
 
+    /// <summary>Behaviours on this object that listen for its renderers coming into view or leaving it.</summary>
+    internal int visibilityListeners;
+
     public GameObject(string name = "GameObject") : base(name)
     {
         engine = Engine.Current;
@@ -74,6 +77,7 @@ public sealed class GameObject : EngineObject
     {
         c.Bind(this);
         components.Add(c);
+        if (c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0) visibilityListeners++;
         engine.OnComponentAdded(c);
     }
 

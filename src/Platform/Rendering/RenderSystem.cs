@@ -17,7 +17,8 @@ public struct RenderStats
 /// <summary>
 /// Collects the visible renderers each frame, sorts them by sorting layer, then order, then the
 /// order they were made in, and hands the triangles to the backend; UI canvases come last.
-/// Visibility (and its callbacks) is computed the same way with or without a backend.
+/// Visibility callbacks come the same way with or without a backend; with nothing to draw only the
+/// renderers whose object listens for them are looked at.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
@@ -129,6 +130,15 @@ public sealed class RenderSystem : IEngineSystem
         var backend = Backend;
         if (backend is not null) SetScreenSize(backend.ViewWidth, backend.ViewHeight);
         bool build = backend is not null || BuildWithoutBackend;
+        TracksAll = build;
+        if (!build)
+        {
+            TrackVisibility();
+            watch.Stop();
+            LastStats = new RenderStats { DrawMilliseconds = watch.Elapsed.TotalMilliseconds };
+            CallVisibility();
+            return;
+        }
         batch.Backend = backend;
         batch.BeginFrame();
         var stats = new RenderStats();
@@ -148,9 +158,8 @@ public sealed class RenderSystem : IEngineSystem
         {
             var cam = cameras[c];
             if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
-            if (build && !cleared) { backend?.BeginFrame(cam.backgroundColor); cleared = true; }
-            CollectVisible(cam, sort: build);
-            if (!build) continue;
+            if (!cleared) { backend?.BeginFrame(cam.backgroundColor); cleared = true; }
+            CollectVisible(cam);
             batch.View = cam.WorldToScreenMatrix;
             activeMaskSet.Clear();
             // The mask texture holds the masks drawn last; a backend that keeps it between frames
@@ -195,14 +204,11 @@ public sealed class RenderSystem : IEngineSystem
             batch.Flush();
             batch.Mode = SpriteMaskInteraction.None;
         }
-        if (build && !cleared) backend?.BeginFrame(Color.black);
+        if (!cleared) backend?.BeginFrame(Color.black);
 
-        if (build)
-        {
-            batch.View = Matrix3x2.Identity;
-            UISystem.For(engine).DrawCanvases(batch);
-            batch.Flush();
-        }
+        batch.View = Matrix3x2.Identity;
+        UISystem.For(engine).DrawCanvases(batch);
+        batch.Flush();
 
         stats.DrawCalls = batch.DrawCalls;
         stats.TextureSwitches = batch.TextureSwitches;
@@ -211,7 +217,7 @@ public sealed class RenderSystem : IEngineSystem
         // the display) is the backend's and is left out.
         watch.Stop();
         stats.DrawMilliseconds = watch.Elapsed.TotalMilliseconds;
-        if (build) backend?.EndFrame();
+        backend?.EndFrame();
         LastStats = stats;
 
         NotifyVisibility();
@@ -289,23 +295,48 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    /// <summary>Marks the renderers in the camera's view; sorted into drawing order only when the frame is drawn.</summary>
-    private void CollectVisible(Camera cam, bool sort)
+    /// <summary>
+    /// Whether the last frame marked every renderer in view; without a window only the renderers
+    /// whose object listens for visibility are marked, and the others are looked at when asked.
+    /// </summary>
+    internal bool TracksAll { get; private set; } = true;
+
+    /// <summary>Marks the renderers in the camera's view and sorts them into drawing order.</summary>
+    private void CollectVisible(Camera cam)
     {
         drawList.Clear();
-        var view = cam.ViewRect;
-        var viewBounds = new Bounds(view.center, view.size);
+        var viewBounds = ViewBounds(cam);
         int mask = cam.cullingMask;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r is null || r is SpriteMask || !r.HasContent) continue;
-            if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-            if (!r.bounds.Intersects(viewBounds)) continue;
+            if (r is null || r is SpriteMask || !InView(r, mask, viewBounds)) continue;
             r.pendingVisible = true;
             drawList.Add(r);
         }
-        if (sort) drawList.Sort(Comparer);
+        drawList.Sort(Comparer);
+    }
+
+    private static Bounds ViewBounds(Camera cam)
+    {
+        var view = cam.ViewRect;
+        return new Bounds(view.center, view.size);
+    }
+
+    private static bool InView(Renderer r, int cullingMask, in Bounds viewBounds) =>
+        r.HasContent && (cullingMask & (1 << (r.gameObject.layer & 31))) != 0 && r.bounds.Intersects(viewBounds);
+
+    /// <summary>Whether a renderer the last frame did not mark lies in a camera's view now.</summary>
+    internal bool InViewNow(Renderer r)
+    {
+        if (r is SpriteMask) return false;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            if (cam.IsDestroyed || !cam.isActiveAndEnabled) continue;
+            if (InView(r, cam.cullingMask, ViewBounds(cam))) return true;
+        }
+        return false;
     }
 
     private void NotifyVisibility()
@@ -318,6 +349,42 @@ public sealed class RenderSystem : IEngineSystem
             r.visibleFlag = r.pendingVisible;
             changed.Add(r);
         }
+        CallVisibility();
+    }
+
+    private readonly List<(int mask, Bounds view)> views = new();
+
+    /// <summary>
+    /// With nothing drawn, one pass over the renderers: only those whose object listens are
+    /// looked at against the cameras' views, and those that came or went are kept for the calls.
+    /// </summary>
+    private void TrackVisibility()
+    {
+        views.Clear();
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            if (!cam.IsDestroyed && cam.isActiveAndEnabled) views.Add((cam.cullingMask, ViewBounds(cam)));
+        }
+        changed.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null) continue;
+            bool seen = false;
+            // Switched-off renderers (most of them the pool's) are passed over on a field.
+            if ((r.isEnabledLive || r.pendingAwakeFlag) && r.owner is { visibilityListeners: > 0 } && r is not SpriteMask)
+                for (int v = 0; v < views.Count && !seen; v++) seen = InView(r, views[v].mask, views[v].view);
+            r.pendingVisible = seen;
+            if (seen == r.visibleFlag) continue;
+            r.visibleFlag = seen;
+            changed.Add(r);
+        }
+    }
+
+    /// <summary>OnBecameVisible / OnBecameInvisible to every behaviour on the objects of the renderers that came or went.</summary>
+    private void CallVisibility()
+    {
         for (int i = 0; i < changed.Count; i++)
         {
             var r = changed[i];

@@ -26,8 +26,20 @@ public abstract class Renderer : Behaviour
 
     private SortingLayerTable Layers => (owner?.engine ?? Engine.Current).SortingLayers;
 
-    /// <summary>True when the last drawn frame had this renderer inside a camera's view.</summary>
-    public bool isVisible => visibleFlag;
+    /// <summary>
+    /// True when the last drawn frame had this renderer inside a camera's view. Without a window
+    /// a renderer whose object has no visibility listener is not followed each frame; it is looked
+    /// at against the cameras' views when asked.
+    /// </summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (owner is null || owner.visibilityListeners > 0) return visibleFlag;
+            var rs = RenderSystem.For(owner.engine);
+            return rs.TracksAll ? visibleFlag : rs.InViewNow(this);
+        }
+    }
 
     /// <summary>World bounds.</summary>
     public abstract Bounds bounds { get; }

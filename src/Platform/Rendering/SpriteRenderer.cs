@@ -13,24 +13,42 @@ public sealed class SpriteRenderer : Renderer
 
     protected override bool HasGeometry => sprite is not null;
 
+    // The bounds as last worked out, and what they were worked out from.
+    private Bounds cachedBounds;
+    private int boundsPose = -1, boundsSpriteVersion;
+    private Sprite? boundsSprite;
+    private bool boundsFlipX, boundsFlipY;
+
     public override Bounds bounds
     {
         get
         {
-            var b = new Bounds(transform.position, Vector2.Zero);
-            if (sprite is null) return b;
-            var sb = sprite.bounds;
-            var m = transform.localToWorldMatrix;
-            var mn = sb.min; var mx = sb.max;
-            if (flipX) (mn.X, mx.X) = (-mx.X, -mn.X);
-            if (flipY) (mn.Y, mx.Y) = (-mx.Y, -mn.Y);
-            var p0 = Vector2.Transform(mn, m);
-            b = new Bounds(p0, Vector2.Zero);
-            b.Encapsulate(Vector2.Transform(new Vector2(mx.X, mn.Y), m));
-            b.Encapsulate(Vector2.Transform(mx, m));
-            b.Encapsulate(Vector2.Transform(new Vector2(mn.X, mx.Y), m));
-            return b;
+            var t = transform;
+            var s = sprite;
+            int spriteVersion = s?.Version ?? 0;
+            if (boundsPose == t.Version && ReferenceEquals(boundsSprite, s) && boundsSpriteVersion == spriteVersion && boundsFlipX == flipX && boundsFlipY == flipY)
+                return cachedBounds;
+            cachedBounds = WorldBounds();
+            (boundsPose, boundsSprite, boundsSpriteVersion, boundsFlipX, boundsFlipY) = (t.Version, s, spriteVersion, flipX, flipY);
+            return cachedBounds;
         }
+    }
+
+    private Bounds WorldBounds()
+    {
+        var b = new Bounds(transform.position, Vector2.Zero);
+        if (sprite is null) return b;
+        var sb = sprite.bounds;
+        var m = transform.localToWorldMatrix;
+        var mn = sb.min; var mx = sb.max;
+        if (flipX) (mn.X, mx.X) = (-mx.X, -mn.X);
+        if (flipY) (mn.Y, mx.Y) = (-mx.Y, -mn.Y);
+        var p0 = Vector2.Transform(mn, m);
+        b = new Bounds(p0, Vector2.Zero);
+        b.Encapsulate(Vector2.Transform(new Vector2(mx.X, mn.Y), m));
+        b.Encapsulate(Vector2.Transform(mx, m));
+        b.Encapsulate(Vector2.Transform(new Vector2(mn.X, mx.Y), m));
+        return b;
     }
 
     internal override void Emit(RenderBatch batch)

@@ -170,7 +170,12 @@ public class Camera2DFollow : Behaviour
         scan.Clear();
         if (!SameTargets()) targetsArray = found.ToArray();
         CheckTargetPosition();
+        searchedAt = target == null ? Engine.Current.LiveBehavioursVersion : -1;
     }
+
+    // The live behaviours' version when a search last found no target: until something is
+    // enabled or disabled again, a new search would find none either.
+    private int searchedAt = -1;
 
     private readonly List<Behaviour> scan = new();
     private readonly List<GameObject> found = new();
@@ -264,7 +269,7 @@ public class Camera2DFollow : Behaviour
             if ((collectable != null && collectable.IsCollected()) || (diamond != null && diamond.IsCollected())) target = null;
         }
         if (!needToScroll) return;
-        if (target == null) FindTarget();
+        if (target == null && searchedAt != Engine.Current.LiveBehavioursVersion) FindTarget();
         if (target == null) return;
         if (guide == null) guide = new GameObject("guide");
         guide.transform.position = aheadTargetPos;
