@@ -18,6 +18,29 @@ public class CoreLifecycleTests
         public override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
     }
 
+    private class Ticking : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public override void FixedUpdate() => Calls.Add("fixed");
+        public override void LateUpdate() => Calls.Add("late");
+    }
+
+    // Its frame callbacks come from the class it derives from; its own adds Update.
+    private sealed class DerivedTicking : Ticking
+    {
+        public override void Update() => Calls.Add("update");
+    }
+
+    [Fact]
+    public void FrameCallbacksReachOverridesDeclaredInABaseClass()
+    {
+        var engine = Engine.CreateNew();
+        var b = new GameObject("b").AddComponent<DerivedTicking>();
+        var host = new HeadlessHost(engine, 1 / 50f);
+        host.Step();
+        Assert.Equal(new[] { "fixed", "update", "late" }, b.Calls);
+    }
+
     [Fact]
     public void TreesBuiltTogetherWakeInBuildOrderWithParentsFirst()
     {

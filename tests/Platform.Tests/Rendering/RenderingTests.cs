@@ -106,6 +106,66 @@ public class RenderingTests
         Assert.Equal(new[] { "visible", "invisible", "visible", "invisible" }, listener.Events);
     }
 
+    private class Listening : Behaviour
+    {
+        public readonly List<string> Events = new();
+        public override void OnBecameInvisible() => Events.Add("invisible");
+    }
+
+    // Listens through the class it comes from.
+    private sealed class InheritedListening : Listening
+    {
+    }
+
+    [Fact]
+    public void WithoutAWindowRenderersWithoutAListenerStillAnswerWhetherTheyAreSeen()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        MakeCamera(Vector2.Zero, size: 5f);
+        var plain = MakeSprite("plain", Vector2.Zero);
+        var far = MakeSprite("far", new Vector2(0, 20));
+        var late = MakeSprite("late", Vector2.Zero);
+        var host = new HeadlessHost(engine);
+        host.Step();
+        Assert.Equal((true, false), (plain.isVisible, far.isVisible));
+
+        // A listener added after the renderer is followed from the next frame, also when it
+        // listens only through the class it inherits from.
+        var listener = late.gameObject.AddComponent<InheritedListening>();
+        host.Step();
+        late.transform.position = new Vector2(0, 20);
+        host.Step();
+        Assert.Equal(new[] { "invisible" }, listener.Events);
+        Assert.False(late.isVisible);
+
+        plain.transform.position = new Vector2(0, 20);
+        far.transform.position = Vector2.Zero;
+        Assert.Equal((false, true), (plain.isVisible, far.isVisible));
+        far.gameObject.SetActive(false);
+        Assert.False(far.isVisible);
+    }
+
+    [Fact]
+    public void SpriteBoundsFollowEveryChangeOfPoseSpriteAndFlip()
+    {
+        Engine.CreateNew(0, SampleGame.Options);
+        var sr = MakeSprite("s", Vector2.Zero);
+        var parent = new GameObject("parent");
+        sr.transform.SetParent(parent.transform);
+        Assert.Equal(new Vector2(0.5f, 0.5f), sr.bounds.max);
+
+        parent.transform.position = new Vector2(10, 0);
+        Assert.Equal(new Vector2(10.5f, 0.5f), sr.bounds.max);
+        sr.transform.localScale = new Vector2(2, 2);
+        Assert.Equal(new Vector2(11f, 1f), sr.bounds.max);
+        sr.sprite = Sprite.CreateSolid(new Vector2(4, 1));
+        Assert.Equal(new Vector2(14f, 1f), sr.bounds.max);
+        sr.sprite.OverrideGeometry(new[] { new Vector2(0, 0), new Vector2(sr.sprite.rect.width * 2, 0), new Vector2(0, sr.sprite.rect.height) }, new ushort[] { 0, 1, 2 });
+        Assert.Equal(22f, sr.bounds.max.X, 3);
+        sr.flipX = true;
+        Assert.Equal(14f, sr.bounds.max.X, 3);
+    }
+
     [Fact]
     public void CameraConvertsBetweenScreenWorldAndViewport()
     {
