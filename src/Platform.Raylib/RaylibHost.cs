@@ -131,6 +131,8 @@ public sealed class RaylibHost : IEngineSystem, IDisposable
 
         if (input.backendMuted) return;
         input.SetFocus(RL.IsWindowFocused());
+        // A minimised window is the desktop's "put away": the game stores what it must keep.
+        input.SetPaused(RL.IsWindowMinimized());
         // Window pixels (top-left origin) → view pixels (bottom-left origin, y up).
         if (!input.pointerInjected)
         {

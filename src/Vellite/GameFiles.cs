@@ -8,7 +8,8 @@ public static class GameFiles
         AppFolder: "vellite",
         StoreFileName: "settings.json",
         LogFileName: "vellite.log",
-        StoreMarker: "vellite-store");
+        StoreMarker: "vellite-store",
+        AnalyticsFileName: "analytics.jsonl");
 
     public static string LogFile(string dataDir) => Path.Combine(dataDir, Names.LogFileName);
 

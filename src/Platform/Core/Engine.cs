@@ -34,7 +34,7 @@ public sealed class Engine
         Destroys = new DestroyQueue(Clock, Lifecycle, Routines, Objects);
         Random = new GameRandom(seed);
         Resources = new ResourceRegistry(this);
-        files = new PlayerFiles(Log);
+        files = new PlayerFiles(Log, () => UtcNow());
         Systems = new PlatformSystems(this, SystemRegistry);
         frameLoop = new FrameLoop(this);
     }
@@ -109,6 +109,9 @@ public sealed class Engine
 
     /// <inheritdoc cref="PlayerFiles.UseDataDirectory"/>
     public DataFolderUse UseDataDirectory(string dataDir, DataFolderNames names) => files.UseDataDirectory(dataDir, names);
+
+    /// <summary>Analytics events, kept in a file beside the log once the data folder is used.</summary>
+    public AnalyticsLog Analytics => files.Analytics;
 
     /// <summary>The player's files: why the data folder is not used, when it is not.</summary>
     public PlayerFiles Files => files;

@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>
-/// One frame, in this order: the clock advances → systems poll input → input edges (and OnApplicationFocus when the focus changed) → fixed steps
+/// One frame, in this order: the clock advances → systems poll input → input edges (and OnApplicationPause, then OnApplicationFocus, when either changed) → fixed steps
 /// catch up with game time (Start of new behaviours, FixedUpdate, systems' FixedStep such as
 /// physics and its callbacks, routines waiting for the fixed step) → Start of new behaviours →
 /// Update → routines (next frame, timed, conditions, other routines) → LateUpdate → tweens → systems draw →
@@ -26,6 +26,7 @@ internal sealed class FrameLoop
 
         e.SystemRegistry.PollInput(e.Input);
         e.Input.BeginFrame();
+        if (e.Input.pauseChanged) e.ApplicationPause(e.Input.paused);
         if (e.Input.focusChanged) e.ApplicationFocus(e.Input.focused);
 
         c.fixedAccumulator += c.deltaTime;

@@ -75,6 +75,14 @@ public sealed class InputState
 
     private bool rawFocused = true;
 
+    /// <summary>Whether the application is put away (the window minimised); false where there is no window.</summary>
+    public bool paused { get; private set; }
+
+    /// <summary>The application was put away or came back at the start of this frame.</summary>
+    public bool pauseChanged { get; private set; }
+
+    private bool rawPaused;
+
     /// <summary>Set false to ignore the mouse as a touch (the game polls touches first, then the mouse).</summary>
     public bool mousePresent { get; set; } = true;
 
@@ -106,6 +114,9 @@ public sealed class InputState
 
     /// <summary>The window gained or lost the focus.</summary>
     public void SetFocus(bool hasFocus) => rawFocused = hasFocus;
+
+    /// <summary>The application was put away (the window minimised) or came back (restored).</summary>
+    public void SetPaused(bool isPaused) => rawPaused = isPaused;
 
     /// <summary>Down in the next frame, up in the one after: a key tap that no poll can miss.</summary>
     public void TapKey(KeyCode key) => tapQueue.Add(key);
@@ -141,6 +152,8 @@ public sealed class InputState
         rawScroll = 0;
         focusChanged = rawFocused != focused;
         focused = rawFocused;
+        pauseChanged = rawPaused != paused;
+        paused = rawPaused;
 
         for (int k = 0; k < KeyCount; k++)
         {

@@ -21,6 +21,8 @@ public sealed class InputFrame
     public KeyCode[] KeyTap = Array.Empty<KeyCode>();
     public float Scroll;
     public bool? Focus;
+    /// <summary>The application was put away (true) or came back (false).</summary>
+    public bool? Pause;
     /// <summary>The frame's touches; null when the frame has none.</summary>
     public Touch[]? Touches;
 }

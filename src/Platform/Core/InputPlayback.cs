@@ -75,6 +75,7 @@ public sealed class InputPlayback : IEngineSystem
         foreach (var k in f.KeyTap) input.TapKey(k);
         if (f.Scroll != 0) input.AddScroll(f.Scroll);
         if (f.Focus is bool focus) input.SetFocus(focus);
+        if (f.Pause is bool pause) input.SetPaused(pause);
         if (f.Touches is { } touches)
         {
             touchBuffer.Clear();

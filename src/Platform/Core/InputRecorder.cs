@@ -88,7 +88,7 @@ public sealed class InputRecorder : IEngineSystem
         float dt = engine.Clock.unscaledDeltaTime;
         bool ownDelta = dt != defaultDelta;
         if (!moved && downs == 0 && ups == 0 && keysDown.Count == 0 && keysUp.Count == 0 && !ownDelta
-            && input.mouseScroll == 0 && !input.focusChanged && input.touchCount == 0) return;
+            && input.mouseScroll == 0 && !input.focusChanged && !input.pauseChanged && input.touchCount == 0) return;
 
         writer.WriteStartObject();
         writer.WriteNumber(InputRecording.FrameField, engine.Clock.frameCount);
@@ -105,6 +105,7 @@ public sealed class InputRecorder : IEngineSystem
         WriteKeys(InputRecording.KeyUpField, keysUp);
         if (input.mouseScroll != 0) writer.WriteNumber(InputRecording.ScrollField, input.mouseScroll);
         if (input.focusChanged) writer.WriteBoolean(InputRecording.FocusField, input.focused);
+        if (input.pauseChanged) writer.WriteBoolean(InputRecording.PauseField, input.paused);
         if (input.touchCount > 0)
         {
             writer.WriteStartArray(InputRecording.TouchesField);

@@ -18,7 +18,7 @@ public sealed class InputRecording
     // Field names of the header and of the frame lines.
     internal const string FormatField = "format", VersionField = "version", ReferenceField = "reference", DeltaField = "delta";
     internal const string FrameField = "frame", DtField = "dt", PointerField = "pointer", PressField = "press", ReleaseField = "release",
-        KeyDownField = "keyDown", KeyUpField = "keyUp", KeyTapField = "keyTap", ScrollField = "scroll", FocusField = "focus",
+        KeyDownField = "keyDown", KeyUpField = "keyUp", KeyTapField = "keyTap", ScrollField = "scroll", FocusField = "focus", PauseField = "pause",
         TouchesField = "touches", EndField = "end";
     internal const string TouchIdField = "id", TouchAtField = "at", TouchDeltaField = "delta", TouchPhaseField = "phase";
 
@@ -116,7 +116,7 @@ public sealed class InputRecording
                 header = obj;
                 continue;
             }
-            f.OnlyKnown(FrameField, DtField, PointerField, PressField, ReleaseField, KeyDownField, KeyUpField, KeyTapField, ScrollField, FocusField, TouchesField, EndField);
+            f.OnlyKnown(FrameField, DtField, PointerField, PressField, ReleaseField, KeyDownField, KeyUpField, KeyTapField, ScrollField, FocusField, PauseField, TouchesField, EndField);
             int frame = f.Int(FrameField);
             if (frame < 1) throw f.Error(FrameField, "expected a frame number of 1 or more");
             if (f.Has(EndField))
@@ -213,6 +213,7 @@ public sealed class InputRecording
             if (obj.TryGetProperty(KeyTapField, out var kt)) f.KeyTap = Keys(kt, KeyTapField);
             if (obj.TryGetProperty(ScrollField, out var sc)) f.Scroll = FloatOf(sc, ScrollField);
             if (obj.TryGetProperty(FocusField, out _)) f.Focus = Bool(FocusField);
+            if (obj.TryGetProperty(PauseField, out _)) f.Pause = Bool(PauseField);
             if (obj.TryGetProperty(TouchesField, out var t)) f.Touches = Touches(t);
             return f;
         }

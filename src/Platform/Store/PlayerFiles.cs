@@ -11,7 +11,14 @@ public sealed class PlayerFiles
     private readonly Log log;
     private DataFolderLock? folderLock;
 
-    internal PlayerFiles(Log log) => this.log = log;
+    internal PlayerFiles(Log log, Func<DateTime> utcNow)
+    {
+        this.log = log;
+        Analytics = new AnalyticsLog(utcNow);
+    }
+
+    /// <summary>The analytics events; in memory until the data folder is used.</summary>
+    public AnalyticsLog Analytics { get; }
 
     /// <summary>The settings store. In memory until the program opens a file-backed one
     /// (<see cref="UseDataDirectory"/>), so tests and headless runs never touch the player's files.</summary>
@@ -48,6 +55,7 @@ public sealed class PlayerFiles
                 break;
         }
         log.SetFile(Path.Combine(dataDir, names.LogFileName));
+        if (names.AnalyticsFileName is { } analytics) Analytics.SetFile(Path.Combine(dataDir, analytics));
         // A folder that allows no lock still holds the saves; only a second copy of the game is not kept out.
         if (lockProblem is not null) log.Warn($"the data folder is not locked ({lockProblem}); do not run two copies of the game with it");
         Store = KeyValueStore.Open(Path.Combine(dataDir, names.StoreFileName), names.StoreMarker, log);
@@ -65,6 +73,7 @@ public sealed class PlayerFiles
         Store.Save();
         if (!Store.Flush()) log.Error("settings store: the last save did not reach the disk: " + Store.LastError);
         log.Close();
+        Analytics.Close();
         folderLock?.Dispose();
         folderLock = null;
     }

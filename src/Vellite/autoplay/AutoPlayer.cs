@@ -85,7 +85,13 @@ public sealed class AutoPlayer : IEngineSystem
         if (lm == null) return;
         if (IsFinal(lm.gameStatus))
         {
-            if (++finalFrames > 90)
+            // The auto-player takes no offer to go on: it declines, and the lost level costs its life.
+            if (++finalFrames > 90 && lm.gameStatus == GameState.PreFailed)
+            {
+                lm.gameStatus = GameState.GameOver;
+                finalFrames = 0;
+            }
+            else if (finalFrames > 90)
             {
                 Finished = true;
                 if (QuitWhenDone) engine.Quit();

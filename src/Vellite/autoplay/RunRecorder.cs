@@ -165,6 +165,7 @@ public sealed class RunRecorder : IEngineSystem
         { BoxesOpened = ObstacleStats.boxesOpened, BigBoxesOpened = ObstacleStats.bigBoxesOpened };
         r.Water = new WaterCounts(ObstacleStats.potionsPoured, ObstacleStats.waterRise);
         r.Score = LevelManager.Score;
+        r.Profile = ProfileRecord.Now();
         r.Exceptions.AddRange(engine.ExceptionMessages);
         var pool = ObjectPooler.Instance;
         if (pool != null)

@@ -47,6 +47,8 @@ public sealed class RunReport
     public int NoMatches { get; set; }
     public ObstacleCounts Obstacles { get; set; }
     public WaterCounts Water { get; set; }
+    /// <summary>The player profile at exit: lives, gems, boosts held, seconds to the next life.</summary>
+    public ProfileRecord Profile { get; set; } = new();
     public List<string> Escaped { get; } = new();
     public FrameStats FrameMs { get; } = new();
 
@@ -114,6 +116,7 @@ public sealed class RunReport
             w.WriteNumber("potionsPoured", Water.PotionsPoured);
             w.WriteNumber("waterRise", Math.Round(Water.WaterRise, 2));
             w.WriteEndObject();
+            Profile.Write(w);
             w.WriteStartArray("exceptions");
             foreach (var e in Exceptions) w.WriteStringValue(e);
             w.WriteEndArray();

@@ -62,6 +62,7 @@ public partial class LevelManager
             case GameState.Win:
                 if (AdsCounter.THIS != null) AdsCounter.THIS.passLevelCounter++;
                 GameRegistry.Program.OnMenuComplete?.Invoke();
+                GameRegistry.Program.OnWin?.Invoke();
                 ActivateUnder("CanvasGlobal", "MenuComplete");
                 break;
             case GameState.WaitForPopup:

@@ -18,7 +18,7 @@ public partial class LevelManager : Behaviour
     public static event GameStateEvents? OnLevelLoaded { add => GameRegistry.Program.OnLevelLoaded += value; remove => GameRegistry.Program.OnLevelLoaded -= value; }
     public static event GameStateEvents? OnMenuPlay { add => GameRegistry.Program.OnMenuPlay += value; remove => GameRegistry.Program.OnMenuPlay -= value; }
     public static event GameStateEvents? OnMenuComplete { add => GameRegistry.Program.OnMenuComplete += value; remove => GameRegistry.Program.OnMenuComplete -= value; }
-    // OnStartPlay and OnWin are declared for subscribers; the level flow never raises them.
+    // OnStartPlay is declared for subscribers; the level flow never raises it. OnWin comes with the state Win.
     public static event GameStateEvents? OnStartPlay { add => GameRegistry.Program.OnStartPlay += value; remove => GameRegistry.Program.OnStartPlay -= value; }
     public static event GameStateEvents? OnWin { add => GameRegistry.Program.OnWin += value; remove => GameRegistry.Program.OnWin -= value; }
     public static event GameStateEvents? OnLose { add => GameRegistry.Program.OnLose += value; remove => GameRegistry.Program.OnLose -= value; }

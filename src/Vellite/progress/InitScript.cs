@@ -70,6 +70,7 @@ public partial class InitScript : Behaviour
     {
         LevelManager.CopyFieldsByName(GameSettingsScriptable.Load(), this);
         Instance = this;
+        gameObject.AddComponent<EventsListener>();
         RestLifeTimer = Prefs.GetFloat("RestLifeTimer");
         if (AdsCounter.THIS == null) new GameObject("AdsCounter").AddComponent<AdsCounter>();
         DateOfExit = Prefs.GetString("DateOfExit");

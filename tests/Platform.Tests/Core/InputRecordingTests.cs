@@ -38,12 +38,14 @@ public class InputRecordingTests
 
         public readonly List<bool> Focus = new();
         public override void OnApplicationFocus(bool focused) => Focus.Add(focused);
+        public readonly List<bool> Paused = new();
+        public override void OnApplicationPause(bool paused) => Paused.Add(paused);
     }
 
     private static readonly float[] Deltas = { 1 / 60f, 0.031f, 1 / 60f, 0.1f, 0.0123f };
 
     /// <summary>A hand's drag, a click between two frames, keys, wheel, focus and a touch, at uneven frame times.</summary>
-    private static (List<string> seen, List<bool> focus, string file) RecordScenario(string file)
+    private static (List<string> seen, List<bool> focus, List<bool> paused, string file) RecordScenario(string file)
     {
         var engine = Engine.CreateNew(0, SampleGame.Options);
         var probe = new GameObject("probe").AddComponent<Probe>();
@@ -62,10 +64,12 @@ public class InputRecordingTests
             }
             if (i == 10) engine.Input.SetFocus(false);
             if (i == 12) engine.Input.SetFocus(true);
+            if (i == 13) engine.Input.SetPaused(true);
+            if (i == 14) engine.Input.SetPaused(false);
             engine.Frame(Deltas[i % Deltas.Length]);
         }
         recorder.Finish();
-        return (probe.Seen, probe.Focus, file);
+        return (probe.Seen, probe.Focus, probe.Paused, file);
     }
 
     [Fact]
@@ -74,7 +78,7 @@ public class InputRecordingTests
         string file = Path.Combine(Path.GetTempPath(), "rec-" + Guid.NewGuid().ToString("N") + ".jsonl");
         try
         {
-            var (seen, focus, _) = RecordScenario(file);
+            var (seen, focus, paused, _) = RecordScenario(file);
             foreach (var part in new[] { "down0", "up0", "down1", "up1", "Escape↓", "W↑", "touch0 Began 100", "touch0 Ended 120", "scroll-2.5", "dt0.1 " })
                 Assert.Contains(seen, l => l.Contains(part));
             var recording = InputRecording.Read(file, Format);
@@ -93,6 +97,8 @@ public class InputRecordingTests
             Assert.Equal(seen, probe.Seen);
             Assert.Equal(new[] { false, true }, focus);
             Assert.Equal(focus, probe.Focus);
+            Assert.Equal(new[] { true, false }, paused);
+            Assert.Equal(paused, probe.Paused);
         }
         finally
         {

@@ -68,6 +68,24 @@ public class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void PuttingTheWindowAwayStoresTheClockAndComingBackCreditsTheTimeAway()
+    {
+        p.Returning(3, ProfileFixture.T0);
+        p.Start();
+        p.Advance(100);
+        p.f.Engine.Input.SetPaused(true);
+        p.Advance(0);
+        Assert.Equal(InitScript.FormatMoment(p.Now), p.Store.GetString("DateOfExit"));
+        Assert.Equal(860f, p.Store.GetFloat("RestLifeTimer"), 0.01f);
+        // Minimised, the frames stop; restored, the time away is credited at once.
+        p.Now = p.Now.AddSeconds(1000);
+        p.f.Engine.Input.SetPaused(false);
+        p.Advance(0);
+        Assert.Equal(4, InitScript.lifes);
+        Assert.Equal(820f, InitScript.RestLifeTimer, 0.01f);
+    }
+
+    [Fact]
     public void AStoredCountdownAboveThePeriodStartsOver()
     {
         p.Returning(3, ProfileFixture.T0, timer: 5000);
