@@ -21,5 +21,6 @@ internal sealed class GameCommands
         root.Subcommands.Add(BakeCommand.Create(error));
         root.Subcommands.Add(FuzzCommand.Create(output, error));
         root.Subcommands.Add(SoakCommand.Create(output, error));
+        root.Subcommands.Add(Audio.SoundsCommand.Create(output, error));
     }
 }

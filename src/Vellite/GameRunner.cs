@@ -38,6 +38,8 @@ public sealed class GameRunner
                 return Program.ExitRefused;
             }
         }
+        // The sounds are made while the engine and the first scene come up.
+        Audio.Sounds.Prepare();
         var engine = Engine = GameEngine.CreateNew(options.Seed);
         engine.Log.Echo = error;
         engine.Log.EchoInfo = options.Verbose;

@@ -55,7 +55,7 @@ public partial class LevelManager
     private IEnumerator PreWinAnimationsCor()
     {
         // The sound level is 0 to 20; any level but a muted 0 plays the jingle.
-        if (Prefs.GetInt("Sound") > 0) PlayCompleteSound();
+        if (!AudioVolume.SoundMuted) PlayCompleteSound();
         yield return new WaitForSeconds(1f);
         endBonus = new EndBonus();
         int scoreBefore = Score;

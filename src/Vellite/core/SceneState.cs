@@ -19,6 +19,7 @@ public sealed class SceneState
     public Camera2DFollow? fieldCamera;
     public ProgressBarScript? progressBar;
     internal DistanceDisablerRunner? distanceDisablers;
+    public MusicBase? music;
 
     // ---- counters and shared points of the field ----
     public int activeBodies;

@@ -16,9 +16,10 @@ public class ColorMix : Behaviour
     /// <summary>When the animation starts (the object is enabled): its opening sound, and the state it starts from.</summary>
     public override void OnEnable()
     {
-        boostBomb ??= Audio.Sounds.TryGet("flower");
-        boostColorReplace ??= Audio.Sounds.TryGet("color_replace");
-        explosion ??= Audio.Sounds.TryGet("bomb");
+        var bank = SoundBase.Instance;
+        boostBomb ??= bank?.boostBomb;
+        boostColorReplace ??= bank?.boostColorReplace;
+        explosion ??= bank?.explosion;
         startedIn = LevelManager.THIS != null ? LevelManager.THIS.gameStatus : null;
         Play(boostBomb);
     }

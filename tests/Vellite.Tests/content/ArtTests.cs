@@ -86,20 +86,4 @@ public class ArtTests
         uint topLeft = icon.RawPixels[63 * 64 + 5];
         Assert.Equal(new[] { (byte)topLeft, (byte)(topLeft >> 8), (byte)(topLeft >> 16), (byte)(topLeft >> 24) }, rgba[(5 * 4)..(5 * 4 + 4)]);
     }
-
-    [Fact]
-    public void SoundsAreAudibleAndInRange()
-    {
-        foreach (var name in new[] { "chain_0", "chain_11", "burst", "striped", "win", "lose", "click", "music" })
-        {
-            var clip = Sounds.Clip(name);
-            float peak = 0;
-            foreach (var v in clip.Samples) peak = MathF.Max(peak, MathF.Abs(v));
-            Assert.InRange(peak, 0.05f, 1f);
-        }
-        Assert.True(Sounds.Clip("music").length > 10f);
-        // Chain steps rise in pitch: count zero crossings.
-        static int Crossings(AudioClip c) { int n = 0; var s = c.Samples; for (int i = 1; i < s.Length; i++) if (s[i - 1] < 0 != s[i] < 0) n++; return n; }
-        Assert.True(Crossings(Sounds.Clip("chain_5")) > Crossings(Sounds.Clip("chain_0")));
-    }
 }

@@ -53,11 +53,11 @@ public sealed class JewelPour : Behaviour
     /// <summary>Kicks every jewel upwards.</summary>
     public void Shake()
     {
-        var click = Audio.Sounds.Clip("click");
+        var click = Audio.Sounds.Bank.click;
         foreach (var b in bodies) b.velocity += new Vector2((Next() - 0.5f) * 6f, 6f + 4f * Next());
         var src = GameObject.Find("Music")?.GetComponent<AudioSource>();
         src?.PlayOneShot(click);
-        src?.PlayOneShot(Audio.Sounds.Clip("burst"), 0.6f);
+        src?.PlayOneShot(Audio.Sounds.Bank.explosion, 0.6f);
     }
 
     public int Count => bodies.Count;

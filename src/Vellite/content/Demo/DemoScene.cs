@@ -34,7 +34,7 @@ public static class DemoScene
         Hud(root.transform, flow, funnel);
         var music = new GameObject("Music").AddComponent<AudioSource>();
         music.transform.SetParent(root.transform);
-        music.clip = Audio.Sounds.Clip("music");
+        music.clip = Audio.Sounds.Bank.music[0];
         music.loop = true;
         music.volume = 0.5f;
         music.Play();

@@ -158,11 +158,5 @@ public static partial class LevelSceneBuilder
 
     private static int LayerOf(string name) => LayerMask.NameToLayer(name);
 
-    /// <summary>The level's music source; the sound service that outlives the scene is made once.</summary>
-    private static void BuildMusic()
-    {
-        var music = new GameObject("Music").AddComponent<AudioSource>();
-        music.loop = true;
-        if (SoundBase.Instance == null) new GameObject("SoundBase").AddComponent<SoundBase>();
-    }
+    private static void BuildMusic() => SceneAudio.Build();
 }

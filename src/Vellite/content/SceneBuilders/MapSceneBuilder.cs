@@ -15,7 +15,7 @@ public static partial class MapSceneBuilder
         cam.orthographicSize = 8.9f;
         cam.backgroundColor = UiPalette.Night;
         LoadingPicture.Build(null);
-        new GameObject("Music").AddComponent<AudioSource>().loop = true;
+        SceneAudio.Build();
 
         var canvas = new GameObject("Canvas");
         AddCanvas(canvas, 1);

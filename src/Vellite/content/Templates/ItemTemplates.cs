@@ -32,7 +32,7 @@ public static class ItemTemplates
         AddHighlight(go);
         go.AddComponent<IPoolableComponent>();
         go.AddComponent<ItemPhysicsManger>();
-        go.AddComponent<ItemSound>();
+        SceneAudio.AddItemSound(go);
         return go;
     }
 

@@ -100,7 +100,7 @@ public static class ObstacleTemplates
         ItemTemplates.AddHighlight(go);
         go.AddComponent<IPoolableComponent>();
         go.AddComponent<ItemPhysicsManger>();
-        go.AddComponent<ItemSound>();
+        SceneAudio.AddItemSound(go);
         go.AddComponent<SecretItem>();
         return go;
     }

@@ -27,7 +27,7 @@ public static class SpecialItemTemplates
         var go = ItemBody(Multicolor.PoolTag, Art.Sprite("multicolor"), null, out _);
         var colour = go.GetComponent<IColorableComponent>()!;
         colour.color = -1;
-        go.AddComponent<Multicolor>().strikeSound = Sounds.TryGet("lightning");
+        go.AddComponent<Multicolor>().strikeSound = Sounds.Bank.colorBombExpl;
         return go;
     }
 
@@ -36,7 +36,7 @@ public static class SpecialItemTemplates
     {
         var go = ItemBody(SpiralBomb.PoolTag, Art.Jewel(0), Art.Jewels(), out var visual);
         Overlay(visual, "Spiral", "spiral_core", 0.78f);
-        go.AddComponent<SpiralBomb>().blastSound = Sounds.TryGet("bomb");
+        go.AddComponent<SpiralBomb>().blastSound = Sounds.Bank.explosion;
         return go;
     }
 
@@ -72,7 +72,7 @@ public static class SpecialItemTemplates
         ItemTemplates.AddHighlight(go);
         go.AddComponent<IPoolableComponent>();
         go.AddComponent<ItemPhysicsManger>();
-        go.AddComponent<ItemSound>();
+        SceneAudio.AddItemSound(go);
         return go;
     }
 
@@ -151,7 +151,7 @@ public static class SpecialItemTemplates
     {
         var go = new GameObject("flower") { tag = FlowerLauncher.PoolTag };
         var fly = go.AddComponent<FlowerFly>();
-        fly.launchSound = Sounds.TryGet("flower");
+        fly.launchSound = Sounds.Bank.swish[1];
 
         ChildSprite(go.transform, "Glow", "light_circle", 1.6f, Petal.WithAlpha(0.55f), "Item3", 30);
         ChildSprite(go.transform, "Sprite", "flower", 0.9f, Color.white, "Item3", 31);

@@ -47,7 +47,8 @@ public static class StripedTemplates
 
         var striped = go.AddComponent<Striped>();
         striped.Arrows = arrows;
-        striped.hitSound = Audio.Sounds.TryGet("striped");
+        striped.hitSound = Audio.Sounds.Bank.strippedExplosion;
+        go.GetComponent<ItemSound>()!.appearSounds = new AudioClip?[] { Audio.Sounds.Bank.appearStipedColorBomb };
         var wrap = go.AddComponent<StripesWrappEffect>();
         wrap.itemSprite = sr;
         wrap.glow = gsr;
