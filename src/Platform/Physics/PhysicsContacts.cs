@@ -23,6 +23,8 @@ internal sealed partial class PhysicsWorld
         public bool trigger;
         public bool wantsStay;
         public Contact? contact;
+        // What each side's callbacks receive, refilled for every event (nothing is allocated per contact).
+        public Collision2D? toFirst, toSecond;
     }
 
     private readonly Dictionary<long, Pair> pairs = new();
@@ -237,7 +239,10 @@ internal sealed partial class PhysicsWorld
 
     private Collision2D BuildCollision(Pair p, Collider2D self, Collider2D other, int kind)
     {
-        var col = new Collision2D { collider = other, otherCollider = self };
+        bool first = ReferenceEquals(self, p.first);
+        var col = first ? p.toFirst ??= new Collision2D() : p.toSecond ??= new Collision2D();
+        col.collider = other;
+        col.otherCollider = self;
         long k = Key(self, other);
         if (kind == CollisionEnter && relVelCache.TryGetValue(k, out var rel))
             col.relativeVelocity = ReferenceEquals(self, p.first) ? rel : -rel;
@@ -251,7 +256,7 @@ internal sealed partial class PhysicsWorld
             int n = Math.Clamp(c.Manifold.PointCount, 0, 2);
             // The library's normal points from fixture A to B; ours points from the other collider to this one.
             var towardSelf = ReferenceEquals(c.FixtureA.Tag, self) ? -normal.ToNum() : normal.ToNum();
-            var arr = new ContactPoint2D[n];
+            var arr = col.points.Length == n ? col.points : new ContactPoint2D[n];
             for (int i = 0; i < n; i++)
             {
                 arr[i] = new ContactPoint2D
@@ -265,6 +270,7 @@ internal sealed partial class PhysicsWorld
             }
             col.points = arr;
         }
+        else col.points = Array.Empty<ContactPoint2D>();
         return col;
     }
 

@@ -53,7 +53,11 @@ public struct ContactPoint2D
     public readonly Rigidbody2D? otherRigidbody => otherCollider is null ? null : otherCollider.attachedRigidbody;
 }
 
-/// <summary>What a collision callback is told: the other collider and how the two met.</summary>
+/// <summary>
+/// What a collision callback is told: the other collider and how the two met. Each touching pair
+/// keeps one per side and refills it for that side's next event, so contacts cost no allocation:
+/// copy out what must outlive the callback.
+/// </summary>
 public sealed class Collision2D
 {
     internal ContactPoint2D[] points = Array.Empty<ContactPoint2D>();
