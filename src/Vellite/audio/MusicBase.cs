@@ -40,7 +40,7 @@ public class MusicBase : Behaviour
         }
         source.clip = music[index];
         source.loop = true;
-        source.volume = AudioVolume.VolumeOf(AudioVolume.MusicLevel);
+        source.volume = VolumeScale.Music;
         source.Play();
     }
 

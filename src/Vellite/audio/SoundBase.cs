@@ -62,7 +62,7 @@ public class SoundBase : Behaviour
         }
         Instance = this;
         audioSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
-        audioSource.volume = AudioVolume.VolumeOf(AudioVolume.SoundLevel);
+        audioSource.volume = VolumeScale.Sound;
         pick ^= (uint)Engine.Current.Random.Seed * 2654435761u;
         if (pick == 0) pick = 1;
         DontDestroyOnLoad(gameObject);

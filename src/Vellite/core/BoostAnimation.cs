@@ -61,7 +61,8 @@ public class BoostAnimation : Behaviour
             if (lm.waitingBoost != null && lm.waitingBoost.type == BoostType.Hammer) lm.waitingBoost = null;
             lm.ClearHighlight(true);
         }
-        SoundBase.Instance?.PlaySound(Vellite.Audio.Sounds.TryGet(name.Contains("shovel") ? "shovel" : "bomb"));
+        var sound = SoundBase.Instance;
+        if (sound != null) sound.PlaySound(name.Contains("shovel") ? sound.shovel : sound.explosion);
         Destroy(gameObject);
     }
 }

@@ -180,7 +180,7 @@ public class BoostIcon : Behaviour
             yield return null;
         }
 
-        SoundBase.Instance?.PlaySound(Vellite.Audio.Sounds.TryGet("bomb"));
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.explosion);
         var wave = ObjectPooler.Instance?.GetPooledObject("explosion_wave", true, false)?.GetComponent<ExplosionWaveEffect>();
         wave?.StartExplosionRound(hitList, p);
         SpecialEffects.Show(SpecialEffects.Boom, p);

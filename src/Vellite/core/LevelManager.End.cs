@@ -55,7 +55,7 @@ public partial class LevelManager
     private IEnumerator PreWinAnimationsCor()
     {
         // The sound level is 0 to 20; any level but a muted 0 plays the jingle.
-        if (!AudioVolume.SoundMuted) PlayCompleteSound();
+        if (Prefs.GetInt("Sound") > 0) PlayCompleteSound();
         yield return new WaitForSeconds(1f);
         endBonus = new EndBonus();
         int scoreBefore = Score;

@@ -49,7 +49,7 @@ public partial class InitScript
             Debug.LogWarning($"Cannot spend {count} gems: only {Coins} held.");
             return false;
         }
-        SoundBase.Instance?.PlaySound(Audio.Sounds.TryGet("cash"));
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.cash);
         Coins -= count;
         Prefs.SetInt("Gems", Coins);
         Prefs.Save();
