@@ -29,7 +29,7 @@ public partial class AnimationManager
         if (lm.limitType == LIMIT.MOVES) lm.Limit += Movers;
         else lm.Limit += lm.ExtraFailedSecs;
         keepGaming = true;
-        GameObject.Find("Music")?.GetComponent<AudioSource>()?.Play();
+        GameObject.Find("/Music")?.GetComponent<AudioSource>()?.Play();
         CloseMenu();
         lm.gameStatus = GameState.Playing;
         lm.RestartTimer();

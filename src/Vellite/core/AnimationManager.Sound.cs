@@ -119,7 +119,7 @@ public partial class AnimationManager
 
     private static void ApplyMusicLevel(int level)
     {
-        var m = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var m = GameObject.Find("/Music")?.GetComponent<AudioSource>();
         if (m != null) m.volume = VolumeScale.Of(level);
     }
 

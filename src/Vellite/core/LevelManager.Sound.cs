@@ -3,7 +3,8 @@ namespace Vellite;
 // The music and the level's own sounds.
 public partial class LevelManager
 {
-    private static AudioSource? MusicSource => GameObject.Find("Music")?.GetComponent<AudioSource>();
+    // The root object: the pause and settings menus have toggles named "Music" too.
+    private static AudioSource? MusicSource => GameObject.Find("/Music")?.GetComponent<AudioSource>();
 
     private static void StartMusic()
     {

@@ -102,7 +102,7 @@ public partial class InitScript : Behaviour
     /// <summary>Sets the music player and the sound player to the stored volume levels.</summary>
     public static void ApplyVolumes()
     {
-        var music = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var music = GameObject.Find("/Music")?.GetComponent<AudioSource>();
         if (music != null) music.volume = VolumeScale.Music;
         var sound = SoundBase.Instance;
         if (sound != null && sound.audioSource != null) sound.audioSource.volume = VolumeScale.Sound;
@@ -175,7 +175,7 @@ public partial class InitScript : Behaviour
     /// <summary>Focus gained or lost: the music goes on playing.</summary>
     public override void OnApplicationFocus(bool focused)
     {
-        var music = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var music = GameObject.Find("/Music")?.GetComponent<AudioSource>();
         if (music != null && music.clip != null && !music.isPlaying) music.Play();
     }
 
