@@ -241,8 +241,7 @@ public class PopupMenuTests : IDisposable
     {
         Prefs.SetInt("Sound", 5);
         Prefs.SetInt("Music", 0);
-        var jingle = Vellite.Audio.Sounds.TryGet("win")!;
-        SoundBase.Instance!.complete = new[] { Vellite.Audio.Sounds.TryGet("lose"), jingle };
+        var jingle = SoundBase.Instance!.complete[1]!;
         var audio = AudioSystem.For(p.F.Engine);
         int before = audio.PlayedCount;
         p.LM.gameStatus = GameState.PreWinAnimations;
