@@ -22,5 +22,6 @@ internal sealed class GameCommands
         root.Subcommands.Add(FuzzCommand.Create(output, error));
         root.Subcommands.Add(SoakCommand.Create(output, error));
         root.Subcommands.Add(Audio.SoundsCommand.Create(output, error));
+        root.Subcommands.Add(MapLayoutCommand.Create(error));
     }
 }

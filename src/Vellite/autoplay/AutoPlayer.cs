@@ -79,6 +79,8 @@ public sealed class AutoPlayer : IEngineSystem
     /// <summary>Frames spent in a final state so far.</summary>
     private int finalFrames;
 
+    private readonly TutorialCloser tutorialCloser = new();
+
     public void PollInput(InputState input)
     {
         var lm = LevelManager.THIS;
@@ -103,6 +105,7 @@ public sealed class AutoPlayer : IEngineSystem
         switch (phase)
         {
             case Phase.Waiting:
+                if (lm.gameStatus == GameState.Tutorial && tutorialCloser.Poll(input)) return;
                 if (lm.gameStatus != GameState.Playing)
                 {
                     noChainPlans = 0; // a recolour starts the wait again

@@ -1,6 +1,6 @@
 namespace Vellite;
 
-/// <summary>Floats a map picture up and down a little around where it was laid out.</summary>
+/// <summary>Floats a picture up and down a little around where it was laid out (a UI rectangle or a plain object).</summary>
 public sealed class TitleBob : Behaviour
 {
     private RectTransform? rt;
@@ -11,11 +11,13 @@ public sealed class TitleBob : Behaviour
     public override void Start()
     {
         rt = GetComponent<RectTransform>();
-        if (rt != null) start = rt.anchoredPosition;
+        start = rt != null ? rt.anchoredPosition : transform.localPosition;
     }
 
     public override void Update()
     {
-        if (rt != null) rt.anchoredPosition = start + new Vector2(0, height * MathF.Sin(Time.time * 1.8f));
+        var p = start + new Vector2(0, height * MathF.Sin(Time.time * 1.8f));
+        if (rt != null) rt.anchoredPosition = p;
+        else transform.localPosition = p;
     }
 }

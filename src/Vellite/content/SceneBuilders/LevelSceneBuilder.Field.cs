@@ -66,12 +66,7 @@ public static partial class LevelSceneBuilder
             go.AddComponent<Gate>();
         }
 
-        if (scene.tutorial.items.Length > 0)
-        {
-            var hand = new GameObject("TutorialItems");
-            var marks = hand.AddComponent<TutorialItems>();
-            foreach (int k in scene.tutorial.items) marks.items.Add(placed[k]);
-        }
+        if (scene.tutorial.items.Length > 0) TutorialHandBuilder.Build(scene.tutorial.items, placed);
     }
 
     /// <summary>Builds a placed piece from its template, then lets its components read the scene values.</summary>

@@ -41,9 +41,7 @@ public static partial class LevelSceneBuilder
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, MenuCanvasOrder);
         PopupBuilder.BuildGlobal(global, map: false);
-        var tutorial = Child(global, "Tutorial", active: false);
-        tutorial.AddComponent<Tutorial>();
-        tutorial.AddComponent<AnimationManager>();
+        TutorialPopupBuilder.Build(Child(global, "Tutorial", active: false)).gameObject.AddComponent<AnimationManager>();
     }
 
     /// <summary>The level root with its canvas and the pre-level and go-on popups.</summary>

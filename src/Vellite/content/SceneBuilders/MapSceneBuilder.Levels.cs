@@ -1,86 +1,88 @@
+using System.Globalization;
 using static Vellite.UiParts;
 
 namespace Vellite;
 
-/// <summary>The map's level buttons: a grid of tiles, each with its number, its stars, and a lock while closed.</summary>
+/// <summary>The level buttons on the route, each with its number, stars and lock, and the character.</summary>
 public static partial class MapSceneBuilder
 {
-    private const int Columns = 3;
-    private static readonly Vector2 TileSize = new(140, 150);
-    private const float Gap = 26f;
-    private static readonly Color StarSlot = new(0.36f, 0.16f, 0.02f, 0.5f);
+    /// <summary>World units per unit of the world canvas (its text sizes are in hundredths of a unit).</summary>
+    private const float WorldCanvasScale = 0.01f;
+    private static readonly Color StarSlot = new(0.25f, 0.2f, 0.3f, 0.55f);
 
-    // Star places on a tile: x, y from its centre, size; the middle one sits higher and larger.
-    private static readonly float[,] StarPlaces = { { -40, -42, 36 }, { 0, -36, 42 }, { 40, -42, 36 } };
+    // Star places around a button: x, y from its centre, size; the middle one sits higher and larger.
+    private static readonly float[,] StarPlaces = { { -0.5f, 0.56f, 0.4f }, { 0f, 0.74f, 0.48f }, { 0.5f, 0.56f, 0.4f } };
 
-    /// <summary>
-    /// Rows in the free space between the title and the heap, centred in it; a grid taller than
-    /// that space is shrunk to fit it.
-    /// </summary>
-    private static void BuildLevelGrid(GameObject levels, List<int> numbers)
+    private static void BuildLevelButtons(GameObject levels, MapData map)
     {
-        int rows = (numbers.Count + Columns - 1) / Columns;
-        float height = rows * TileSize.Y + Math.Max(0, rows - 1) * Gap;
-        float free = 960f - TitleBottom - HeapHeight;
-        // A shrunk grid keeps room for the next level's tile to breathe.
-        float scale = height > free ? free / (height * 1.06f) : 1f;
-        float top = TitleBottom + (free - height * scale) * 0.5f;
-        for (int i = 0; i < numbers.Count; i++)
+        foreach (int number in GameScenes.AvailableLevels())
         {
-            int row = i / Columns, col = i % Columns;
-            int inRow = Math.Min(Columns, numbers.Count - row * Columns);
-            float x = (col - (inRow - 1) * 0.5f) * (TileSize.X + Gap) * scale;
-            float y = -(top + (row * (TileSize.Y + Gap) + TileSize.Y * 0.5f) * scale);
-            AddButton(levels, numbers[i], new Vector2(x, y), scale);
+            if (number > map.levels.Length) continue;
+            AddButton(levels, number, map.levels[number - 1]);
         }
     }
 
-    private static void AddButton(GameObject parent, int number, Vector2 position, float scale)
+    private static void AddButton(GameObject parent, int number, Vector2 place)
     {
         var go = Child(parent, "Level" + number);
-        go.transform.localScale = new Vector2(scale, scale);
-        SetRect(go, new Vector2(0.5f, 1f), position, TileSize);
-        var image = ArtImage(go, "button");
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.highlightedColor = new Color(1f, 0.93f, 0.85f, 1f);
-        button.pressedColor = new Color(0.78f, 0.7f, 0.62f, 1f);
-        button.onClick.AddListener(() => Open(number));
+        go.transform.localPosition = place;
 
-        // The number's shadow is a plain copy: the button only ever sets the label to the same number.
-        string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Number(go, "NumberShadow", text, new Vector2(2, 18), new Color(0.45f, 0.2f, 0.02f, 0.55f));
-        var label = Number(go, "Label", text, new Vector2(0, 22), Color.white);
+        var idle = WorldSprite(go, "Idle", Painting.MapArt.Sprite("map_idle"), new Vector2(0, -0.42f), ButtonOrder - 1);
+        idle.AddComponent<TileBreath>().amount = 0.12f;
+        idle.SetActive(false);
+        WorldSprite(go, "Face", Painting.MapArt.Sprite("map_button"), Vector2.Zero, ButtonOrder);
 
-        for (int s = 1; s <= 3; s++) StarImage(go, "Slot" + s, s, StarSlot, active: true);
-        for (int s = 1; s <= 3; s++) StarImage(go, "Star" + s, s, Color.white, active: false);
-
-        // Level 1 is always open here, so it has no lock to show.
-        GameObject? lockObject = null;
-        if (number > 1)
+        var stars = Child(go, "StarsHoster");
+        for (int s = 1; s <= 3; s++) StarSprite(stars, "Slot" + s, s, StarSlot, ButtonOrder + 1);
+        for (int s = 1; s <= 3; s++) StarSprite(stars, "Star" + s, s, Color.white, ButtonOrder + 2).SetActive(false);
+        var solid = Child(go, "SolidStarsHoster", active: false);
+        for (int count = 0; count <= 3; count++)
         {
-            lockObject = Child(go, "Lock");
-            lockObject.AddComponent<RectTransform>().Stretch();
-            ArtImage(lockObject, "button_locked").raycastTarget = false;
-            Picture(lockObject, "Icon", "lock", new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(84, 84), Color.white).preserveAspect = true;
+            var whole = Child(solid, "SolidStars" + count, active: count == 0);
+            for (int s = 1; s <= 3; s++) StarSprite(whole, "Star" + s, s, s <= count ? Color.white : StarSlot, ButtonOrder + 2);
         }
 
-        var level = go.AddComponent<Level>();
-        level.number = number;
-        level.label = label;
-        level.lockimage = lockObject;
+        var lockObject = Child(go, "Lock", active: false);
+        WorldSprite(lockObject, "Stone", Painting.MapArt.Sprite("map_button_locked"), Vector2.Zero, ButtonOrder + 3);
+        WorldSprite(lockObject, "Icon", Art.Sprite("lock"), new Vector2(0, 0.04f), ButtonOrder + 4).transform.localScale = new Vector2(0.62f, 0.62f);
 
-        // The level to play next breathes, so the eye finds it.
-        if (LevelProgress.IsOpen(number) && !LevelProgress.IsWon(number)) go.AddComponent<TileBreath>();
+        // The number sits two levels below the button and moves under the world canvas at start.
+        var pin = Child(go, "Pin");
+        pin.transform.localPosition = new Vector2(0, 0.02f);
+        string text = number.ToString(CultureInfo.InvariantCulture);
+        var label = Label(pin, "Number", text, 58, Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 70));
+        label.gameObject.transform.localScale = new Vector2(WorldCanvasScale, WorldCanvasScale);
+        label.gameObject.AddComponent<MapLevelNumber>();
+
+        var pivot = Child(go, "PathPivot");
+        pivot.transform.localPosition = new Vector2(0, 0.62f);
+
+        var level = go.AddComponent<MapLevel>();
+        level.Number = number;
+        level.Lock = lockObject;
+        level.PathPivot = pivot.transform;
+        level.StarsHoster = stars;
+        level.SolidStarsHoster = solid;
+        level.ClickRadius = 0.62f;
     }
 
-    private static void StarImage(GameObject tile, string name, int place, Color color, bool active)
+    private static GameObject StarSprite(GameObject parent, string name, int place, Color color, int order)
     {
         int i = place - 1;
-        var star = Picture(tile, name, "star", new Vector2(0.5f, 0.5f), new Vector2(StarPlaces[i, 0], StarPlaces[i, 1]), new Vector2(StarPlaces[i, 2], StarPlaces[i, 2]), color);
-        star.gameObject.SetActive(active);
+        var star = WorldSprite(parent, name, Art.Sprite("star"), new Vector2(StarPlaces[i, 0], StarPlaces[i, 1]), order);
+        float s = StarPlaces[i, 2];
+        star.transform.localScale = new Vector2(s, s);
+        star.GetComponent<SpriteRenderer>()!.color = color;
+        return star;
     }
 
-    private static Text Number(GameObject tile, string name, string text, Vector2 position, Color color)
-        => Label(tile, name, text, 62, color, new Vector2(0.5f, 0.5f), position, new Vector2(TileSize.X, 70));
+    /// <summary>The character: the player's avatar on a pin, bobbing a little over its shadow.</summary>
+    private static WaypointsMover BuildCharacter(GameObject levelsMap)
+    {
+        var go = Child(levelsMap, "Character");
+        WorldSprite(go, "Shadow", Painting.MapArt.Sprite("map_shadow"), new Vector2(0, 0.02f), CharacterOrder).transform.localScale = new Vector2(0.9f, 0.9f);
+        var picture = WorldSprite(go, "Avatar", Painting.MapArt.Sprite("map_avatar"), Vector2.Zero, CharacterOrder + 1);
+        picture.AddComponent<TitleBob>().height = 0.08f;
+        return go.AddComponent<WaypointsMover>();
+    }
 }

@@ -3,52 +3,82 @@ using static Vellite.UiParts;
 namespace Vellite;
 
 /// <summary>
-/// The map scene: for now a simple level select, one button per level whose content exists,
-/// until the level map is built. Level 1 is open; a level opens once the one before it has been won.
+/// The map scene: a tall landscape drawn from the map file (Map/map.json) with the route winding
+/// up through it, one button on the route for every level whose files exist, the character at the
+/// player's progress and a camera the player drags. A missing or refused map file is logged and
+/// the map is laid out afresh, so the player still gets a map.
 /// </summary>
 public static partial class MapSceneBuilder
 {
+    public const string MapAsset = "Map/map";
+
     public static void Build()
     {
         new GameObject("InitScript").AddComponent<InitScript>();
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var map = LoadMap(GameScenes.AvailableLevels());
+
+        var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camObject.AddComponent<Camera>();
         cam.orthographicSize = 8.9f;
         cam.backgroundColor = UiPalette.Night;
         LoadingPicture.Build(null);
         SceneAudio.Build();
+        var mapCamera = camObject.AddComponent<MapCamera>();
+        mapCamera.Camera = cam;
+        mapCamera.Bounds = Bounds2D.FromMinMax(new Vector2(-map.width / 2, 0), new Vector2(map.width / 2, map.height));
+
+        var worldCanvas = new GameObject("WorldCanvas");
+        var wc = worldCanvas.AddComponent<Canvas>();
+        wc.renderMode = RenderMode.WorldSpace;
+        wc.sortingOrder = 0;
+        worldCanvas.transform.localScale = new Vector2(WorldCanvasScale, WorldCanvasScale);
+
+        BuildLandscape(map);
+        var levelsMap = new GameObject("LevelsMap");
+        var levels = Child(levelsMap, "Levels");
+        BuildLevelButtons(levels, map);
+        var character = BuildCharacter(levelsMap);
 
         var canvas = new GameObject("Canvas");
         AddCanvas(canvas, 1);
-        BuildBackdrop(canvas);
-        BuildTitle(canvas);
-        var levels = Child(canvas, "Levels");
-        levels.AddComponent<RectTransform>().Stretch();
-        BuildLevelGrid(levels, GameScenes.AvailableLevels());
+        BuildHud(canvas);
 
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, 10);
         PopupBuilder.BuildGlobal(global, map: true);
-        var tutorial = Child(global, "Tutorial", active: false);
-        tutorial.AddComponent<AnimationManager>();
+        TutorialPopupBuilder.Build(Child(global, "Tutorial", active: false)).gameObject.AddComponent<AnimationManager>();
+        BuildQuitPrompt(Child(global, "QuitPrompt", active: false));
+
+        // Last, so that its entry sequence finds the buttons, the character and the camera in place.
+        var lm = levelsMap.AddComponent<LevelsMap>();
+        lm.Count = map.levels.Length;
+        lm.WaypointsMover = character;
+        lm.MapCamera = mapCamera;
+        levelsMap.AddComponent<PlayerAvatar>();
+        levelsMap.AddComponent<MapKeys>();
 
         UISystem.For(Engine.Current).Layout();
         new GameObject("LevelManager").AddComponent<LevelManager>();
         LevelSceneBuilder.LastGoodScene = "map";
     }
 
-    /// <summary>A level's tile: an open level's play menu opens on it (its Play enters the level).</summary>
-    public static void Open(int number)
+    /// <summary>The map file, or a fresh layout for the levels there are when it is missing or refused (logged with the file and field).</summary>
+    public static MapData LoadMap(List<int> levels)
     {
-        var lm = LevelManager.THIS;
-        if (lm == null) return;
-        if (!LevelProgress.IsOpen(number))
+        int wanted = levels.Count > 0 ? levels[^1] : 1;
+        try
         {
-            Debug.Log($"Can't go to locked level number {number}.");
-            return;
+            if (Resources.Load<MapData>(MapAsset) is { } map)
+            {
+                if (map.levels.Length < wanted)
+                    Debug.LogWarning($"{MapAsset}.json: levels has {map.levels.Length} places, level {wanted} and those above {map.levels.Length} have no button (lay the map out again with \"vellite map-layout\")");
+                return map;
+            }
         }
-        if (AnimationManager.Global("MenuPlay") is not { } menu || menu.activeSelf) return;
-        lm.MenuPlayEvent();
-        lm.LoadLevel(number);
-        menu.SetActive(true);
+        catch (ContentException e)
+        {
+            Debug.LogError(e.Message + " (the map is laid out afresh)");
+        }
+        return MapLayout.Generate(Math.Max(wanted, 10));
     }
 }
