@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private bool shaderOk;
     private readonly Dictionary<Platform.Font, RFont> fonts = new();
     private readonly List<RTexture> uploaded = new();
+    private uint lastTriangleTexture;
 
     public RaylibRenderer()
     {
@@ -143,6 +144,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (maskPass) mode = SpriteMaskInteraction.None;
         SetShaderMode(mode);
         var tex = Upload(texture);
+        // Triangles of another texture start a batch of their own: raylib's batch keeps one
+        // texture per draw call only for quads, and mixed triangles come out torn.
+        if (tex.Id != lastTriangleTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            lastTriangleTexture = tex.Id;
+        }
         float h = viewH;
         int i = 0;
         while (i < indices.Length)

@@ -46,7 +46,7 @@ public enum TestContent
 /// </example>
 public sealed class TestHost : IDisposable
 {
-    public const string Level1 = """{ "Collect": 2, "Moves": 12, "ColorLimit": 4, "Stars": [100, 500, 1000], "Tutorial": 2 }""";
+    public const string Level1 = """{ "Collect": 2, "Moves": 12, "ColorLimit": 4, "Stars": [100, 500, 1000], "Tutorial": 0 }""";
 
     public const string Scene1 = """
         {
@@ -82,7 +82,18 @@ public sealed class TestHost : IDisposable
         }
         GameScenes.Register(Engine);
         Engine.Scenes.Register("empty", _ => { });
+        Engine.AddSystem(pageCloser);
     }
+
+    private readonly TutorialPageCloser pageCloser = new();
+
+    /// <summary>
+    /// A level's tutorial page waits for its OK button; the host presses it at the end of the
+    /// frame the page shows, so a level goes on to play as with a player who read it. A test of
+    /// the pages calls this first.
+    /// </summary>
+    public void KeepTutorialPages() => Engine.RemoveSystem(pageCloser);
+
 
     public Engine Engine { get; }
     public HeadlessHost Host { get; }

@@ -56,6 +56,7 @@ public class PlayInvariantsTests
         {
             Attach = engine =>
             {
+                engine.AddSystem(new TutorialPageCloser());
                 engine.AddSystem(saboteur);
                 engine.AddSystem(checks = new PlayInvariants(engine));
             },

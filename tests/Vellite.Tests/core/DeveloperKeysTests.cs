@@ -55,8 +55,8 @@ public class DeveloperKeysTests : IDisposable
         f.Load("map");
         f.Host.Step();
         Tap(KeyCode.U);
-        Assert.False(f.Active("Canvas/Levels/Level2/Lock"));
-        Assert.Equal(!dev, f.Active("Canvas/Levels/Level3/Lock"));
+        Assert.False(f.Active("LevelsMap/Levels/Level2/Lock"));
+        Assert.Equal(!dev, f.Active("LevelsMap/Levels/Level3/Lock"));
         // A level keeps the stars it had; the last one is opened, not won.
         Assert.Equal(3, LevelProgress.StarsOf(1));
         Assert.Equal(dev ? 1 : 0, LevelProgress.StarsOf(2));

@@ -14,6 +14,7 @@ public class GameRegistryTests : IDisposable
     private static readonly Dictionary<string, string> SharedCaches = new()
     {
         ["Art.atlas"] = "the art atlas, drawn once",
+        ["MapArt.atlas"] = "the level map's art atlas, drawn once",
         ["Sounds.clips"] = "the synthesised clips, made once",
         ["LevelSettings.fillTexture"] = "the white texture under every level fill",
     };

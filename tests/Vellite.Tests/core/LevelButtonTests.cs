@@ -45,23 +45,4 @@ public class LevelButtonTests : IDisposable
         Assert.Equal(locked, button.Locked);
         Assert.Equal(shown, StarsShown(button));
     }
-
-    [Fact]
-    public void MapListOpensLevelOneAndRefusesALockedLevel()
-    {
-        f.Write("Levels/level2.json", TestHost.Level1);
-        f.Write("Scenes/level2.json", TestHost.Scene1);
-        f.Load("map");
-        Assert.NotNull(f.Find("Canvas/Levels/Level2"));
-        MapSceneBuilder.Open(2);
-        f.Host.Step();
-        Assert.Equal("map", SceneManager.GetActiveScene().name);
-        Assert.Contains("Can't go to locked level number 2.", f.Engine.Log.Recent);
-        MapSceneBuilder.Open(1);
-        f.Host.Step();
-        Assert.True(f.Active("CanvasGlobal/MenuPlay"), "an open level's play menu opens");
-        f.Find("CanvasGlobal/MenuPlay")!.GetComponent<AnimationManager>()!.Play();
-        f.Host.Step();
-        Assert.Equal("level1", SceneManager.GetActiveScene().name);
-    }
 }

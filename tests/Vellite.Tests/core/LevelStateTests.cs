@@ -56,6 +56,8 @@ public class LevelStateTests : IDisposable
     [Fact]
     public void TutorialAlreadySeenGoesOnToPlayingAndBothChangesAreCounted()
     {
+        f.Write("Levels/level1.json", TestHost.Level1.Replace("\"Tutorial\": 0", "\"Tutorial\": 2"));
+        f.KeepTutorialPages();
         f.Load("level1");
         Prefs.SetInt("TutorialCheck", 2);
         var tutorial = Schedule(GameState.Tutorial);
@@ -69,12 +71,16 @@ public class LevelStateTests : IDisposable
     [Fact]
     public void TutorialNotYetSeenOpensThePopup()
     {
+        f.Write("Levels/level1.json", TestHost.Level1.Replace("\"Tutorial\": 0", "\"Tutorial\": 2"));
+        f.KeepTutorialPages();
         f.Load("level1");
         Prefs.SetInt("TutorialCheck", 1);
         Assert.True(Tutorial.THIS == null);
         f.LM.gameStatus = GameState.Tutorial;
-        // The popup woke when it was activated (the stand-in closes it again at once).
+        // The popup woke when it was activated and shows the step's page until OK.
         Assert.True(Tutorial.THIS != null);
+        Assert.True(f.Active("CanvasGlobal/Tutorial/Card/Page1"));
+        Assert.Equal(GameState.Tutorial, f.LM.gameStatus);
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public static partial class MapSceneBuilder
         label.gameObject.AddComponent<MapLevelNumber>();
 
         var pivot = Child(go, "PathPivot");
-        pivot.transform.localPosition = new Vector2(0, 0.62f);
+        pivot.transform.localPosition = new Vector2(0, 0.98f);
 
         var level = go.AddComponent<MapLevel>();
         level.Number = number;
