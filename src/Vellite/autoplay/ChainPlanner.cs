@@ -20,6 +20,7 @@ public sealed class ChainPlanner
     private bool[] inGroup = Array.Empty<bool>();
     private bool[] onPath = Array.Empty<bool>();
     private bool[] covered = Array.Empty<bool>();
+    private bool[] reach = Array.Empty<bool>();
     private readonly List<int> path = new();
     private readonly List<int> best = new();
     private readonly List<int> groupStart = new();
@@ -44,6 +45,7 @@ public sealed class ChainPlanner
             inGroup = new bool[n];
             onPath = new bool[n];
             covered = new bool[n];
+            reach = new bool[n];
         }
         Array.Clear(onPath, 0, n);
         Array.Clear(covered, 0, n);
@@ -120,11 +122,34 @@ public sealed class ChainPlanner
                 int s = groupMembers[k];
                 if (colors[s] < 0) continue; // a press on a wildcard fixes no colour
                 int stop = expansions + perStart;
+                MarkReach(s, neighbours, selectable, first, end);
                 path.Clear();
                 Search(s, 0f, links, weights, stop);
             }
         }
         return best.Count >= 3 ? new List<int>(best) : new List<int>();
+    }
+
+    /// <summary>
+    /// The group a press on s lights: the search from s itself. An item of wider reach (a box)
+    /// finds neighbours that do not find it, so a group found from elsewhere may be larger.
+    /// </summary>
+    private void MarkReach(int s, IReadOnlyList<List<int>> neighbours, IReadOnlyList<bool> selectable, int first, int end)
+    {
+        for (int k = first; k < end; k++) reach[groupMembers[k]] = false;
+        reach[s] = true;
+        stack.Clear();
+        stack.Push(s);
+        while (stack.Count > 0)
+        {
+            int cur = stack.Pop();
+            foreach (var nb in neighbours[cur])
+            {
+                if (reach[nb] || !inGroup[nb] || !selectable[nb]) continue;
+                reach[nb] = true;
+                stack.Push(nb);
+            }
+        }
     }
 
     private void Search(int node, float weight, List<List<int>> links, IReadOnlyList<float> weights, int stop)
@@ -146,7 +171,7 @@ public sealed class ChainPlanner
         if (path.Count < MaxLength && expansions < stop)
             foreach (var next in links[node])
             {
-                if (onPath[next]) continue;
+                if (onPath[next] || !reach[next]) continue;
                 Search(next, weight, links, weights, stop);
                 if (expansions >= stop) break;
             }

@@ -12,6 +12,7 @@ public sealed class PlanTargets
         new WireTargets(),
         new SecretTargets(),
         new GateTargets(),
+        new BoxTargets(),
     };
 
     /// <summary>Runs at the start of every plan: each kind reads the scene.</summary>

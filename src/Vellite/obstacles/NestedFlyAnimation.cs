@@ -40,11 +40,15 @@ public class NestedFlyAnimation : Behaviour
     /// <summary>The jewel this box flies to.</summary>
     public IColorableComponent? Target => itemTarget;
 
+    /// <summary>The box is on its way and has not yet settled into the heap.</summary>
+    public bool Flying { get; private set; }
+
     /// <summary>Starts the flight to <paramref name="item"/>; box 0 flies above the field's items, any other on the layer above that.</summary>
     public void FlyTo(IColorableComponent item, int index)
     {
         itemTarget = item;
         landed = false;
+        Flying = true;
         // It takes the jewel's place, and so its colour.
         if (colour != null && item.color >= 0) colour.SetColor(item.color);
         layerKeeper = new OrderKeeper(gameObject, renderers);
@@ -99,7 +103,11 @@ public class NestedFlyAnimation : Behaviour
             body.collisionDetectionMode = CollisionDetectionMode2D.Discrete;
         }
         physics?.PullAbove();
+        Flying = false;
     }
+
+    /// <summary>Runs on each deactivation: a box put away mid-flight is not flying any more.</summary>
+    public override void OnDisable() => Flying = false;
 
     /// <summary>The box is on the field: its layers back, in the physics, the items above it pulled in.</summary>
     public void FlyStop()

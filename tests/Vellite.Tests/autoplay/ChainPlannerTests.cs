@@ -74,3 +74,17 @@ public class ChainPlannerTests
         Assert.Equal(a, b);
     }
 }
+
+public class ChainPlannerReachTests
+{
+    [Fact]
+    public void APressLightsOnlyWhatItsOwnSearchFindsSoABoxOfWiderReachIsNotEnteredFromAJewelItDoesNotTouch()
+    {
+        // Jewels 0-1-2 in a row, box 3 beside jewel 0: the box's wider reach finds 0, jewel 0 does not find the box.
+        var neighbours = new List<List<int>> { new() { 1 }, new() { 0, 2 }, new() { 1 }, new() { 0 } };
+        var weights = new float[] { 0, 0, 0, 5 };
+        var chain = new ChainPlanner().Plan(new[] { 0, 0, 0, 0 }, neighbours, weights, new[] { true, true, true, true });
+        // Only a press on the box itself can take it, and from there the whole group follows.
+        Assert.Equal(new[] { 3, 0, 1, 2 }, chain);
+    }
+}

@@ -195,8 +195,10 @@ public sealed class LevelBaker
     private string Write()
     {
         var moved = new Dictionary<int, (Vector2 pos, float rot)>();
-        // A vellite is drawn upright; its round body does not care how it came to rest.
-        foreach (var (index, go, _) in loose) moved[index] = (go.transform.position, 0f);
+        // A vellite is drawn upright; its round body does not care how it came to rest. A box keeps
+        // the turn it rests at, or it would start tilted against the heap and fall.
+        foreach (var (index, go, _) in loose)
+            moved[index] = (go.transform.position, go.GetComponent<CircleCollider2D>() != null ? 0f : go.transform.rotation);
         var outline = content.Scene.shape.WorldOutline();
         var placed = new List<(Vector2 pos, float rot, int colour)>();
         for (int i = 0; i < colours.Count; i++)
