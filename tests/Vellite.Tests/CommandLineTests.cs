@@ -37,7 +37,7 @@ public class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("there is no level 99; the levels are 1 to 3", "--level", "99")]
+    [InlineData("there is no level 99; the levels are {levels}", "--level", "99")]
     [InlineData("--level expects a whole number, not 'abc'.", "--level", "abc")]
     [InlineData("--seed expects a whole number, not '1.5'.", "--seed", "1.5")]
     [InlineData("--seconds expects a number of seconds, not 'soon'.", "--seconds", "soon")]
@@ -46,7 +46,7 @@ public class CommandLineTests : IDisposable
         var (rc, stdout, stderr) = Run(args.Concat(new[] { "--headless", "--data-dir", dataDir }).ToArray());
         Assert.Equal(Program.ExitRefused, rc);
         Assert.Equal("", stdout);
-        Assert.Contains("vellite: " + message, stderr);
+        Assert.Contains("vellite: " + message.Replace("{levels}", TestHost.ShippedLevelList), stderr);
         Assert.DoesNotContain("System.", stderr);
         Assert.DoesNotContain("Usage:", stderr);
     }

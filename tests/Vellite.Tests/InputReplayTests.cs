@@ -52,7 +52,7 @@ public class InputReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("level99", "line 1: level: there is no level 99; the levels are 1 to 3")]
+    [InlineData("level99", "line 1: level: there is no level 99; the levels are {levels}")]
     [InlineData("truncated", "line 30: end: no end line (the recording stops after frame ")]
     [InlineData("cut", "line 41: the line ends inside its JSON object (was the recording cut short?)")]
     [InlineData("badline", "line 12: pointer: expected [x, y], found the text \"here\"")]
@@ -70,6 +70,6 @@ public class InputReplayTests : IDisposable
         File.WriteAllLines(file, lines);
         var error = new StringWriter();
         Assert.Equal(Program.ExitRefused, Program.Run(new[] { "--headless", "--replay", file }, TextWriter.Null, error));
-        Assert.StartsWith($"vellite: {file}, {message}", error.ToString());
+        Assert.StartsWith($"vellite: {file}, {message.Replace("{levels}", TestHost.ShippedLevelList)}", error.ToString());
     }
 }

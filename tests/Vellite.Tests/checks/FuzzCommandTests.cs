@@ -24,13 +24,13 @@ public class FuzzCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("9", "fuzz: no level in 9; the levels are 1 to 3")]
+    [InlineData("99", "fuzz: no level in 99; the levels are {levels}")]
     [InlineData("3-1", "fuzz: --levels expects N or A-B with A ≤ B, not '3-1'")]
     public void LevelsThatAreNotThereAreRefused(string levels, string message)
     {
         var error = new StringWriter();
         Assert.Equal(Program.ExitRefused, Program.Run(new[] { "fuzz", "--levels", levels, "--frames", "10" }, TextWriter.Null, error));
-        Assert.Equal(message, error.ToString().Trim());
+        Assert.Equal(message.Replace("{levels}", TestHost.ShippedLevelList), error.ToString().Trim());
     }
 
     // A failing run's input is kept as a replay; it must replay the run as the fuzz played it.
