@@ -128,7 +128,7 @@ public class BoostTests : IDisposable
         // The shipped level 1 starts with its heap in place, so there are jewels to turn.
         p = new PopupFixture("map", content: TestContent.Shipped);
         Prefs.SetInt("Flower", 2);
-        MapSceneBuilder.Open(1);
+        LevelsMap.OnLevelSelected(1);
         p.Opened();
         const string menu = "CanvasGlobal/MenuPlay/Image/";
         Assert.Equal("2", p.Find(menu + "BoostFlower/Indicator/Count").GetComponent<Text>()!.text);
@@ -136,7 +136,7 @@ public class BoostTests : IDisposable
         Assert.True(p.Active(menu + "BoostFlower/Indicator/Count/Check"));
         // Closed and opened again, the button still shows the choice, and a second tap lists nothing twice.
         p.Click(menu + "Close");
-        MapSceneBuilder.Open(1);
+        LevelsMap.OnLevelSelected(1);
         p.Opened();
         Assert.True(p.Active(menu + "BoostFlower/Indicator/Count/Check"));
         p.Click(menu + "BoostFlower");
@@ -157,7 +157,7 @@ public class BoostTests : IDisposable
         p = new PopupFixture("map");
         p.Profile.SpendLife(InitScript.lifes);
         Assert.Equal(0, InitScript.lifes);
-        MapSceneBuilder.Open(1);
+        LevelsMap.OnLevelSelected(1);
         p.Opened();
         p.Click("CanvasGlobal/MenuPlay/Image/Play");
         Assert.Equal("map", SceneManager.GetActiveScene().name);
