@@ -42,6 +42,9 @@ public sealed class SoundBank
     // Looping tunes: element 0 for the map, element 1 for levels.
     public AudioClip[] music = null!;
 
+    /// <summary>How long making the bank took.</summary>
+    public TimeSpan SynthesisTime { get; internal set; }
+
     /// <summary>Every effect, each under its file name ("click", "pops_2" ...), in bank order.</summary>
     public IReadOnlyList<(string name, AudioClip clip)> Effects() => Named(f => f.Name != nameof(music));
 

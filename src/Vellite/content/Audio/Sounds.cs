@@ -25,9 +25,11 @@ public static class Sounds
 
     private static SoundBank Build()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var b = new SoundBank();
         EffectSynth.Fill(b);
         b.music = new[] { TuneSynth.Map(), TuneSynth.Level() };
+        b.SynthesisTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         return b;
     }
 }

@@ -29,7 +29,7 @@ public static class SoundsCommand
                 error.WriteLine($"sounds: cannot write into {target}: {ex.Message}");
                 return Program.ExitFailed;
             }
-            output.WriteLine($"written to {target} (loudness: the loudest 100 ms, weighted as the ear hears)");
+            output.WriteLine($"written to {target} (loudness: the loudest 100 ms, weighted as the ear hears); synthesised in {Sounds.Bank.SynthesisTime.TotalMilliseconds:0} ms");
             return 0;
         });
         return cmd;

@@ -32,16 +32,28 @@ internal sealed class Synth
     public void Note(float start, float freq, float seconds, float amp, in Timbre timbre)
     {
         int from = Index(start), n = (int)(seconds * Rate);
-        float release = MathF.Min(0.04f, seconds * 0.3f);
-        for (int i = 0; i < n; i++)
+        int attackN = (int)(timbre.attack * Rate), releaseN = (int)(MathF.Min(0.04f, seconds * 0.3f) * Rate);
+        for (int k = 0; k < timbre.ratios.Length; k++)
         {
-            float t = i / (float)Rate;
-            float env = Attack(t, timbre.attack) * Release(seconds - t, release) * MathF.Exp(-t * timbre.decay);
-            if (env < 1e-5f && t > timbre.attack) break;
-            float v = 0;
-            for (int k = 0; k < timbre.ratios.Length; k++)
-                v += timbre.amps[k] * MathF.Exp(-t * timbre.decay * (timbre.partialDecay[k] - 1f)) * MathF.Sin(MathF.Tau * freq * timbre.ratios[k] * t);
-            Add(from + i, v * env * amp);
+            double f = freq * timbre.ratios[k];
+            if (f >= Rate * 0.45) continue; // above what the rate can hold: it would fold back as noise
+            // Each partial turns a phasor and shrinks its level by a fixed factor a sample.
+            double w = Math.Tau * f / Rate, cr = Math.Cos(w), sr = Math.Sin(w), c = 1, sn = 0;
+            double level = timbre.amps[k] * amp, shrink = Math.Exp(-timbre.decay * timbre.partialDecay[k] / Rate);
+            int j = Start(from);
+            for (int i = 0; i < n && j >= 0; i++)
+            {
+                double shape = 1;
+                if (i < attackN) shape = 0.5 - 0.5 * Math.Cos(Math.PI * i / attackN);
+                if (n - i < releaseN) shape *= (n - i) / (double)releaseN;
+                if (j < buf.Length) buf[j] += (float)(sn * level * shape);
+                j = Next(j);
+                double nc = c * cr - sn * sr;
+                sn = sn * cr + c * sr;
+                c = nc;
+                level *= shrink;
+                if (level < 1e-6 && i > attackN) break;
+            }
         }
     }
 
@@ -51,11 +63,12 @@ internal sealed class Synth
         int from = Index(start), n = (int)(seconds * Rate);
         double phase = 0;
         float release = MathF.Min(0.03f, seconds * 0.3f);
+        double f = f0, step = Math.Pow(f1 / (double)f0, 1.0 / Math.Max(1, n));
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            float f = f0 * MathF.Pow(f1 / f0, t / seconds);
-            phase += MathF.Tau * f / Rate;
+            f *= step;
+            phase += Math.Tau * f / Rate;
             float env = Attack(t, attack) * Release(seconds - t, release) * MathF.Exp(-t * decay);
             Add(from + i, (float)Math.Sin(phase) * env * amp);
         }
@@ -105,6 +118,12 @@ internal sealed class Synth
     private static float Release(float left, float release) => left >= release ? 1f : MathF.Max(0f, left / release);
 
     private int Index(float seconds) => (int)MathF.Round(seconds * Rate);
+
+    // Where a sound starting at sample i writes first, and the sample after j (-1 past the end of
+    // a buffer that does not loop; a looping buffer wraps round).
+    private int Start(int i) => loop ? ((i % buf.Length) + buf.Length) % buf.Length : i;
+
+    private int Next(int j) => loop ? (j + 1 == buf.Length ? 0 : j + 1) : j + 1 >= buf.Length ? -1 : j + 1;
 
     private void Add(int i, float v)
     {
