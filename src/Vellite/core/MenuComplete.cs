@@ -17,6 +17,8 @@ public class MenuComplete : Behaviour
         scores = transform.Find("Image/Score")?.GetComponent<Text>();
         if (scores != null) scores.text = "0";
         foreach (var s in stars) s?.SetActive(false);
+        var sound = SoundBase.Instance;
+        if (sound != null && sound.complete.Length > 0) sound.PlaySound(sound.complete[0]);
     }
 
     /// <summary>Called when the menu has opened.</summary>
@@ -36,6 +38,8 @@ public class MenuComplete : Behaviour
             {
                 star.SetActive(true);
                 star.transform.SetAsLastSibling();
+                var sound = SoundBase.Instance;
+                if (sound != null && i < sound.star.Length) sound.PlaySound(sound.star[i]);
             }
             yield return StarGap;
         }

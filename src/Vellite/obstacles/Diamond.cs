@@ -68,6 +68,7 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         inFlight++;
         if (lm != null && lm.TargetDiamonds + inFlight == Counter_.totalCount) lm.gameStatus = GameState.WaitBeforeWin;
         Collected = true;
+        SoundBase.Instance?.PlaySoundsRandom(SoundBase.Instance.swish);
         if (col != null) col.enabled = false;
         // The camera stops following this one.
         var follow = Camera2DFollow.THIS;
@@ -151,6 +152,7 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         if (inFlight > 0) inFlight--;
         gameObject.SetActive(false);
         var lm = LevelManager.THIS;
+        SoundBase.Instance?.PlaySound(SoundBase.Instance.getStarIngr);
         if (lm != null)
         {
             lm.TargetDiamonds += 1;

@@ -11,7 +11,7 @@ public class SoundServiceTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private AudioSource MusicSource => GameObject.Find("Music")!.GetComponent<AudioSource>()!;
+    private AudioSource MusicSource => GameObject.Find("/Music")!.GetComponent<AudioSource>()!;
 
     // The service outlives the level on its own object; the level's camera goes with the level.
     [Fact]
@@ -90,5 +90,19 @@ public class SoundServiceTests : IDisposable
         f.LM.gameStatus = GameState.PreWinAnimations;
         f.Host.Step();
         Assert.Equal(heard ? 1 : 0, audio.Count(SoundBase.Instance!.complete[1]));
+    }
+
+    // A win is heard: the jingle as the completion menu opens, then a bell for each star won.
+    [Fact]
+    public void CompletionMenuRingsTheJingleAndABellPerStarWon()
+    {
+        f.Load("level1");
+        f.Host.WaitFor("the level reaches play", () => f.LM.gameStatus == GameState.Playing, 1200);
+        var s = SoundBase.Instance!;
+        f.LM.stars = 2;
+        f.LM.gameStatus = GameState.Win;
+        f.Host.RunSeconds(2f);
+        Assert.Equal(1, audio.Count(s.complete[0]));
+        Assert.Equal(new[] { 1, 1, 0 }, s.star.Select(audio.Count).ToArray());
     }
 }
