@@ -107,4 +107,20 @@ public class ItemSoundTests : IDisposable
         Assert.Equal(bank.hits, sound.hitSounds);
         Assert.Equal(bank.pops, sound.destroySounds);
     }
+
+    // Taken from the pool while a level is laid out it is silent; once the level is played it is heard.
+    [Fact]
+    public void AppearSoundIsHeardOnlyInPlay()
+    {
+        f.Load("level1");
+        audio.Played.Clear();
+        var pop = Clip("appear");
+        var sound = new GameObject("striped").AddComponent<ItemSound>();
+        sound.appearSounds = new AudioClip?[] { pop };
+        sound.OnGetFromPool(Vector2.Zero);
+        Assert.Equal(0, audio.Count(pop));
+        f.Host.WaitFor("the level reaches play", () => f.LM.gameStatus == GameState.Playing, 1200);
+        sound.OnGetFromPool(Vector2.Zero);
+        Assert.Equal(1, audio.Count(pop));
+    }
 }

@@ -11,7 +11,7 @@ internal static class EffectSynth
     public const float TargetDb = -18f, CeilingDb = -3f;
 
     // C major from C5 upwards, one step per jewel in the chain.
-    private static readonly int[] Scale = { 72, 74, 76, 77, 79, 81, 83, 84, 86, 88, 89, 91 };
+    private static readonly float[] Scale = { 72, 74, 76, 77, 79, 81, 83, 84, 86, 88, 89, 91 };
 
     public static void Fill(SoundBank b)
     {
@@ -20,29 +20,19 @@ internal static class EffectSynth
             s.Note(0, 1568f, 0.07f, 0.6f, Timbre.Marimba.WithDecay(45f));
             s.Noise(0, 0.015f, 0.25f, 150f, 2000f, 9000f);
         });
-        b.selecting = new AudioClip[Scale.Length];
-        for (int i = 0; i < Scale.Length; i++)
+        b.selecting = Series("selecting", Scale, 0.45f, (s, f) =>
         {
-            float f = Synth.Hz(Scale[i]);
-            b.selecting[i] = Fx("selecting_" + i, 0.45f, s =>
-            {
-                s.Note(0, f, 0.45f, 0.7f, Timbre.Marimba.WithDecay(7f));
-                s.Note(0, f * 2f, 0.25f, 0.12f, Timbre.Bell.WithDecay(14f));
-            });
-        }
+            s.Note(0, f, 0.45f, 0.7f, Timbre.Marimba.WithDecay(7f));
+            s.Note(0, f * 2f, 0.25f, 0.12f, Timbre.Bell.WithDecay(14f));
+        });
         // Bubbly bursts a fifth apart, a little different each.
         float[] popNotes = { 72, 76, 79, 84 };
-        b.pops = new AudioClip[popNotes.Length];
-        for (int i = 0; i < popNotes.Length; i++)
+        b.pops = Series("pops", popNotes, 0.22f, (s, f) =>
         {
-            float f = Synth.Hz(popNotes[i]);
-            b.pops[i] = Fx("pops_" + i, 0.22f, s =>
-            {
-                s.Glide(0, f * 0.5f, f * 1.2f, 0.06f, 0.6f, 20f);
-                s.Note(0.03f, f, 0.19f, 0.35f, Timbre.Bell.WithDecay(16f));
-                s.Noise(0, 0.03f, 0.2f, 80f, 1500f, 7000f);
-            });
-        }
+            s.Glide(0, f * 0.5f, f * 1.2f, 0.06f, 0.6f, 20f);
+            s.Note(0.03f, f, 0.19f, 0.35f, Timbre.Bell.WithDecay(16f));
+            s.Noise(0, 0.03f, 0.2f, 80f, 1500f, 7000f);
+        });
         b.appearStipedColorBomb = Fx("appearStipedColorBomb", 0.6f, s =>
         {
             float[] up = { 84, 88, 91, 96 };
@@ -79,12 +69,7 @@ internal static class EffectSynth
             b.swish[i] = Fx("swish_" + i, 0.35f, s => s.Noise(0, 0.35f, 1f, 3f, t => lo + 4000f * t, t => lo * 2f + 9000f * t, attack: 0.12f));
         }
         float[] dropNotes = { 60, 64, 67 };
-        b.drop = new AudioClip[dropNotes.Length];
-        for (int i = 0; i < dropNotes.Length; i++)
-        {
-            float f = Synth.Hz(dropNotes[i]);
-            b.drop[i] = Fx("drop_" + i, 0.18f, s => s.Glide(0, f * 1.5f, f * 0.75f, 0.18f, 0.8f, 18f));
-        }
+        b.drop = Series("drop", dropNotes, 0.18f, (s, f) => s.Glide(0, f * 1.5f, f * 0.75f, 0.18f, 0.8f, 18f));
         b.alert = Fx("alert", 0.5f, s =>
         {
             s.Note(0, Synth.Hz(81), 0.2f, 0.5f, Timbre.Bell.WithDecay(10f));
@@ -96,16 +81,11 @@ internal static class EffectSynth
             for (int k = 0; k < down.Length; k++) s.Note(k * 0.18f, Synth.Hz(down[k]), 0.44f, 0.5f, Timbre.Marimba.WithDecay(6f));
         });
         float[] starNotes = { 84, 88, 91 };
-        b.star = new AudioClip[starNotes.Length];
-        for (int i = 0; i < starNotes.Length; i++)
+        b.star = Series("star", starNotes, 0.7f, (s, f) =>
         {
-            float f = Synth.Hz(starNotes[i]);
-            b.star[i] = Fx("star_" + i, 0.7f, s =>
-            {
-                s.Note(0, f, 0.7f, 0.5f, Timbre.Bell.WithDecay(4f));
-                s.Note(0.04f, f * 1.5f, 0.5f, 0.15f, Timbre.Bell.WithDecay(8f));
-            });
-        }
+            s.Note(0, f, 0.7f, 0.5f, Timbre.Bell.WithDecay(4f));
+            s.Note(0.04f, f * 1.5f, 0.5f, 0.15f, Timbre.Bell.WithDecay(8f));
+        });
         // Losing: a slow, soft fall to the low C, in the minor.
         b.gameOver = new[]
         {
@@ -123,16 +103,11 @@ internal static class EffectSynth
             s.Note(0.1f, Synth.Hz(100), 0.45f, 0.35f, Timbre.Bell.WithDecay(6f));
         });
         float[] shardNotes = { 96, 100, 103, 98 };
-        b.destroy = new AudioClip[shardNotes.Length];
-        for (int i = 0; i < shardNotes.Length; i++)
+        b.destroy = Series("destroy", shardNotes, 0.25f, (s, f) =>
         {
-            float f = Synth.Hz(shardNotes[i]);
-            b.destroy[i] = Fx("destroy_" + i, 0.25f, s =>
-            {
-                s.Noise(0, 0.08f, 0.5f, 35f, 1500f, 10000f);
-                s.Note(0.005f, f, 0.24f, 0.25f, Timbre.Bell.WithDecay(14f));
-            });
-        }
+            s.Noise(0, 0.08f, 0.5f, 35f, 1500f, 10000f);
+            s.Note(0.005f, f, 0.24f, 0.25f, Timbre.Bell.WithDecay(14f));
+        });
         b.boostBomb = Fx("boostBomb", 0.55f, s =>
         {
             s.Glide(0, 70f, 160f, 0.4f, 0.9f, 6f, attack: 0.03f);
@@ -197,16 +172,23 @@ internal static class EffectSynth
         });
         // Knocks on the heap: soft, short, and low enough not to pierce.
         float[] knockNotes = { 55, 60, 64 };
-        b.hits = new AudioClip[knockNotes.Length];
-        for (int i = 0; i < knockNotes.Length; i++)
+        b.hits = Series("hits", knockNotes, 0.1f, (s, f) =>
         {
-            float f = Synth.Hz(knockNotes[i]);
-            b.hits[i] = Fx("hits_" + i, 0.1f, s =>
-            {
-                s.Note(0, f * 2f, 0.1f, 0.6f, Timbre.Marimba.WithDecay(40f));
-                s.Noise(0, 0.02f, 0.15f, 120f, 600f, 4000f);
-            });
+            s.Note(0, f * 2f, 0.1f, 0.6f, Timbre.Marimba.WithDecay(40f));
+            s.Noise(0, 0.02f, 0.15f, 120f, 600f, 4000f);
+        });
+    }
+
+    /// <summary>One clip per note, "name_0", "name_1" ..., each built from its note's frequency.</summary>
+    private static AudioClip[] Series(string name, IReadOnlyList<float> notes, float seconds, Action<Synth, float> build)
+    {
+        var clips = new AudioClip[notes.Count];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            float f = Synth.Hz(notes[i]);
+            clips[i] = Fx(name + "_" + i, seconds, s => build(s, f));
         }
+        return clips;
     }
 
     private static AudioClip Fx(string name, float seconds, Action<Synth> build)
