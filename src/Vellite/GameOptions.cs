@@ -6,6 +6,8 @@ public sealed record GameOptions
     /// <summary>The level to open; null opens the map.</summary>
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The built-in player takes the offer to go on while its gems allow.</summary>
+    public bool AcceptGoOn { get; init; }
     public bool Headless { get; init; }
     public float? Seconds { get; init; }
     public int? Frames { get; init; }

@@ -76,7 +76,7 @@ public sealed class GameRunner
         Demo.DemoScene.Register(engine);
         RunRecorder? recorder = options.Report is null ? null : new RunRecorder(engine, options.Level ?? 0, options.Seed);
         if (recorder is not null) engine.AddSystem(recorder);
-        if (options.Autoplay) engine.AddSystem(new AutoPlayer(engine, options.Seed) { QuitWhenDone = options.Headless });
+        if (options.Autoplay) engine.AddSystem(new AutoPlayer(engine, options.Seed) { QuitWhenDone = options.Headless, AcceptGoOn = options.AcceptGoOn });
         InputPlayback? playback = replay is null ? null : InputPlayback.Attach(engine, replay);
         Attach?.Invoke(engine);
         InputRecorder? inputRecorder = null;

@@ -22,6 +22,7 @@ public static class Program
     {
         var level = WholeNumber("--level", "Open this level instead of the map.");
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play." };
+        var goOn = new Option<bool>("--go-on") { Description = "With --autoplay: take the offer to go on after the moves ran out, for gems, while they last (the built-in player declines it otherwise)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a fixed clock, as fast as possible (10 s of game time unless --seconds or --frames says otherwise)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time.", CustomParser = r => ParseSeconds(r, "--seconds") };
         var frames = WholeNumber("--frames", "Stop after this many frames.");
@@ -37,7 +38,7 @@ public static class Program
 
         var root = new RootCommand("Vellite, a chain puzzle game.")
         {
-            level, autoplay, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose, dev, record, replay,
+            level, autoplay, goOn, headless, seconds, frames, seed, dataDir, report, screenshot, demo, verbose, dev, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -48,6 +49,8 @@ public static class Program
                 r.AddError("Give either --seconds or --frames, not both.");
             if (Valid(r, level) is < 1)
                 r.AddError("--level must be 1 or more.");
+            if (r.GetValue(goOn) && !r.GetValue(autoplay))
+                r.AddError("--go-on is an answer of the built-in player: give it with --autoplay.");
             if (secondsValue is <= 0 || framesValue is < 1)
                 r.AddError("--seconds and --frames must be positive.");
             if (r.GetValue(replay) is not null)
@@ -62,6 +65,7 @@ public static class Program
         {
             Level = r.GetValue(level),
             Autoplay = r.GetValue(autoplay),
+            AcceptGoOn = r.GetValue(goOn),
             Headless = r.GetValue(headless),
             Seconds = r.GetValue(seconds),
             Frames = r.GetValue(frames),

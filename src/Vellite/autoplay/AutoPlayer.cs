@@ -81,19 +81,49 @@ public sealed class AutoPlayer : IEngineSystem
 
     private readonly TutorialCloser tutorialCloser = new();
 
+    /// <summary>
+    /// Take the offer to go on after the moves ran out, paying its gems, while the gems allow;
+    /// otherwise (and by default) the offer is declined and the lost level costs its life.
+    /// </summary>
+    public bool AcceptGoOn { get; set; }
+
+    /// <summary>How often the offer to go on was taken.</summary>
+    public int GoOnsTaken { get; private set; }
+
+    /// <summary>Frames the offer is up before it is answered (its card has opened).</summary>
+    public const int OfferFrames = 45;
+
+    private const string Offer = "/Level/Canvas/PreFailed/Image/";
+
+    private readonly ButtonHand offerHand = new();
+
+    /// <summary>Answers the offer through its buttons; a button that is not shown ends the level as declining does.</summary>
+    private void AnswerOffer(LevelManager lm)
+    {
+        finalFrames = 0;
+        bool take = AcceptGoOn && InitScript.Coins >= lm.FailedCost;
+        var button = GameObject.Find(Offer + (take ? "Buy" : "GiveUp"));
+        if (button == null)
+        {
+            lm.gameStatus = GameState.GameOver;
+            return;
+        }
+        if (take) GoOnsTaken++;
+        offerHand.Click(button);
+    }
+
     public void PollInput(InputState input)
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
+        offerHand.Poll(input);
         if (IsFinal(lm.gameStatus))
         {
-            // The auto-player takes no offer to go on: it declines, and the lost level costs its life.
-            if (++finalFrames > 90 && lm.gameStatus == GameState.PreFailed)
+            if (lm.gameStatus == GameState.PreFailed)
             {
-                lm.gameStatus = GameState.GameOver;
-                finalFrames = 0;
+                if (++finalFrames > OfferFrames && !offerHand.Busy) AnswerOffer(lm);
             }
-            else if (finalFrames > 90)
+            else if (++finalFrames > 90)
             {
                 Finished = true;
                 if (QuitWhenDone) engine.Quit();
