@@ -198,12 +198,17 @@ public partial class InitScript : Behaviour
     public static string FormatMoment(DateTime utc) => utc.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Every frame: the life clock, and the developer key U on the map that gives each level but
-    /// the last a star, which opens them all.
+    /// Every frame: the life clock, and the developer keys: A shows a sample rewarded video for
+    /// gems; U on the map gives each level but the last a star, which opens them all.
     /// </summary>
     public override void Update()
     {
         TickClock();
+        if (Input.GetKeyUp(KeyCode.A) && DeveloperKeys.On)
+        {
+            currentReward = RewardedAdsType.GetGems;
+            ShowRewardedAds();
+        }
         if (!Input.GetKeyUp(KeyCode.U) || !DeveloperKeys.On || SceneManager.GetActiveScene().name != "map") return;
         var levels = GameObject.Find("Levels");
         if (levels == null) return;

@@ -33,7 +33,7 @@ public sealed class SampleAdCard : Behaviour
         Label(card, "Marker", "SAMPLE ADVERTISEMENT", 30, UiPalette.Gold, middle, new Vector2(0, 270), new Vector2(440, 44));
         Label(card, "Network", network + (rewarded ? " · rewarded video" : " · interstitial"), 22, UiPalette.Ink, middle, new Vector2(0, 225), new Vector2(440, 32));
         Picture(card, "Picture", "vellite", middle, new Vector2(0, 70), new Vector2(200, 200), Color.white).preserveAspect = true;
-        Label(card, "Text", "No real advertisement is shown: this card stands for one.", 20, UiPalette.Ink, middle, new Vector2(0, -70), new Vector2(440, 30));
+        Label(card, "Text", "This card stands in for a real advertisement.", 20, UiPalette.Ink, middle, new Vector2(0, -70), new Vector2(440, 30));
         var ad = root.AddComponent<SampleAdCard>();
         ad.rewarded = rewarded;
         ad.secondsLeft = seconds;

@@ -42,6 +42,7 @@ public static partial class MapSceneBuilder
         var canvas = new GameObject("Canvas");
         AddCanvas(canvas, 1);
         BuildHud(canvas);
+        ProfileBar.Build(canvas, rightMargin: 104);
 
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, 10);

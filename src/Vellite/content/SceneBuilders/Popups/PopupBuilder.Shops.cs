@@ -111,12 +111,17 @@ public static partial class PopupBuilder
     private static void BuildReward(GameObject global)
     {
         var size = new Vector2(440, 420);
-        Popup(global, "Reward", size, "Reward!", out var card, out var am);
+        var popup = Popup(global, "Reward", size, "Reward!", out var card, out var am);
         var icons = Child(card, "Icons");
         SetRect(icons, Middle, new Vector2(0, 60), new Vector2(120, 120));
-        Picture(icons, "Life", "heart", Middle, Vector2.Zero, new Vector2(110, 110), Color.white);
-        Picture(icons, "Gems", "gem", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject.SetActive(false);
-        Body(card, "Text", "You have earned 1 Life", 28, new Vector2(0, -40), new Vector2(380, 44));
+        var life = Picture(icons, "Life", "heart", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
+        var gems = Picture(icons, "Gems", "gem", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
+        gems.SetActive(false);
+        var text = Body(card, "Text", "You have earned 1 Life", 28, new Vector2(0, -40), new Vector2(380, 44));
+        var reward = popup.AddComponent<RewardIcon>();
+        reward.icons = new GameObject?[] { life, gems };
+        reward.coinsCount = text;
+        reward.LifeCount = text;
         TextButton(card, "Ok", "Great!", "button_green", Middle, new Vector2(0, -130), new Vector2(220, 72), am.CloseMenu, 30);
     }
 
