@@ -53,7 +53,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         try
         {
-            RL.InitAudioDevice();
+            // A machine without sound is no fault: the line below says so once, without the library's warning.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaErrors.Silence();
+            try { RL.InitAudioDevice(); }
+            finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (!RL.IsAudioDeviceReady())
             {
                 log.Info("audio: no sound device; running silent");
