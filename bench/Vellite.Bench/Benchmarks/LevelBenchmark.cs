@@ -7,6 +7,8 @@ namespace Vellite.Bench.Benchmarks;
 /// The game's own frame in play: each shipped level (and a baked heap of 300 jewels) loaded
 /// headless and played by the auto-player, measured after a warm-up, beside the same bodies
 /// stepped in a bare physics world in the same round. Three rounds per level; min and median.
+/// The auto-player stands for the player's hand: the time it spends choosing chains is counted
+/// apart and left out of the game's frame that the ratio and the game speed are taken from.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -16,36 +18,37 @@ public sealed class LevelBenchmark : IBenchmark
     private const int ChunkFrames = 60;
     private const int BareWarmSteps = 3;
     private const int Rounds = 3;
-    private static readonly int[] Shipped = { 1, 2, 3 };
-
-    /// <summary>The heap fixture's level number (Fixtures/: level 3's field made taller, baked with 300 jewels).</summary>
-    private const int Heap = 9;
+    /// <summary>The heap fixture's level number (Fixtures/: level 3's field made taller, baked with 300 jewels), past any shipped one.</summary>
+    private const int Heap = 900;
 
     public const double MaxBytesPerFrame = 1024;
     public const double MaxRatio = 1.5;
 
     public string Name => "level";
 
-    public string Description => $"levels {string.Join(", ", Shipped)} and a 300-jewel heap played by the auto-player, {MeasuredFrames} frames from {WarmupFrames} after play starts, against a bare physics world; {Rounds} rounds";
+    public string Description => $"every shipped level and a 300-jewel heap played by the auto-player, {MeasuredFrames} frames from {WarmupFrames} after play starts, against a bare physics world; {Rounds} rounds";
 
-    private readonly record struct Round(FrameMeter.Result Frame, double BareStepUs, double StepsPerFrame, int Bodies, double BareBytesPerStep)
+    /// <param name="Frame">The game's frames, each less the time the auto-player spent in it.</param>
+    /// <param name="PlayerUs">Mean time a frame the auto-player spent choosing and driving its chains.</param>
+    private readonly record struct Round(FrameMeter.Result Frame, double PlayerUs, double BareStepUs, double StepsPerFrame, int Bodies, double BareBytesPerStep)
     {
         public double Ratio => Frame.MeanUs / (BareStepUs * StepsPerFrame);
-        public double GameSpeed => Frame.Frames * FrameDelta / (Frame.TotalMs / 1000.0);
+        public double GameSpeed => FrameDelta * 1e6 / Frame.MeanUs;
     }
 
     public void Run(BenchReport report)
     {
+        var shipped = ShippedLevels();
         string content = MakeContent();
         try
         {
-            PlayRound(content, 1); // compiles the paths of a level before anything is timed
+            PlayRound(content, shipped[0]); // compiles the paths of a level before anything is timed
             var table = new List<(string name, Round[] rounds)>();
-            foreach (int level in Shipped) table.Add(("L" + level, Rounds3(content, level)));
+            foreach (int level in shipped) table.Add(("L" + level, Rounds3(content, level)));
             table.Add(("heap 300", Rounds3(content, Heap)));
 
             foreach (var (name, rounds) in table) Add(report, name, rounds);
-            for (int i = 0; i < Shipped.Length; i++)
+            for (int i = 0; i < shipped.Count; i++)
             {
                 var (name, rounds) = table[i];
                 double bytes = Median(rounds, r => r.Frame.BytesPerFrame);
@@ -75,6 +78,7 @@ public sealed class LevelBenchmark : IBenchmark
         report.Add($"{name}: bytes a frame, min / median", $"{Min(r, x => x.Frame.BytesPerFrame):0} / {Median(r, x => x.Frame.BytesPerFrame):0} B  (the bare world alone: {Median(r, x => x.BareBytesPerStep * x.StepsPerFrame):0} B)");
         report.Add($"{name}: collections gen0/1/2", $"{r.Sum(x => x.Frame.Gen0)}/{r.Sum(x => x.Frame.Gen1)}/{r.Sum(x => x.Frame.Gen2)} over {Rounds * MeasuredFrames} frames");
         report.Add($"{name}: game seconds a wall second, min / median", $"{Min(r, x => x.GameSpeed):0}× / {Median(r, x => x.GameSpeed):0}×");
+        report.Add($"{name}: auto-player a frame (left out above)", $"{Median(r, x => x.PlayerUs):0.0} µs beside the game's {Median(r, x => x.Frame.MeanUs):0.0} µs");
     }
 
     private static double Median(Round[] r, Func<Round, double> f)
@@ -84,6 +88,22 @@ public sealed class LevelBenchmark : IBenchmark
     }
 
     private static double Min(Round[] r, Func<Round, double> f) => r.Min(f);
+
+    /// <summary>The levels shipped with the game: each with both its record and its scene file.</summary>
+    private static List<int> ShippedLevels()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        var levels = new List<int>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(content, "Scenes"), "level*.json"))
+        {
+            if (GameScenes.LevelNumber(Path.GetFileNameWithoutExtension(file)) is int n && File.Exists(Path.Combine(content, "Levels", $"level{n}.json")))
+                levels.Add(n);
+        }
+        levels.Sort();
+        if (levels.Count == 0) throw new InvalidOperationException($"no shipped level in {content}");
+        if (levels[^1] >= Heap) throw new InvalidOperationException($"level {levels[^1]} is shipped: the heap fixture's number {Heap} must move past it");
+        return levels;
+    }
 
     /// <summary>The game's content with the heap fixture beside the shipped levels.</summary>
     private static string MakeContent()
@@ -113,18 +133,20 @@ public sealed class LevelBenchmark : IBenchmark
         GameScenes.Register(engine);
         engine.Scenes.Register("empty", _ => { });
         var player = new AutoPlayer(engine, level);
-        engine.AddSystem(player);
+        var timedPlayer = new TimedSystem(player);
+        engine.AddSystem(timedPlayer);
         var host = new HeadlessHost(engine, FrameDelta);
         try
         {
             engine.Scenes.LoadNow("level" + level);
             host.RunUntil(() => LevelManager.THIS is { } lm && lm.gameStatus == GameState.Playing && Physics2D.simulated, 6000);
             host.RunFrames(WarmupFrames);
-            return Measure(engine, host);
+            return Measure(engine, host, timedPlayer);
         }
         finally
         {
             player.Detach();
+            engine.RemoveSystem(timedPlayer);
             // Each round has an engine of its own, whose state goes with it.
             engine.Scenes.LoadNow("empty");
             engine.Shutdown();
@@ -135,8 +157,9 @@ public sealed class LevelBenchmark : IBenchmark
     /// Game frames in chunks; after each chunk the bodies as they are then are copied into a bare
     /// world and stepped as many times as the game stepped in the chunk, so both see the same heap.
     /// </summary>
-    private static Round Measure(Engine engine, HeadlessHost host)
+    private static Round Measure(Engine engine, HeadlessHost host, TimedSystem player)
     {
+        long allPlayerTicks = 0;
         var ticks = new long[MeasuredFrames];
         long gameTicks = 0, bareTicks = 0, steps = 0, bareSteps = 0, allocated = 0, bareAllocated = 0;
         int bodies = 0;
@@ -151,10 +174,12 @@ public sealed class LevelBenchmark : IBenchmark
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < n; i++)
             {
-                long t0 = Stopwatch.GetTimestamp();
+                long t0 = Stopwatch.GetTimestamp(), p0 = player.Ticks;
                 host.Step();
-                ticks[done + i] = Stopwatch.GetTimestamp() - t0;
+                long playerTicks = player.Ticks - p0;
+                ticks[done + i] = Stopwatch.GetTimestamp() - t0 - playerTicks;
                 gameTicks += ticks[done + i];
+                allPlayerTicks += playerTicks;
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             done += n;
@@ -177,8 +202,9 @@ public sealed class LevelBenchmark : IBenchmark
         double totalMs = gameTicks * toUs / 1000;
         var frame = new FrameMeter.Result(MeasuredFrames, totalMs, totalMs * 1000 / MeasuredFrames, ticks[MeasuredFrames / 2] * toUs,
             ticks[Math.Min(MeasuredFrames - 1, (int)(MeasuredFrames * 0.99))] * toUs, ticks[^1] * toUs, allocated, d0, d1, d2);
+        double playerUs = allPlayerTicks * toUs / MeasuredFrames;
         double bareStepUs = bareSteps == 0 ? double.NaN : bareTicks * toUs / bareSteps;
         double bareBytesPerStep = bareSteps == 0 ? 0 : bareAllocated / (double)bareSteps;
-        return new Round(frame, bareStepUs, steps / (double)MeasuredFrames, bodies, bareBytesPerStep);
+        return new Round(frame, playerUs, bareStepUs, steps / (double)MeasuredFrames, bodies, bareBytesPerStep);
     }
 }
