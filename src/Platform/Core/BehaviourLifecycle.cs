@@ -197,6 +197,7 @@ internal sealed class BehaviourLifecycle
         b.isEnabledLive = true;
         b.updateSlot = live.Count;
         live.Add(b);
+        b.OnLiveChanged();
         if (!b.started) pendingStart.Add(b);
         Call(b, static x => x.OnEnable());
     }
@@ -212,6 +213,7 @@ internal sealed class BehaviourLifecycle
             liveHoles++;
         }
         b.updateSlot = -1;
+        b.OnLiveChanged();
         Call(b, static x => x.OnDisable());
         // The hole is closed after the next pass over the behaviours: pooled objects switch
         // on and off often, and compacting on each switch would cost a walk of the list.

@@ -69,6 +69,9 @@ public abstract partial class Behaviour : Component
 
     protected Behaviour() => passes = BehaviourPasses.Of(GetType());
 
+    /// <summary>Right after the behaviour went live (enabled on an active object) or stopped being live; lets engine parts keep lists of live ones.</summary>
+    internal virtual void OnLiveChanged() { }
+
     public bool enabled
     {
         get => enabledFlag;

@@ -169,6 +169,9 @@ public sealed class Engine
 
     public void FindObjectsOfType<T>(List<T> result, bool includeInactive) where T : class => Objects.FindObjectsOfType(result, includeInactive);
 
+    /// <summary>Bumped by every move, turn or scale of a transform and every change of an object's layer.</summary>
+    internal int SpatialVersion;
+
     /// <summary>
     /// A number that changes whenever a behaviour is enabled or disabled (added, activated,
     /// switched off, destroyed): a search over the live behaviours that found nothing need not

@@ -28,7 +28,18 @@ public sealed class GameObject : EngineObject
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index (0..31).</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            engine.SpatialVersion++;
+        }
+    }
+
+    private int layerValue;
 
     /// <summary>Kept when a scene loads (see DontDestroyOnLoad).</summary>
     public bool SurvivesSceneLoad { get; set; }

@@ -41,6 +41,7 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
+        gameObject.engine.SpatialVersion++;
         worldValid = inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].Changed();
     }

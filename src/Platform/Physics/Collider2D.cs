@@ -139,7 +139,11 @@ public abstract class Collider2D : Behaviour
     /// <summary>Whether the collider touched any collider on the given layers at the last physics step.</summary>
     public bool IsTouchingLayers(int layerMask = -1) => world is not null && world.IsTouchingLayers(this, layerMask);
 
-    protected void MarkShapeDirty() => shapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        if (world is not null) world.syncNeeded = true;
+    }
 
     public sealed override void OnEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);
 

@@ -169,6 +169,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         // Existing contacts were filtered under the old matrix: rebuild them.
         foreach (var c in colliders) c.shapeDirty = true;
+        syncNeeded = true;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
@@ -196,6 +197,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.EnsureBody();
         rb.stamp = long.MinValue;
         attachmentsDirty = true;
+        syncNeeded = true;
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -205,6 +207,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.listIndex = -1;
         if (rb.body is not null) rb.body.Enabled = false;
         attachmentsDirty = true;
+        syncNeeded = true;
     }
 
     internal void DestroyBody(Rigidbody2D rb)
@@ -228,6 +231,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         colliders.Add(c);
         c.attachDirty = true;
         c.shapeDirty = true;
+        syncNeeded = true;
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -235,6 +239,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.listIndex < 0) return;
         SwapRemove(colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
+        syncNeeded = true;
         DetachFixtures(c);
         if (c.ownBody is not null) c.ownBody.Enabled = false;
     }
@@ -296,9 +301,24 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Brings bodies and shapes up to date with objects moved, scaled, added or changed since the last call.</summary>
+    /// <summary>Set by any change a <see cref="Sync"/> must look at other than a transform or layer change.</summary>
+    internal bool syncNeeded = true;
+
+    private int syncedSpatial = -1;
+
     public void Sync()
     {
         if (world.IsLocked) return;
+        // Nothing moved, changed layer, or changed a shape, a mass or an attachment since the last
+        // look: the bodies and shapes stand as they are (queries in a row each ask).
+        if (!syncNeeded && syncedSpatial == engine.SpatialVersion) return;
+        SyncAll();
+        syncNeeded = false;
+        syncedSpatial = engine.SpatialVersion;
+    }
+
+    private void SyncAll()
+    {
         for (int i = 0; i < bodies.Count; i++) SyncBodyPose(bodies[i]);
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         for (int i = 0; i < bodies.Count; i++)
@@ -436,7 +456,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         shapeScratch.Clear();
         c.hostBody = host;
-        if (c.attached is not null) c.attached.massDirty = true;
+        if (c.attached is not null) c.attached.massDirty = true; // settled by the Sync in progress or the next one
         if (c.ownBody is not null && !ReferenceEquals(c.ownBody, host)) c.ownBody.Enabled = false;
     }
 
@@ -461,7 +481,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             if (f.Body is not null) f.Body.Remove(f);
         c.fixtures.Clear();
         c.proxies.Clear();
-        if (c.attached is not null && host == c.attached.body) c.attached.massDirty = true;
+        if (c.attached is not null && host == c.attached.body) c.attached.massDirty = true; // settled by the Sync in progress or the next one
         c.hostBody = null;
         c.shapeDirty = true;
     }

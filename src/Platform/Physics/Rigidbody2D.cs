@@ -95,7 +95,7 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             massValue = MathF.Max(1e-4f, value);
-            massDirty = true;
+            MarkMassDirty();
             ApplyMass();
         }
     }
@@ -389,7 +389,13 @@ public sealed class Rigidbody2D : Behaviour
             if (type == RigidbodyType2D.Dynamic) body.Awake = sleep != RigidbodySleepMode2D.StartAsleep;
         }
         hasMove = hasRotate = false;
+        MarkMassDirty();
+    }
+
+    private void MarkMassDirty()
+    {
         massDirty = true;
+        if (world is not null) world.syncNeeded = true;
     }
 
     internal void ApplyMass()

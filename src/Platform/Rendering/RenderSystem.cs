@@ -97,8 +97,44 @@ public sealed class RenderSystem : IEngineSystem
         renderers.Add(r);
     }
 
+    // The live renderers (enabled on active objects) in the order they were made, and those that
+    // stopped being live since the last frame while seen: the frame looks only at these, not at
+    // the many switched-off ones in the pool.
+    private readonly List<Renderer> live = new();
+    private readonly List<Renderer> leaving = new();
+
+    internal void LiveChanged(Renderer r)
+    {
+        int at = LiveIndex(r);
+        if (r.isEnabledLive)
+        {
+            if (at < 0) live.Insert(~at, r);
+        }
+        else
+        {
+            if (at >= 0) live.RemoveAt(at);
+            if (r.visibleFlag) leaving.Add(r);
+        }
+    }
+
+    private int LiveIndex(Renderer r)
+    {
+        int lo = 0, hi = live.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int tie = live[mid].sortTie;
+            if (tie == r.sortTie) return mid;
+            if (tie < r.sortTie) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
     internal void Unregister(Renderer r)
     {
+        int at = LiveIndex(r);
+        if (at >= 0) live.RemoveAt(at);
         if (r.registrySlot >= 0 && r.registrySlot < renderers.Count && ReferenceEquals(renderers[r.registrySlot], r))
         {
             renderers[r.registrySlot] = null;
@@ -144,13 +180,13 @@ public sealed class RenderSystem : IEngineSystem
         var stats = new RenderStats();
 
         masks.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var r = renderers[i];
-            if (r is null) continue;
+            var r = live[i];
             r.pendingVisible = false;
             if (r is SpriteMask m && m.HasContent) masks.Add(m);
         }
+        for (int i = 0; i < leaving.Count; i++) leaving[i].pendingVisible = false;
 
         SortCameras();
         bool cleared = false;
@@ -307,10 +343,10 @@ public sealed class RenderSystem : IEngineSystem
         drawList.Clear();
         var viewBounds = ViewBounds(cam);
         int mask = cam.cullingMask;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var r = renderers[i];
-            if (r is null || r is SpriteMask || !InView(r, mask, viewBounds)) continue;
+            var r = live[i];
+            if (r is SpriteMask || !InView(r, mask, viewBounds)) continue;
             r.pendingVisible = true;
             drawList.Add(r);
         }
@@ -342,15 +378,34 @@ public sealed class RenderSystem : IEngineSystem
     private void NotifyVisibility()
     {
         changed.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r is null || r.pendingVisible == r.visibleFlag) continue;
-            r.visibleFlag = r.pendingVisible;
-            changed.Add(r);
-        }
+        for (int i = 0; i < live.Count; i++) Settle(live[i]);
+        SettleLeaving();
         CallVisibility();
     }
+
+    private void Settle(Renderer r)
+    {
+        if (r.pendingVisible == r.visibleFlag) return;
+        r.visibleFlag = r.pendingVisible;
+        changed.Add(r);
+    }
+
+    /// <summary>Renderers switched off while seen leave the view; the calls keep the order the renderers were made in.</summary>
+    private void SettleLeaving()
+    {
+        int fromLive = changed.Count;
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            var r = leaving[i];
+            if (r.isEnabledLive || r.registrySlot < 0) continue; // live again, or gone
+            r.pendingVisible = false;
+            Settle(r);
+        }
+        leaving.Clear();
+        if (changed.Count > fromLive && changed.Count > 1) changed.Sort(BySortTie);
+    }
+
+    private static readonly Comparison<Renderer> BySortTie = static (a, b) => a.sortTie.CompareTo(b.sortTie);
 
     private readonly List<(int mask, Bounds view)> views = new();
 
@@ -367,19 +422,16 @@ public sealed class RenderSystem : IEngineSystem
             if (!cam.IsDestroyed && cam.isActiveAndEnabled) views.Add((cam.cullingMask, ViewBounds(cam)));
         }
         changed.Clear();
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var r = renderers[i];
-            if (r is null) continue;
+            var r = live[i];
             bool seen = false;
-            // Switched-off renderers (most of them the pool's) are passed over on a field.
-            if ((r.isEnabledLive || r.pendingAwakeFlag) && r.owner is { visibilityListeners: > 0 } && r is not SpriteMask)
+            if (r.owner is { visibilityListeners: > 0 } && r is not SpriteMask)
                 for (int v = 0; v < views.Count && !seen; v++) seen = InView(r, views[v].mask, views[v].view);
             r.pendingVisible = seen;
-            if (seen == r.visibleFlag) continue;
-            r.visibleFlag = seen;
-            changed.Add(r);
+            Settle(r);
         }
+        SettleLeaving();
     }
 
     /// <summary>OnBecameVisible / OnBecameInvisible to every behaviour on the objects of the renderers that came or went.</summary>

@@ -66,6 +66,11 @@ public abstract class Renderer : Behaviour
         RenderSystem.For(gameObject.engine).Register(this);
     }
 
+    internal override void OnLiveChanged()
+    {
+        if (owner is not null) RenderSystem.For(owner.engine).LiveChanged(this);
+    }
+
     internal override void OnDetachedInternal()
     {
         if (owner is not null) RenderSystem.For(owner.engine).Unregister(this);

@@ -81,6 +81,47 @@ public class PhysicsQueryTests
         Assert.False(Probe(kind, 0.01f), $"{kind}: found a target 0.01 beyond its reach");
     }
 
+    // Queries in a row skip bringing the shapes up to date when nothing changed in between: each
+    // case changes one thing between two queries and the second must see it.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("scaled")]
+    [InlineData("radius")]
+    [InlineData("layer")]
+    [InlineData("switched off")]
+    [InlineData("made")]
+    public void AQueryRightAfterAnotherSeesWhatChangedBetweenThem(string change)
+    {
+        NewEngine();
+        var parent = new GameObject("parent");
+        var ball = Ball(new Vector2(3f, 0f), dynamic: false);
+        ball.transform.SetParent(parent.transform);
+        int mask = 1 << 0;
+        Assert.Empty(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, mask));
+        switch (change)
+        {
+            case "moved": ball.transform.position = new Vector2(1f, 0f); break;
+            case "parent moved": parent.transform.position = new Vector2(-2f, 0f); break;
+            case "scaled": ball.transform.localScale = new Vector2(6f, 6f); break;
+            case "radius": ball.GetComponent<CircleCollider2D>()!.radius = 3f; break;
+            case "layer":
+                ball.transform.position = new Vector2(1f, 0f);
+                Assert.Single(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, mask));
+                ball.layer = 3;
+                Assert.Empty(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, mask));
+                return;
+            case "switched off":
+                ball.transform.position = new Vector2(1f, 0f);
+                Assert.Single(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, mask));
+                ball.GetComponent<CircleCollider2D>()!.enabled = false;
+                Assert.Empty(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, mask));
+                return;
+            case "made": Ball(new Vector2(0.5f, 0f), dynamic: false); break;
+        }
+        Assert.Single(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, mask));
+    }
+
     [Fact]
     public void CastsReturnEveryHitNearestFirst()
     {
