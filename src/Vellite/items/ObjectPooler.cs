@@ -125,5 +125,16 @@ public sealed class ObjectPooler : Behaviour
         return result;
     }
 
+    /// <summary>Takes an active object of the tag and places it at pos, reset for its new life by its poolable part; null when the pool has none.</summary>
+    public GameObject? GetPooledObjectAt(string tag, Vector2 pos)
+    {
+        var go = GetPooledObject(tag, true, false);
+        if (go == null) return null;
+        var poolable = go.GetComponent<IPoolableComponent>();
+        if (poolable != null) poolable.SetupFromPool(pos);
+        else go.transform.position = pos;
+        return go;
+    }
+
     public void ClearNullElements() => pooledObjects.RemoveAll(static o => o == null);
 }

@@ -95,12 +95,8 @@ public class Nested : Behaviour, IHittable, ISpecial, IPoolable
     /// <summary>Takes a vellite from the pool at <paramref name="pos"/>, held still and collected after <see cref="CollectDelay"/>.</summary>
     public static Diamond? ReleaseVellite(Vector2 pos)
     {
-        var vellite = ObjectPooler.Instance?.GetPooledObject(VelliteTag, false, false);
+        var vellite = ObjectPooler.Instance?.GetPooledObjectAt(VelliteTag, pos);
         if (vellite == null) return null;
-        var poolable = vellite.GetComponent<IPoolableComponent>();
-        if (poolable != null) poolable.SetupFromPool(pos);
-        else vellite.transform.position = pos;
-        vellite.SetActive(true);
         var d = vellite.GetComponent<Diamond>();
         if (d == null) return null;
         d.PrepareFinishAnim();

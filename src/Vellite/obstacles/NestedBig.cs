@@ -75,11 +75,8 @@ public class NestedBig : Behaviour, IHittable, ISpecial
 
     private static void Throw(IColorableComponent target, int index, Vector2 from)
     {
-        var box = ObjectPooler.Instance?.GetPooledObject(SmallTag, true, false);
+        var box = ObjectPooler.Instance?.GetPooledObjectAt(SmallTag, from);
         if (box == null) return;
-        var poolable = box.GetComponent<IPoolableComponent>();
-        if (poolable != null) poolable.SetupFromPool(from);
-        else box.transform.position = from;
         box.GetComponent<NestedFlyAnimation>()?.FlyTo(target, index);
     }
 }

@@ -11,14 +11,7 @@ public class NestedSmall : Nested
     public override void Hit(Vector2 pos, Action? callback)
     {
         ObstacleStats.boxesOpened++;
-        var vellite = ObjectPooler.Instance?.GetPooledObject(SmallVelliteTag, true, false);
-        if (vellite != null)
-        {
-            var poolable = vellite.GetComponent<IPoolableComponent>();
-            if (poolable != null) poolable.SetupFromPool(transform.position);
-            else vellite.transform.position = transform.position;
-            vellite.GetComponent<Diamond>()?.Collect();
-        }
+        ObjectPooler.Instance?.GetPooledObjectAt(SmallVelliteTag, transform.position)?.GetComponent<Diamond>()?.Collect();
         Hand(callback);
     }
 }

@@ -75,12 +75,12 @@ internal static class ObstacleArt
         cv.Line(new Vector2(min.X + side * 0.14f, max.Y - 7), new Vector2(max.X - side * 0.14f, max.Y - 7), 3f, Paint.Lighten(colour, 0.55f).WithAlpha(0.8f));
         cv.Line(new Vector2(min.X + side * 0.14f, min.Y + 7), new Vector2(max.X - side * 0.14f, min.Y + 7), 3f, Paint.Darken(colour, 0.4f).WithAlpha(0.7f));
         // The window with the vellite.
-        var wmin = min + new Vector2(side * 0.2f);
-        var wmax = max - new Vector2(side * 0.2f);
+        var wmin = min + new Vector2(side * 0.23f);
+        var wmax = max - new Vector2(side * 0.23f);
         float ws = wmax.X - wmin.X;
         cv.RoundRect(wmin - new Vector2(3), wmax + new Vector2(3), ws * 0.16f, Paint.Darken(colour, 0.55f));
         cv.RoundRect(wmin, wmax, ws * 0.14f, new Color(0.06f, 0.07f, 0.16f));
-        PaintVellite(cv, wmin + new Vector2(ws * 0.08f), ws * 0.84f, ws * 0.84f, false);
+        PaintVellite(cv, wmin + new Vector2(ws * 0.04f), ws * 0.92f, ws * 0.92f, false);
         // Glass: a pale sheen over the upper left of the window.
         cv.Polygon(new[] { wmin + new Vector2(0, ws * 0.55f), wmin + new Vector2(0, ws), wmin + new Vector2(ws * 0.45f, ws), }, new Color(1, 1, 1, 0.22f));
         foreach (var corner in new[] { min + new Vector2(side * 0.1f), new Vector2(max.X - side * 0.1f, min.Y + side * 0.1f), new Vector2(min.X + side * 0.1f, max.Y - side * 0.1f), max - new Vector2(side * 0.1f) })
