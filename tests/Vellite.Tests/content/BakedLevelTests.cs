@@ -40,37 +40,42 @@ public class BakedLevelTests : ShippedLevelTest
         return max;
     }
 
-    // Levels 1 and 3 are taller than the view: their heap stays frozen until something under a
-    // jewel goes, so nothing moves. Level 2 fits the view: every jewel turns dynamic at the first
-    // tick of play, all at once, and must hold where it was baked (solved cold, the heap sagged at
-    // 0.9 units/s for a moment). A jewel wedged in it still creeps about 0.03 in the first
-    // seconds under the solver's overlap correction.
+    // A level taller than the view keeps its heap frozen until something under a jewel goes, so
+    // nothing moves (1 and 3 are such levels). One that fits the view (2) turns every jewel dynamic
+    // at the first tick of play, all at once, and must hold where it was baked (solved cold, the
+    // heap sagged at 0.9 units/s for a moment); a jewel wedged in it still creeps about 0.03 in
+    // the first seconds under the solver's overlap correction. What lies on a gate comes down
+    // when the gate slides away, so a level with gates is watched until then.
+    private static readonly Dictionary<int, bool> KnownFrozen = new() { [1] = true, [2] = false, [3] = true };
+
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    public void ABakedLevelStartsAsAStillHeap(int level, bool frozenAtPlay)
+    [MemberData(nameof(ShippedLevels.Data), MemberType = typeof(ShippedLevels))]
+    public void ABakedLevelStartsAsAStillHeap(int level)
     {
         var (engine, host) = Load(level);
         var bodies = JewelBodies();
         Assert.True(bodies.Count > 30, $"level{level} has only {bodies.Count} jewels");
+        var gates = EngineObject.FindObjectsOfType<Gate>();
+        var shut = gates.Select(g => (Vector2)g.transform.position).ToArray();
+        bool GateMoved() => gates.Where((g, i) => (Vector2)g.transform.position != shut[i]).Any();
 
         host.WaitFor("the start holds the physics", () => !Physics2D.simulated, 100);
         host.WaitFor("the start lets the physics go", () => Physics2D.simulated, 1000);
         var baked = bodies.Select(b => (Vector2)b.transform.position).ToArray();
         float worst = 0f;
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < 50 && !GateMoved(); i++)
         {
             host.Step();
             worst = MathF.Max(worst, MaxSpeed(bodies));
         }
         Assert.True(worst < 0.1f, $"level{level}: a jewel moved at {worst:0.000} units/s");
 
-        host.WaitFor("the level reaches play", () => LevelManager.THIS!.gameStatus == GameState.Playing, 1000);
-        Assert.Equal(frozenAtPlay, Camera2DFollow.THIS!.needToScroll);
-        host.RunSeconds(1.5f);
+        host.WaitFor("the level reaches play or a gate opens", () => LevelManager.THIS!.gameStatus == GameState.Playing || GateMoved(), 1000);
+        bool frozen = Camera2DFollow.THIS!.needToScroll;
+        if (KnownFrozen.TryGetValue(level, out bool expected)) Assert.Equal(expected, frozen);
+        for (int i = 0; i < 75 && !GateMoved(); i++) host.Step();
         float drift = bodies.Select((b, i) => Vector2.Distance(b.transform.position, baked[i])).Max();
-        Assert.True(drift < (frozenAtPlay ? 0.01f : 0.05f), $"level{level}: a jewel shifted {drift:0.000} units from where it was baked");
+        Assert.True(drift < (frozen ? 0.01f : 0.05f), $"level{level}: a jewel shifted {drift:0.000} units from where it was baked");
         Assert.Equal(0, engine.ExceptionCount);
     }
 }
@@ -148,7 +153,7 @@ public class LevelBakerTests : IDisposable
         if (Directory.Exists(content)) Directory.Delete(content, true);
     }
 
-    private static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
@@ -175,13 +180,43 @@ public class LevelBakerTests : IDisposable
     }
 }
 
+/// <summary>The gate level bakes around its shut gate: a pocket filled by a spawner of its own over the bars.</summary>
+public class GateBakeTests : IDisposable
+{
+    private readonly string content = Path.Combine(Path.GetTempPath(), "vellite-bake-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(content)) Directory.Delete(content, true);
+    }
+
+    // The pocket's spawner is done once the pocket is full, while the main one goes on filling the
+    // field; each vellite is laid from the spawner over it, so the two over the bars stay there.
+    [Fact]
+    public void JewelsAndVellitesRestOnAShutGateAndEachSpawnerFillsItsOwnPart()
+    {
+        LevelBakerTests.Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var baker = new LevelBaker(8, 1, _ => { });
+        string file = Path.Combine(content, "baked.json");
+        File.WriteAllText(file, baker.Bake(content));
+
+        var scene = ContentReader.ReadFile<LevelSceneData>(file);
+        var gate = Assert.Single(scene.gates);
+        bool OnGate(PieceData p) => p.position.Y > gate.position.Y && MathF.Abs(p.position.X - gate.position.X) < gate.size.X / 2;
+        Assert.Equal(2, scene.pieces.Count(p => p.tag == "diamond" && OnGate(p)));
+        Assert.Equal(1, scene.pieces.Count(p => p.tag == "diamond" && !OnGate(p)));
+        int pocket = scene.pieces.Count(p => p.tag == "Item" && OnGate(p));
+        Assert.InRange(pocket, 1, 10);
+        Assert.True(baker.Jewels - pocket > 30, $"the field under the pocket holds only {baker.Jewels - pocket} jewels");
+        Assert.True(baker.ColdStartSpeed < LevelBaker.StartSpeed, $"let go from rest, the heap moved at {baker.ColdStartSpeed:0.000} units/s");
+    }
+}
+
 /// <summary>How the shipped levels open: the field is in view from the first frame.</summary>
 public class LevelStartViewTests : ShippedLevelTest
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(ShippedLevels.Data), MemberType = typeof(ShippedLevels))]
     public void TheViewStartsCentredOnTheFieldAndStaysOnIt(int level)
     {
         var (engine, host) = NewEngine(7);

@@ -67,7 +67,21 @@ public class LevelContentTests : IDisposable
         f.Engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var levels = GameScenes.AvailableLevels();
         Assert.True(levels.Count >= 3);
-        foreach (int n in levels) LevelContent.Read(n);
+        foreach (int n in levels)
+        {
+            LevelContent? level = null;
+            try
+            {
+                level = LevelContent.Read(n);
+            }
+            catch (ContentException ex)
+            {
+                Assert.Fail($"shipped level {n} is refused: {ex.Message}");
+            }
+            // A shipped level asks for every vellite its scene holds: fewer would leave some for show.
+            int vellites = level!.Scene.pieces.Sum(p => ScenePieceKinds.VellitesOf(p.tag) ?? 0);
+            Assert.True(level.Record.Collect == vellites, $"level {n}: Collect is {level.Record.Collect}, its scene yields {vellites} vellites");
+        }
         var settings = Resources.Load<GameSettingsScriptable>("Settings/GameSettingsScriptable")!;
         Assert.Equal(5, settings.ExtraFailedMoves);
     }

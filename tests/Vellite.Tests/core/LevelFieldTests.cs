@@ -106,7 +106,7 @@ public class LevelFieldTests : IDisposable
     public void ShippedLevelsBuildTheirFieldAndCanBeEntered()
     {
         f.Engine.Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (int n in new[] { 1, 2, 3 })
+        foreach (int n in GameScenes.AvailableLevels())
         {
             f.Load("level" + n);
             f.Host.RunFrames(2);

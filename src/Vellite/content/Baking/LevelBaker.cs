@@ -4,7 +4,7 @@ namespace Vellite;
 /// Fills a level's field with jewels dropped from its spawners, runs the physics until every
 /// body is still and writes the resting jewels into the level's scene file, so that the level
 /// starts as a still heap. Other placed pieces stay where they are, frozen, as they are at the
-/// start of play.
+/// start of play, and so do the shut gates.
 /// </summary>
 public sealed class LevelBaker
 {
@@ -84,6 +84,14 @@ public sealed class LevelBaker
 
         foreach (var w in scene.walls)
             new GameObject("Wall") { layer = LayerMask.NameToLayer("Border") }.AddComponent<EdgeCollider2D>().points = w.points;
+        // A gate is shut at the start: what lies on it is baked lying on it.
+        foreach (var g in scene.gates)
+        {
+            var gate = new GameObject("Gate");
+            gate.transform.position = g.position;
+            gate.transform.rotation = g.rotation;
+            gate.AddComponent<BoxCollider2D>().size = g.size;
+        }
         // Pieces with a body (vellites) are laid on the settled heap; the others stay where they are.
         for (int i = 0; i < scene.pieces.Count; i++)
         {
@@ -125,7 +133,7 @@ public sealed class LevelBaker
                 foreach (var (at, lo, hi) in drops)
                 {
                     // A spawner is done once the heap below it has come up to it.
-                    if (HeapReaches(jewels, at.Y - 1.5f) || jewels.Count >= maxJewels) continue;
+                    if (HeapReaches(jewels, at.Y - 1.5f, lo - 0.5f, hi + 0.5f) || jewels.Count >= maxJewels) continue;
                     filling = true;
                     float x = Math.Clamp(at.X + 3f * Random.insideUnitCircle.X, lo, hi);
                     var spot = new Vector2(x, at.Y);
@@ -150,14 +158,14 @@ public sealed class LevelBaker
         progress($"level{number}: the heap did not come to rest within {MaxSeconds:0} s; writing it as it lies");
     }
 
-    /// <summary>Lays each placed piece with a body onto the heap from the first spawner's height, one after the other.</summary>
+    /// <summary>Lays each placed piece with a body onto the heap from the height of the spawner over it, one after the other.</summary>
     private void LayLoosePieces()
     {
         foreach (var (_, go, body) in loose)
         {
             if (drops.Count > 0)
             {
-                var (at, lo, hi) = drops[0];
+                var (at, lo, hi) = SpawnerOver(go.transform.position.X);
                 go.transform.position = new Vector2(Math.Clamp(go.transform.position.X, lo, hi), at.Y);
             }
             go.transform.rotation = 0f;
@@ -170,6 +178,23 @@ public sealed class LevelBaker
             jewels.Remove(body);
             progress($"level{number}: {go.tag} laid on the heap at ({go.transform.position.X:0.00}, {go.transform.position.Y:0.00})");
         }
+    }
+
+    /// <summary>The spawner whose drop range holds x, else the one whose range lies nearest (the first of equals).</summary>
+    private (Vector2 at, float lo, float hi) SpawnerOver(float x)
+    {
+        var best = drops[0];
+        float bestGap = float.MaxValue;
+        foreach (var d in drops)
+        {
+            float gap = x < d.xMin ? d.xMin - x : x > d.xMax ? x - d.xMax : 0f;
+            if (gap < bestGap)
+            {
+                best = d;
+                bestGap = gap;
+            }
+        }
+        return best;
     }
 
     /// <summary>
@@ -251,10 +276,14 @@ public sealed class LevelBaker
         }
     }
 
-    private static bool HeapReaches(List<Rigidbody2D> jewels, float y)
+    /// <summary>Whether a resting jewel between x lo and hi (under one spawner) lies above y.</summary>
+    private static bool HeapReaches(List<Rigidbody2D> jewels, float y, float lo, float hi)
     {
         foreach (var b in jewels)
-            if (b.transform.position.Y > y && b.velocity.Length() < 0.5f) return true;
+        {
+            Vector2 p = b.transform.position;
+            if (p.Y > y && p.X >= lo && p.X <= hi && b.velocity.Length() < 0.5f) return true;
+        }
         return false;
     }
 
