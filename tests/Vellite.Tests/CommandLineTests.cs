@@ -43,7 +43,6 @@ public class CommandLineTests : IDisposable
     [InlineData("--seconds expects a number of seconds, not 'soon'.", "--seconds", "soon")]
     public void ARefusedCommandLineSaysWhyOnStderrAndExits2(string message, params string[] args)
     {
-        message = message.Replace("{levels}", ShippedLevels.Listed);
         var (rc, stdout, stderr) = Run(args.Concat(new[] { "--headless", "--data-dir", dataDir }).ToArray());
         Assert.Equal(Program.ExitRefused, rc);
         Assert.Equal("", stdout);

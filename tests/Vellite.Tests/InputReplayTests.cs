@@ -58,7 +58,6 @@ public class InputReplayTests : IDisposable
     [InlineData("badline", "line 12: pointer: expected [x, y], found the text \"here\"")]
     public void AFaultyReplayStopsBeforeTheRunNamingTheLineAndField(string fault, string message)
     {
-        message = message.Replace("{levels}", ShippedLevels.Listed);
         var lines = File.ReadAllLines(Fixture).ToList();
         switch (fault)
         {

@@ -5,7 +5,7 @@ public static class ShippedLevels
 {
     public static List<int> Numbers()
     {
-        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        string content = TestHost.ShippedContent;
         var numbers = new List<int>();
         foreach (var file in Directory.GetFiles(Path.Combine(content, "Scenes"), "level*.json"))
             if (int.TryParse(Path.GetFileNameWithoutExtension(file)["level".Length..], out int n) && File.Exists(Path.Combine(content, "Levels", $"level{n}.json")))
@@ -21,7 +21,4 @@ public static class ShippedLevels
         foreach (int n in Numbers()) data.Add(n);
         return data;
     }
-
-    /// <summary>The levels as the game's messages list them ("1 to 3", "1, 2 and 5").</summary>
-    public static string Listed => GameRunner.LevelList(Numbers());
 }

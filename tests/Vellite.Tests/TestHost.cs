@@ -63,18 +63,7 @@ public sealed class TestHost : IDisposable
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The shipped levels as the game's messages list them ("1 to 3", "1, 2 and 5"), so tests need no change when a level lands.</summary>
-    public static string ShippedLevelList
-    {
-        get
-        {
-            var levels = new List<int>();
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(ShippedContent, "Scenes"), "level*.json"))
-                if (int.TryParse(Path.GetFileNameWithoutExtension(file)["level".Length..], out int n)
-                    && File.Exists(Path.Combine(ShippedContent, "Levels", $"level{n}.json"))) levels.Add(n);
-            levels.Sort();
-            return GameRunner.LevelList(levels);
-        }
-    }
+    public static string ShippedLevelList => GameRunner.LevelList(ShippedLevels.Numbers());
 
     private readonly bool ownsContent;
 

@@ -28,7 +28,6 @@ public class FuzzCommandTests : IDisposable
     [InlineData("3-1", "fuzz: --levels expects N or A-B with A ≤ B, not '3-1'")]
     public void LevelsThatAreNotThereAreRefused(string levels, string message)
     {
-        message = message.Replace("{levels}", ShippedLevels.Listed);
         var error = new StringWriter();
         Assert.Equal(Program.ExitRefused, Program.Run(new[] { "fuzz", "--levels", levels, "--frames", "10" }, TextWriter.Null, error));
         Assert.Equal(message.Replace("{levels}", TestHost.ShippedLevelList), error.ToString().Trim());
