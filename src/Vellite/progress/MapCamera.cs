@@ -2,7 +2,8 @@ namespace Vellite;
 
 /// <summary>
 /// Moves the map's camera: a finger (or the mouse) drags the map, a release lets it glide on and
-/// slow down, the mouse wheel scrolls as a drag does, and the view always stays inside
+/// slow down, the mouse wheel scrolls as a drag does, the arrow keys turn a screen at a time, and
+/// the view always stays inside
 /// <see cref="Bounds"/>.
 /// </summary>
 public class MapCamera : Behaviour
@@ -30,6 +31,15 @@ public class MapCamera : Behaviour
     public override void Update()
     {
         var input = Engine.Current.Input;
+        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.DownArrow))
+        {
+            // On a keyboard the arrows turn the map a whole screen at a time.
+            if (Camera == null) return;
+            float page = 2f * Camera.orthographicSize * (input.GetKeyDown(KeyCode.UpArrow) ? 1f : -1f);
+            deltaV = Vector2.Zero;
+            SetPosition((Vector2)Camera.transform.position + new Vector2(0f, page));
+            return;
+        }
         if (TryFinger(input, out var phase, out var position))
         {
             switch (phase)

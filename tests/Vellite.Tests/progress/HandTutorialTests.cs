@@ -47,4 +47,23 @@ public class HandTutorialTests : IDisposable
         f.Host.RunFrames(120);
         Assert.Equal(new Vector2(50, 50), (Vector2)hand.position);
     }
+
+    [Fact]
+    public void TheFirstChainStartedOnLevelOneDismissesTheOverlayWithTheHandOnce()
+    {
+        f.Load("level1");
+        var go = new GameObject("TutorialManager");
+        var overlay = UiParts.Child(go, "tutorial");
+        var manager = go.AddComponent<TutorialManager>();
+        manager.tutorial = overlay;
+        f.Host.Step();
+        Assert.True(overlay.activeSelf);
+        // What the selection raises when a press starts a chain.
+        GameRegistry.Program.OnSelectionStarted?.Invoke();
+        Assert.False(overlay.activeSelf);
+        Assert.True(manager.showed);
+        manager.ShowStarsTutorial();
+        GameRegistry.Program.OnSelectionStarted?.Invoke();
+        Assert.True(overlay.activeSelf);
+    }
 }

@@ -41,6 +41,7 @@ public static class MapArt
             var (light, dark) = GroundColors(kind);
             a.Add("ground_" + kind, 64, 128, cv => PaintGround(cv, light, dark), pixelsPerUnit: 6.4f);
         }
+        a.Add("ground_fade", 8, 64, PaintFade, new Vector2(0.5f, 0.5f), 8f);
         a.Add("tree", 128, 160, cv => PaintTree(cv, new Color(0.3f, 0.62f, 0.26f)), foot, Ppu);
         a.Add("pine", 96, 176, cv => PaintPine(cv, new Color(0.16f, 0.45f, 0.3f), false), foot, Ppu);
         a.Add("snowpine", 96, 176, cv => PaintPine(cv, new Color(0.2f, 0.42f, 0.38f), true), foot, Ppu);
@@ -77,6 +78,10 @@ public static class MapArt
             return Color.Lerp(dark, light, Math.Clamp(n + speck, 0, 1));
         });
     }
+
+    /// <summary>White, clear at the bottom and solid at the top: one region's ground fading in over the one below.</summary>
+    private static void PaintFade(PixelCanvas cv) =>
+        cv.FillSdf(_ => -1f, p => new Color(1, 1, 1, MathF.Pow(Math.Clamp(p.Y / cv.height, 0, 1), 1.5f)));
 
     private static void PaintShadowUnder(PixelCanvas cv, float cx, float cy, float rx, float ry, float alpha = 0.28f) =>
         cv.FillSdf(p => Ellipse(p, new Vector2(cx, cy), rx, ry), new Color(0.05f, 0.1f, 0.05f, alpha), 6f);
@@ -193,14 +198,15 @@ public static class MapArt
         foreach (var (x, y, r) in new[] { (0.35f, 0.65f, 5f), (0.6f, 0.76f, 4f), (0.68f, 0.58f, 3.5f) }) cv.Circle(new Vector2(w * x, h * y), r, Color.white);
     }
 
-    private static void PaintGlade(PixelCanvas cv)
+    private static void PaintGlade(PixelCanvas cv) =>
+        SoftEllipse(cv, 0.48f, 0.44f, 8f, t => new Color(1f, 1f, 0.85f, 0.28f * (1 - t * t)));
+
+    /// <summary>An ellipse filling the picture's middle, coloured by the distance out from its centre (0 to 1 at the rim).</summary>
+    private static void SoftEllipse(PixelCanvas cv, float rx, float ry, float softness, Func<float, Color> colorAt)
     {
         var c = cv.center;
-        cv.FillSdf(p => Ellipse(p, c, cv.width * 0.48f, cv.height * 0.44f), p =>
-        {
-            float t = Math.Clamp(((p - c) / new Vector2(cv.width * 0.48f, cv.height * 0.44f)).Length(), 0, 1);
-            return new Color(1f, 1f, 0.85f, 0.28f * (1 - t * t));
-        }, 8f);
+        var radii = new Vector2(cv.width * rx, cv.height * ry);
+        cv.FillSdf(p => Ellipse(p, c, radii.X, radii.Y), p => colorAt(Math.Clamp(((p - c) / radii).Length(), 0, 1)), softness);
     }
 
     private static void PaintButton(PixelCanvas cv, Color face)
@@ -238,25 +244,11 @@ public static class MapArt
         Paint.Highlight(cv, head + new Vector2(-r * 0.35f, r * 0.5f), new Vector2(r * 0.2f, r * 0.1f), 0.5f);
     }
 
-    private static void PaintIdle(PixelCanvas cv)
-    {
-        var c = cv.center;
-        cv.FillSdf(p => Ellipse(p, c, cv.width * 0.46f, cv.height * 0.4f), p =>
-        {
-            float t = Math.Clamp(((p - c) / new Vector2(cv.width * 0.46f, cv.height * 0.4f)).Length(), 0, 1);
-            return new Color(1f, 0.95f, 0.55f, 0.85f * MathF.Pow(t, 3) * (1 - t) * 4);
-        }, 4f);
-    }
+    private static void PaintIdle(PixelCanvas cv) =>
+        SoftEllipse(cv, 0.46f, 0.4f, 4f, t => new Color(1f, 0.95f, 0.55f, 0.85f * MathF.Pow(t, 3) * (1 - t) * 4));
 
-    private static void PaintShadow(PixelCanvas cv)
-    {
-        var c = cv.center;
-        cv.FillSdf(p => Ellipse(p, c, cv.width * 0.48f, cv.height * 0.42f), p =>
-        {
-            float t = Math.Clamp(((p - c) / new Vector2(cv.width * 0.48f, cv.height * 0.42f)).Length(), 0, 1);
-            return new Color(0, 0, 0, 0.35f * (1 - t * t));
-        }, 4f);
-    }
+    private static void PaintShadow(PixelCanvas cv) =>
+        SoftEllipse(cv, 0.48f, 0.42f, 4f, t => new Color(0, 0, 0, 0.35f * (1 - t * t)));
 
     private static void PaintStone(PixelCanvas cv)
     {

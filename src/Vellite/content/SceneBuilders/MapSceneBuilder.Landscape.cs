@@ -16,14 +16,20 @@ public static partial class MapSceneBuilder
         var ground = Child(land, "Ground");
         // The regions blend into each other over a short overlap.
         var regions = map.regions.Count > 0 ? map.regions : new List<MapRegionData> { new() { kind = "meadow", from = 0, to = map.height } };
+        var fade = Painting.MapArt.Sprite("ground_fade");
         for (int i = 0; i < regions.Count; i++)
         {
             var r = regions[i];
-            float from = i == 0 ? -2f : r.from - 1f, to = i == regions.Count - 1 ? map.height + 2f : r.to + 1f;
+            float from = i == 0 ? -2f : r.from, to = i == regions.Count - 1 ? map.height + 2f : r.to;
             var sprite = Painting.MapArt.Sprite("ground_" + r.kind);
-            var go = WorldSprite(ground, "Region" + i, sprite, new Vector2(0, (from + to) / 2), GroundOrder + i);
-            var size = sprite.worldSize;
-            go.transform.localScale = new Vector2((map.width + 2f) / size.X, (to - from) / size.Y);
+            var go = WorldSprite(ground, "Region" + i, sprite, new Vector2(0, (from + to) / 2), GroundOrder + 2 * i);
+            Stretch(go, sprite, map.width + 2f, to - from);
+            if (i == 0) continue;
+            // The region fades in over the last few units of the one below.
+            var (light, dark) = Painting.MapArt.GroundColors(r.kind);
+            var band = WorldSprite(ground, "Fade" + i, fade, new Vector2(0, from - RegionFade / 2), GroundOrder + 2 * i - 1);
+            Stretch(band, fade, map.width + 2f, RegionFade);
+            band.GetComponent<SpriteRenderer>()!.color = Color.Lerp(light, dark, 0.5f);
         }
 
         var route = Child(land, "Route");
@@ -54,6 +60,15 @@ public static partial class MapSceneBuilder
                 d.kind is "glade" or "pond" ? GladeOrder + (d.kind == "pond" ? 1 : 0) : DecorationOrder + (int)((map.height - d.position.Y) * 10));
             go.transform.localScale = new Vector2(d.flip ? -d.scale : d.scale, d.scale);
         }
+    }
+
+    /// <summary>How many units one region's ground takes to fade into the next.</summary>
+    private const float RegionFade = 3f;
+
+    private static void Stretch(GameObject go, Sprite sprite, float width, float height)
+    {
+        var size = sprite.worldSize;
+        go.transform.localScale = new Vector2(width / size.X, height / size.Y);
     }
 
     private static void RouteLine(GameObject parent, string name, Vector2[] points, float width, Color color, int order)
