@@ -8,7 +8,8 @@ internal static class PopupArt
 
     public static void Register(TextureAtlas a, int size, float ppu)
     {
-        a.Add("hammer", size, size, PaintHammer, pixelsPerUnit: ppu);
+        // Large in the world: the strike shows it at 0.6 down to 0.3 of this size.
+        a.Add("hammer", size, size, PaintHammer, pixelsPerUnit: ppu / 3.5f);
         a.Add("boost_moves", size, size, PaintMoves, pixelsPerUnit: ppu);
         a.Add("icon_sound", 96, 96, PaintSpeaker);
         a.Add("icon_music", 96, 96, PaintNote);

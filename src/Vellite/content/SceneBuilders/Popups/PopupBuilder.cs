@@ -65,7 +65,7 @@ public static partial class PopupBuilder
     internal static Text GemPrice(GameObject button, string name, float x, int fontSize = 30)
     {
         Picture(button, "Gem", "gem", Middle, new Vector2(x - 26, 3), new Vector2(40, 40), Color.white);
-        var t = Label(button, name, "0", fontSize, Color.white, Middle, new Vector2(x + 16, 3), new Vector2(80, 44));
+        var t = Label(button, name, "0", fontSize, Color.white, Middle, new Vector2(x + 46, 3), new Vector2(80, 44));
         t.alignment = TextAnchor.MiddleLeft;
         return t;
     }
