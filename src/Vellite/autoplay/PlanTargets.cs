@@ -13,6 +13,7 @@ public sealed class PlanTargets
         new SecretTargets(),
         new GateTargets(),
         new BoxTargets(),
+        new PotionTargets(),
     };
 
     /// <summary>Runs at the start of every plan: each kind reads the scene.</summary>

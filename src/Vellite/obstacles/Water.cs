@@ -57,6 +57,10 @@ public class Water : Behaviour
     public int bodyOrder, lineOrder = 1;
 
     private bool built;
+    private int fills;
+
+    /// <summary>Whether a fill is still raising the water.</summary>
+    public bool Rising => fills > 0;
 
     /// <summary>Runs once before the first frame: builds the surface, the trigger and the buoyancy.</summary>
     public override void Start()
@@ -122,6 +126,7 @@ public class Water : Behaviour
         ref var threshold = ref ItemPhysicsManger.LowerDinamicTreshold;
         threshold = new Vector2(0f, Camera2DFollow.direction > 0 ? MathF.Min(threshold.Y, top) : MathF.Max(threshold.Y, top));
         float filledVolume = 0f;
+        fills++;
         while (filledVolume < volume)
         {
             // The last step takes only what is left, so the water ends exactly that much higher.
@@ -133,7 +138,11 @@ public class Water : Behaviour
             }
             yield return WaitForEndOfFrame.Instance;
         }
+        fills--;
     }
+
+    /// <summary>Runs on each deactivation: the fills' routines stop with the object.</summary>
+    public override void OnDisable() => fills = 0;
 
     /// <summary>Makes the rectangle taller with its bottom where it is.</summary>
     private void Rise(float units)
