@@ -20,7 +20,8 @@ public static class BakeCommand
         var content = new Option<string?>("--content") { Description = "The content folder to bake in (default: src/Vellite/content of the source tree)." };
         var write = new Option<bool>("--write") { Description = "Replace the level's scene file with the baked one." };
         var output = new Option<string?>("--out") { Description = "Write the baked scene to this file instead." };
-        var cmd = new Command("bake", "Fill a level's field with jewels and let them settle; --write saves the heap in the level's scene file.") { level, seed, jewels, content, write, output };
+        var under = new Option<string[]>("--under") { Description = "Tags of the pieces with a body (e.g. diamond) to lay before the jewels, so the heap covers them.", AllowMultipleArgumentsPerToken = true };
+        var cmd = new Command("bake", "Fill a level's field with jewels and let them settle; --write saves the heap in the level's scene file.") { level, seed, jewels, content, write, output, under };
         cmd.Validators.Add(r =>
         {
             if (r.GetValue(write) && r.GetValue(output) is not null) r.AddError("Give either --write or --out, not both.");
@@ -39,7 +40,7 @@ public static class BakeCommand
                 error.WriteLine("bake: --jewels must be 1 or more");
                 return Program.ExitRefused;
             }
-            var baker = new LevelBaker(n, r.GetValue(seed), line => error.Write("\r" + line.PadRight(72)), r.GetValue(jewels));
+            var baker = new LevelBaker(n, r.GetValue(seed), line => error.Write("\r" + line.PadRight(72)), r.GetValue(jewels), r.GetValue(under));
             string text;
             try
             {

@@ -25,13 +25,17 @@ public sealed class LevelBaker
 
     private readonly int maxJewels;
 
-    public LevelBaker(int number, int seed, Action<string> progress, int maxJewels = DefaultJewels)
+    /// <param name="under">Tags of the placed pieces with a body to lay before the jewels, so the heap buries them instead of holding them up.</param>
+    public LevelBaker(int number, int seed, Action<string> progress, int maxJewels = DefaultJewels, IReadOnlyCollection<string>? under = null)
     {
         this.number = number;
         this.seed = seed;
         this.progress = progress;
         this.maxJewels = maxJewels;
+        this.under = under ?? Array.Empty<string>();
     }
+
+    private readonly IReadOnlyCollection<string> under;
 
     public int Jewels { get; private set; }
     public float SimulatedSeconds { get; private set; }
@@ -59,8 +63,9 @@ public sealed class LevelBaker
         Build(contentRoot);
         try
         {
+            LayLoosePieces(buried: true);
             Fill();
-            LayLoosePieces();
+            LayLoosePieces(buried: false);
             ReleaseFromRest();
             return Write();
         }
@@ -158,11 +163,15 @@ public sealed class LevelBaker
         progress($"level{number}: the heap did not come to rest within {MaxSeconds:0} s; writing it as it lies");
     }
 
-    /// <summary>Lays each placed piece with a body onto the heap from the height of the spawner over it, one after the other.</summary>
-    private void LayLoosePieces()
+    /// <summary>
+    /// Lays each placed piece with a body from the height of the spawner over it, one after the
+    /// other: the buried ones onto the empty field before the jewels, the others onto the settled heap.
+    /// </summary>
+    private void LayLoosePieces(bool buried)
     {
         foreach (var (_, go, body) in loose)
         {
+            if (under.Contains(go.tag) != buried) continue;
             if (drops.Count > 0)
             {
                 var (at, lo, hi) = SpawnerOver(go.transform.position.X);
