@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 
 namespace Vellite.Tests.progress;
@@ -75,5 +77,38 @@ public class ProfileRunTests : IDisposable
         var lose = JsonDocument.Parse(events[3]).RootElement;
         Assert.Equal(2, lose.GetProperty("OnLose").GetInt32());
         Assert.True(DateTime.TryParse(lose.GetProperty("time").GetString(), out _));
+    }
+
+    [Fact]
+    public void AKillRightAfterAPurchaseKeepsThePurchaseInTheStore()
+    {
+        string child = Path.Combine(AppContext.BaseDirectory, "PurchaseCrashChild.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(child);
+        psi.ArgumentList.Add(dataDir);
+        psi.ArgumentList.Add(TestHost.ShippedContent);
+        using var p = Process.Start(psi)!;
+        using var bought = new ManualResetEventSlim();
+        var stderr = new StringBuilder();
+        int onDisk = -1;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line || !line.StartsWith("bought ")) return;
+            onDisk = int.Parse(line.AsSpan(7));
+            bought.Set();
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool done = bought.Wait(TimeSpan.FromSeconds(60));
+        p.Kill(); // SIGKILL, right after the game said the purchase went through
+        p.WaitForExit();
+        lock (stderr) Assert.True(done, "the child never reported the purchase as done: " + stderr);
+
+        // The gems were on the disk when the game said the purchase was done, and are there after the kill.
+        Assert.Equal(20 + 100, onDisk);
+        var store = KeyValueStore.Open(GameFiles.StoreFile(dataDir), GameFiles.Names.StoreMarker);
+        Assert.Equal(20 + 100, store.GetInt("Gems"));
     }
 }
