@@ -6,7 +6,14 @@ public class ProfileTests : IDisposable
 {
     private readonly ProfileFixture p = new();
 
-    public void Dispose() => p.Dispose();
+    // Tests that change the thread's culture get it back here.
+    private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
+
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = savedCulture;
+        p.Dispose();
+    }
 
     // The machine may have no culture data: a culture of our own with its own date patterns.
     private static CultureInfo Culture(string date, string time)
@@ -109,48 +116,32 @@ public class ProfileTests : IDisposable
     [Fact]
     public void ALocaleChangeBetweenTwoRunsKeepsTheRefillClock()
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = Culture("dd.MM.yyyy", "HH:mm:ss");
-            p.Returning(2, ProfileFixture.T0);
-            p.Start();
-            p.f.Load("empty"); // the profile goes and stores the moment
-            string stored = p.Store.GetString("DateOfExit");
-            Assert.Equal(ProfileFixture.T0, DateTime.Parse(stored, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime());
+        CultureInfo.CurrentCulture = Culture("dd.MM.yyyy", "HH:mm:ss");
+        p.Returning(2, ProfileFixture.T0);
+        p.Start();
+        p.f.Load("empty"); // the profile goes and stores the moment
+        string stored = p.Store.GetString("DateOfExit");
+        Assert.Equal(ProfileFixture.T0, DateTime.Parse(stored, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime());
 
-            using var second = new ProfileFixture();
-            CultureInfo.CurrentCulture = Culture("M/d/yyyy", "h:mm:ss tt");
-            foreach (var key in new[] { "Lauched", "Lifes" }) second.Store.SetInt(key, p.Store.GetInt(key));
-            second.Store.SetString("DateOfExit", stored);
-            second.Now = ProfileFixture.T0.AddSeconds(2000);
-            second.Start();
-            Assert.Equal(4, InitScript.lifes);
-            Assert.Equal(880f, InitScript.RestLifeTimer, 0.01f);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        using var second = new ProfileFixture();
+        CultureInfo.CurrentCulture = Culture("M/d/yyyy", "h:mm:ss tt");
+        foreach (var key in new[] { "Lauched", "Lifes" }) second.Store.SetInt(key, p.Store.GetInt(key));
+        second.Store.SetString("DateOfExit", stored);
+        second.Now = ProfileFixture.T0.AddSeconds(2000);
+        second.Start();
+        Assert.Equal(4, InitScript.lifes);
+        Assert.Equal(880f, InitScript.RestLifeTimer, 0.01f);
     }
 
     [Fact]
     public void AnExitMomentInTheOldCultureFormIsReadOnce()
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = Culture("dd.MM.yyyy", "HH:mm:ss");
-            p.Returning(2, ProfileFixture.T0);
-            p.Store.SetString("DateOfExit", ProfileFixture.T0.AddSeconds(-2000).ToLocalTime().ToString(CultureInfo.CurrentCulture));
-            p.Start();
-            Assert.Equal(4, InitScript.lifes);
-            Assert.Equal(880f, InitScript.RestLifeTimer, 1.01f);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        CultureInfo.CurrentCulture = Culture("dd.MM.yyyy", "HH:mm:ss");
+        p.Returning(2, ProfileFixture.T0);
+        p.Store.SetString("DateOfExit", ProfileFixture.T0.AddSeconds(-2000).ToLocalTime().ToString(CultureInfo.CurrentCulture));
+        p.Start();
+        Assert.Equal(4, InitScript.lifes);
+        Assert.Equal(880f, InitScript.RestLifeTimer, 1.01f);
     }
 
     [Theory]
