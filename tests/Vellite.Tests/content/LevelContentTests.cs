@@ -86,6 +86,26 @@ public class LevelContentTests : IDisposable
         Assert.Equal(5, settings.ExtraFailedMoves);
     }
 
+    /// <summary>Every level number with a record or a scene among the shipped files, one case each.</summary>
+    public static TheoryData<int> ShippedLevelNumbers()
+    {
+        var numbers = new SortedSet<int>();
+        foreach (var folder in new[] { "Levels", "Scenes" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(TestHost.ShippedContent, folder), "level*.json"))
+                if (int.TryParse(Path.GetFileNameWithoutExtension(file)["level".Length..], out int n)) numbers.Add(n);
+        return new TheoryData<int>(numbers);
+    }
+
+    // A level shipped with only one of its two files is left off the map, so only this case sees it.
+    [Theory]
+    [MemberData(nameof(ShippedLevelNumbers))]
+    public void EveryShippedLevelPassesValidation(int level)
+    {
+        f.Engine.Resources.ContentRoot = TestHost.ShippedContent;
+        var content = LevelContent.Read(level);
+        Assert.Equal(level, content.Number);
+    }
+
     [Fact]
     public void NewRecordsCarryTheirDefaults()
     {

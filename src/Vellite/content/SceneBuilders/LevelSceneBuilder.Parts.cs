@@ -5,10 +5,9 @@ namespace Vellite;
 public static partial class LevelSceneBuilder
 {
     private static readonly Color OutlineColor = new(0.93f, 0.86f, 1f, 0.9f);
-    private static readonly Color BackgroundColor = new(0.1f, 0.09f, 0.2f, 1f);
 
     /// <summary>The main camera with the field camera's values, first framing the whole outline.</summary>
-    private static void BuildCamera(LevelSceneData scene)
+    private static void BuildCamera(int level, LevelSceneData scene)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = go.AddComponent<Camera>();
@@ -26,9 +25,11 @@ public static partial class LevelSceneBuilder
         var background = Child(go, "Background");
         var r = background.AddComponent<SpriteRenderer>();
         r.sprite = Sprite.CreateSolid(new Vector2(scene.camera.viewWidth, scene.camera.viewWidth * 4f), "background");
-        r.color = BackgroundColor;
         r.sortingLayerName = "Default";
-        r.sortingOrder = -100;
+        r.sortingOrder = LevelBackdrop.SortingOrder - 1;
+        var backdrop = background.AddComponent<LevelBackdrop>();
+        backdrop.Build(level, new Vector2(scene.camera.viewWidth, scene.camera.viewWidth * 16f / 9f));
+        r.color = backdrop.Style.Deep;
     }
 
     private static Rect OutlineBounds(ShapeData shape)

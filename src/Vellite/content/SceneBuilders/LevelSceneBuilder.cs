@@ -31,7 +31,7 @@ public static partial class LevelSceneBuilder
     {
         var scene = content.Scene;
         BuildServices();
-        BuildCamera(scene);
+        BuildCamera(content.Number, scene);
         BuildField(scene);
         BuildLevelUI();
         BuildCanvasGlobal();
