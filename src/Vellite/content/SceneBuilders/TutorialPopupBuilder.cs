@@ -28,7 +28,7 @@ public static class TutorialPopupBuilder
         ("Potions and water", "Chain a potion to pour it: the water rises", "and lifts the jewels and vellites.", PotionPicture),
         ("Extra moves", "Out of moves? The Moves boost", "gives you five more to finish the level.", MovesPicture),
         ("Hammer", "Tap the hammer, then a jewel:", "it breaks without spending a move.", HammerPicture),
-        ("Boosts before a level", "Pick a flower, a multicolour jewel or a", "spiral bomb: it waits on the field.", PreBoostsPicture),
+        ("Boosts before a level", "On the play menu, pick flowers, rainbow", "jewels or spiral bombs: they wait on the field.", PreBoostsPicture),
     };
 
     public static int PageCount => Pages.Length;
@@ -136,9 +136,10 @@ public static class TutorialPopupBuilder
         var chain = new[] { (-160f, -40f), (-100f, -50f), (-40f, -40f), (20f, -50f), (80f, -40f), (140f, -50f) };
         Jewels(frame, 4, chain, 54);
         ChainLine(frame, chain, Color.white);
-        Pic(frame, "striped_h", 0, 60, 80);
-        Pic(frame, "strip_beam", -110, 60, 120, new Color(1, 1, 1, 0.7f));
-        Pic(frame, "strip_beam", 110, 60, 120, new Color(1, 1, 1, 0.7f));
+        Picture(frame, "BeamLeft", "strip_beam", Middle, new Vector2(-120, 60), new Vector2(150, 34), new Color(1, 1, 1, 0.8f));
+        Picture(frame, "BeamRight", "strip_beam", Middle, new Vector2(120, 60), new Vector2(150, 34), new Color(1, 1, 1, 0.8f));
+        Pic(frame, "jewel_4", 0, 60, 84);
+        Pic(frame, "striped_h", 0, 60, 84);
     }
 
     private static void WirePicture(GameObject frame)
