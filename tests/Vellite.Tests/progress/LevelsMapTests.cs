@@ -51,6 +51,9 @@ public class LevelsMapTests : IDisposable
             Assert.Equal(1, reached);
             Assert.True(f.Active("LevelsMap/Levels/Level2/Lock"));
             Assert.False(f.Active("LevelsMap/Levels/Level1/Lock"));
+            // The player's marker is on the newest open level only.
+            Assert.True(f.Active("LevelsMap/Levels/Level1/Idle"));
+            Assert.False(f.Active("LevelsMap/Levels/Level2/Idle"));
         }
         finally { LevelsMap.LevelReached -= onReached; }
     }
@@ -186,6 +189,48 @@ public class LevelsMapTests : IDisposable
         f.Find("CanvasGlobal/MenuPlay")!.GetComponent<AnimationManager>()!.Play();
         f.Host.Step();
         Assert.Equal("level2", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void AButtonGrowsUnderThePointerShrinksWhenPressedAndAPressThatDragsTheMapSelectsNothing()
+    {
+        Open(2);
+        var button = Map.GetLevel(1)!;
+        var input = f.Engine.Input;
+        var at = Camera.main!.WorldToScreenPoint(button.transform.position);
+        input.SetPointer(at);
+        f.Host.Step();
+        Assert.Equal(button._originalScale * button.OverScale, button.transform.localScale);
+        input.SetMouseButton(0, true);
+        f.Host.Step();
+        Assert.Equal(button._originalScale * button.ClickScale, button.transform.localScale);
+        for (int k = 1; k <= 4; k++)
+        {
+            input.SetPointer(at + new Vector2(0, -10 * k));
+            f.Host.Step();
+        }
+        input.SetMouseButton(0, false);
+        f.Host.Step();
+        Assert.False(f.Active("CanvasGlobal/MenuPlay"));
+        input.SetPointer(new Vector2(5, 5));
+        f.Host.Step();
+        Assert.Equal(button._originalScale, button.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDeveloperKeyCForgetsEveryLevelsStars(bool dev)
+    {
+        if (dev) f.Engine.AddSystem(new DeveloperKeys());
+        Stars((1, 3), (2, 1));
+        Prefs.SetInt(LevelsMap.LastOpenedLevelKey, 3);
+        Open(3);
+        f.Engine.Input.TapKey(KeyCode.C);
+        f.Host.RunFrames(3);
+        Assert.Equal(dev ? 0 : 3, Prefs.GetInt(LevelProgress.StarsKey(1)));
+        Assert.Equal(dev, LevelsMap.IsLevelLocked(3));
+        if (dev) Assert.Equal(Pivot(1), Character);
     }
 
     private void Tap(int level)
