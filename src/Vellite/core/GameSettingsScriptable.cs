@@ -60,6 +60,10 @@ public sealed class GameSettingsScriptable : IContentChecked
     public (string field, string problem)? Check()
     {
         if (CapOfLife < 1) return ("CapOfLife", $"expected at least 1 life, found {CapOfLife}");
+        if (TotalTimeForRestLifeHours < 0 || TotalTimeForRestLifeMin < 0 || TotalTimeForRestLifeSec < 0
+            || TotalTimeForRestLifeHours * 3600 + TotalTimeForRestLifeMin * 60 + TotalTimeForRestLifeSec < 2)
+            return ("TotalTimeForRestLifeSec", "expected a refill period of one life of 2 seconds or more, with no part below 0");
+        if (FirstGems < 0) return ("FirstGems", $"expected 0 or more, found {FirstGems}");
         if (ExtraFailedMoves < 0) return ("ExtraFailedMoves", $"expected 0 or more, found {ExtraFailedMoves}");
         if (ShowRateEvery < 0) return ("ShowRateEvery", $"expected 0 or more, found {ShowRateEvery}");
         return null;

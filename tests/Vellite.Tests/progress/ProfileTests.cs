@@ -244,4 +244,35 @@ public class ProfileTests : IDisposable
         Assert.Equal(1, InitScript.openLevel);
         Assert.Equal(1, p.f.LM.currentLevel);
     }
+
+    [Fact]
+    public void TheShopsShowTheSettingsGemPacksAndTheRefillPrice()
+    {
+        p.Start("map");
+        var global = p.f.Find("CanvasGlobal")!.transform;
+        global.Find("CoinsShop")!.gameObject.SetActive(true);
+        global.Find("LiveShop")!.gameObject.SetActive(true);
+        p.Advance(0);
+        var coins = global.Find("CoinsShop")!.GetComponent<CoinsShop>()!;
+        Assert.Equal(new[] { "x 100", "x 250", "x 600", "x 1500", "x 4000" }, coins.counts.Select(t => t!.text));
+        Assert.Equal("$19.99", coins.prices[4]!.text);
+        Assert.Equal("12", global.Find("LiveShop")!.GetComponent<LifeShop>()!.price!.text);
+    }
+
+    [Theory]
+    [InlineData("\"TotalTimeForRestLifeMin\": 15", "\"TotalTimeForRestLifeMin\": -16", "TotalTimeForRestLifeSec: expected a refill period")]
+    [InlineData("\"TotalTimeForRestLifeSec\": 60", "\"TotalTimeForRestLifeSec\": -900", "TotalTimeForRestLifeSec: expected a refill period")]
+    [InlineData("\"FirstGems\": 20", "\"FirstGems\": -1", "FirstGems: expected 0 or more, found -1")]
+    public void BadProfileSettingsAreNamedAndTheProfileRunsOnDefaults(string from, string to, string problem)
+    {
+        string path = Path.Combine(p.f.ContentDir, "Settings", "GameSettingsScriptable.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace(from, to));
+        p.Returning(2, ProfileFixture.T0.AddSeconds(-2000));
+        p.Start();
+        var error = Assert.Single(p.f.Engine.Log.Recent, l => l.Contains("Game settings cannot be read"));
+        Assert.Contains(path, error);
+        Assert.Contains(problem, error);
+        Assert.Equal(4, InitScript.lifes);
+        Assert.Equal(880f, InitScript.RestLifeTimer, 0.01f);
+    }
 }

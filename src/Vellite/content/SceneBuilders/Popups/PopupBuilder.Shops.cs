@@ -13,12 +13,15 @@ public static partial class PopupBuilder
     {
         var settings = GameSettingsScriptable.Load();
         var size = new Vector2(480, 760);
-        Popup(global, "CoinsShop", size, "Gems", out var card, out var am);
+        var popup = Popup(global, "CoinsShop", size, "Gems", out var card, out var am);
         CloseX(card, am.CloseMenu);
         Balance(card, "Balance", BalanceLabel.Kind.Gems, new Vector2(0, size.Y / 2 - 106));
         var packs = Child(card, "Packs");
         SetRect(packs, Middle, new Vector2(0, 20), new Vector2(420, 440));
         int n = Math.Min(5, settings.gemsProducts.Count);
+        var shop = popup.AddComponent<CoinsShop>();
+        shop.counts = new Text?[n];
+        shop.prices = new Text?[n];
         for (int i = 0; i < n; i++)
         {
             var product = settings.gemsProducts[i];
@@ -29,7 +32,8 @@ public static partial class PopupBuilder
             Picture(pack, "Gem", "gem", Middle, new Vector2(-150, 3), new Vector2(52, 52), Color.white);
             var count = Label(pack, "Count", "x " + product.count.ToString(CultureInfo.InvariantCulture), 30, Color.white, Middle, new Vector2(-50, 3), new Vector2(160, 44));
             count.alignment = TextAnchor.MiddleLeft;
-            Label(pack, "Price", "$" + product.price.ToString("0.00", CultureInfo.InvariantCulture), 28, Color.white, Middle, new Vector2(130, 3), new Vector2(120, 44));
+            shop.counts[i] = count;
+            shop.prices[i] = Label(pack, "Price", "$" + product.price.ToString("0.00", CultureInfo.InvariantCulture), 28, Color.white, Middle, new Vector2(130, 3), new Vector2(120, 44));
             b.onClick.AddListener(() => am.Buy(pack));
         }
         TextButton(card, "Video", "Watch a video: +" + settings.rewardedGems.ToString(CultureInfo.InvariantCulture) + " gems", "button_green", Middle, new Vector2(0, -262), new Vector2(360, 68), am.ShowAds, 24);
