@@ -81,6 +81,25 @@ public class LevelsMapTests : IDisposable
     }
 
     [Fact]
+    public void AWinWalksTheCharacterToTheNextLevelOnTheNextVisit()
+    {
+        Levels(2);
+        f.Load("map");
+        f.Host.Step();
+        Assert.Equal(Pivot(1), Character);
+        f.Load("level1");
+        f.Host.WaitFor("the level plays", () => f.LM.gameStatus == GameState.Playing, 1200);
+        LevelManager.Score = f.LM.star2;
+        f.LM.gameStatus = GameState.PreWinAnimations;
+        f.Host.WaitFor("the win", () => f.LM.gameStatus == GameState.Win, 3000);
+        f.Load("map");
+        f.Host.Step();
+        Assert.True(Map.WaypointsMover!._isRunning, "the character sets out from level 1");
+        f.Host.WaitFor("the walk to level 2 ends", () => !Map.WaypointsMover!._isRunning, 90);
+        Assert.Equal(Pivot(2), Character);
+    }
+
+    [Fact]
     public void TheLockFollowsOnlyTheLevelBeforeAndTheEntryGoesOnPastALockedOne()
     {
         Stars((1, 2), (3, 3));
