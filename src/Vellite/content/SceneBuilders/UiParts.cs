@@ -102,7 +102,7 @@ public static class UiParts
     }
 
     /// <summary>A round button with an icon on it (pause, sound, music), calling <paramref name="onClick"/>.</summary>
-    public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Action onClick)
+    public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Action onClick, float iconScale = 0.6f)
     {
         var go = Child(parent, name);
         SetRect(go, anchor, position, new Vector2(size, size));
@@ -111,7 +111,7 @@ public static class UiParts
         var b = go.AddComponent<Button>();
         b.targetGraphic = face;
         b.onClick.AddListener(onClick);
-        Picture(go, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(size * 0.6f, size * 0.6f), Color.white);
+        Picture(go, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(size * iconScale, size * iconScale), Color.white);
         return b;
     }
 

@@ -15,10 +15,7 @@ public static partial class PopupBuilder
         Picture(card, "Icon", "boost_moves", Middle, new Vector2(0, 80), new Vector2(100, 100), Color.white);
         Body(card, "Offer", "Keep playing with 5 more moves?", 24, new Vector2(0, 6), new Vector2(420, 34));
 
-        var buy = TextButton(card, "Buy", "+5 moves", "button_green", Middle, new Vector2(0, -62), new Vector2(360, 80), () => { }, 30);
-        var label = buy.transform.Find("Label")!.GetComponent<RectTransform>()!;
-        label.anchoredPosition = new Vector2(-70, 3);
-        offer.price = GemPrice(buy.gameObject, "Price", 100);
+        var buy = PriceButton(card, "Buy", "+5 moves", new Vector2(0, -62), new Vector2(360, 80), 30, out offer.price);
         buy.onClick.AddListener(() => am.BuyFailed(buy.gameObject));
         Balance(card, "Gems", BalanceLabel.Kind.Gems, new Vector2(0, -118));
 
@@ -69,9 +66,8 @@ public static partial class PopupBuilder
         var size = new Vector2(460, 420);
         Popup(global, "MenuPreGameOver", size, "Last chance!", out var card, out var am);
         Body(card, "Offer", "Keep your progress in this level for 12 gems.", 26, new Vector2(0, 70), new Vector2(400, 80));
-        var buy = TextButton(card, "Play", "Continue", "button_green", Middle, new Vector2(0, -40), new Vector2(320, 80), am.Play, 30);
-        buy.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-50, 3);
-        GemPrice(buy.gameObject, "Price", 90).text = "12";
+        PriceButton(card, "Play", "Continue", new Vector2(0, -40), new Vector2(320, 80), 30, out var price).onClick.AddListener(am.Play);
+        price.text = "12";
         TextButton(card, "No", "No, thanks", "button_red", Middle, new Vector2(0, -130), new Vector2(240, 62), am.CloseMenu, 26);
 
         Popup(global, "MenuGameOver", new Vector2(440, 360), "Game over", out var over, out var overAm);

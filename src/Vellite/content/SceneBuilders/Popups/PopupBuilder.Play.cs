@@ -110,13 +110,8 @@ public static partial class PopupBuilder
     /// <summary>A boost button: its icon on a round face, the stock badge "Indicator" with "Count" and the tick "Count/Check".</summary>
     internal static BoostIcon BoostButton(GameObject parent, string name, BoostType type, Vector2 anchor, Vector2 position, float size)
     {
-        var go = Child(parent, name);
-        SetRect(go, anchor, position, new Vector2(size, size));
-        var face = go.AddComponent<Image>();
-        face.sprite = Art.Sprite("round_button");
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = face;
-        var icon = Picture(go, "Icon", BoostNames.Art(type), Middle, new Vector2(0, 2), new Vector2(size * 0.66f, size * 0.66f), Color.white);
+        var button = IconButton(parent, name, BoostNames.Art(type), anchor, position, size, () => { }, iconScale: 0.66f);
+        var go = button.gameObject;
 
         var badge = Child(go, "Indicator");
         SetRect(badge, Middle, new Vector2(size * 0.34f, -size * 0.34f), new Vector2(40, 40));
@@ -131,8 +126,8 @@ public static partial class PopupBuilder
         var boost = go.AddComponent<BoostIcon>();
         boost.type = type;
         boost.boostCount = count;
-        boost.image = face;
-        boost.icon = icon;
+        boost.image = go.GetComponent<Image>();
+        boost.icon = go.transform.Find("Icon")!.GetComponent<Image>();
         boost.hammerSprite = Art.Sprite("hammer");
         button.onClick.AddListener(boost.ActivateBoost);
         return boost;

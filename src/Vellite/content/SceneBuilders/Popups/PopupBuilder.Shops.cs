@@ -51,9 +51,8 @@ public static partial class PopupBuilder
         Body(card, "Text", "Refill every life and play on at once.", 24, new Vector2(0, -12), new Vector2(400, 36));
         var shop = popup.AddComponent<LifeShop>();
         shop.CostIfRefill = GameSettingsScriptable.Load().CostIfRefill;
-        var refill = TextButton(card, "Refill", "Refill", "button_green", Middle, new Vector2(0, -84), new Vector2(320, 80), () => { }, 30);
-        refill.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-56, 3);
-        shop.price = GemPrice(refill.gameObject, "Price", 80);
+        var refill = PriceButton(card, "Refill", "Refill", new Vector2(0, -84), new Vector2(320, 80), 30, out var price);
+        shop.price = price;
         refill.onClick.AddListener(() => am.BuyLife(refill.gameObject));
         Balance(card, "Gems", BalanceLabel.Kind.Gems, new Vector2(0, -140));
         TextButton(card, "Video", "Watch a video: +1 life", "button", Middle, new Vector2(0, -200), new Vector2(340, 64), am.ShowAds, 24);
@@ -78,9 +77,8 @@ public static partial class PopupBuilder
         shop.packLabel = Label(card, "Pack", "x 3", 30, UiPalette.Gold, Middle, new Vector2(70, 50), new Vector2(100, 40));
         shop.description = Body(card, "Description", "", 24, new Vector2(0, -14), new Vector2(400, 70));
         shop.boostProducts = GameSettingsScriptable.Load().boostProducts;
-        var buy = TextButton(card, "Buy", "Buy", "button_green", Middle, new Vector2(0, -104), new Vector2(300, 80), () => { }, 32);
-        buy.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-50, 3);
-        shop.price = GemPrice(buy.gameObject, "Price", 70);
+        var buy = PriceButton(card, "Buy", "Buy", new Vector2(0, -104), new Vector2(300, 80), 32, out var price);
+        shop.price = price;
         buy.onClick.AddListener(() => shop.BuyBoost(buy.gameObject));
         Balance(card, "Gems", BalanceLabel.Kind.Gems, new Vector2(0, -166));
         TextButton(card, "Gems", "Get more gems", "button", Middle, new Vector2(0, -218), new Vector2(260, 56), am.BuyGems, 22);

@@ -61,13 +61,16 @@ public static partial class PopupBuilder
         return b;
     }
 
-    /// <summary>A gem and a price beside it, inside a button; returns the price label.</summary>
-    internal static Text GemPrice(GameObject button, string name, float x, int fontSize = 30)
+    /// <summary>A button that says what it buys on its left and its gem price on its right; returns the price label.</summary>
+    internal static Button PriceButton(GameObject card, string name, string label, Vector2 position, Vector2 size, int fontSize, out Text price)
     {
-        Picture(button, "Gem", "gem", Middle, new Vector2(x - 26, 3), new Vector2(40, 40), Color.white);
-        var t = Label(button, name, "0", fontSize, Color.white, Middle, new Vector2(x + 46, 3), new Vector2(80, 44));
-        t.alignment = TextAnchor.MiddleLeft;
-        return t;
+        var b = TextButton(card, name, label, "button_green", Middle, position, size, () => { }, fontSize);
+        b.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-size.X * 0.18f, 3);
+        float x = size.X * 0.26f;
+        Picture(b.gameObject, "Gem", "gem", Middle, new Vector2(x - 26, 3), new Vector2(40, 40), Color.white);
+        price = Label(b.gameObject, "Price", "0", 30, Color.white, Middle, new Vector2(x + 46, 3), new Vector2(80, 44));
+        price.alignment = TextAnchor.MiddleLeft;
+        return b;
     }
 
     /// <summary>A label that follows the gems or the lives held.</summary>
