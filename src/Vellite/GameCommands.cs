@@ -21,6 +21,7 @@ internal sealed class GameCommands
         root.Subcommands.Add(BakeCommand.Create(error));
         root.Subcommands.Add(FuzzCommand.Create(output, error));
         root.Subcommands.Add(SoakCommand.Create(output, error));
+        root.Subcommands.Add(LevelsCommand.Create(output, error));
         root.Subcommands.Add(Audio.SoundsCommand.Create(output, error));
         root.Subcommands.Add(MapLayoutCommand.Create(error));
     }
