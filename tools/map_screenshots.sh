@@ -2,7 +2,7 @@
 # Takes the level map's pictures under a virtual X server: docs/map.png (the map as it opens,
 # scrolled to the current level, with levels 1 and 2 won) and docs/map-route.png (the whole
 # route, bottom to top, put together from one picture per screen; the arrow keys turn the map a
-# screen at a time).
+# screen at a time, and the developer key H hides the bars over the map).
 # Usage: tools/map_screenshots.sh
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -30,7 +30,8 @@ pictures=()
 for ((k = 0; k < views; k++)); do
     progress "$work/d$k"
     {
-        echo '{"format": "vellite-input", "version": 1, "reference": [540, 960], "delta": 0.016666668, "level": null, "seed": 1}'
+        echo '{"format": "vellite-input", "version": 1, "reference": [540, 960], "delta": 0.016666668, "level": null, "seed": 1, "options": {"dev": true}}'
+        echo '{"frame": 20, "keyTap": ["H"]}'
         frame=30
         for ((i = 0; i < 8; i++)); do echo "{\"frame\": $frame, \"keyTap\": [\"DownArrow\"]}"; frame=$((frame + 3)); done
         for ((i = 0; i < k; i++)); do echo "{\"frame\": $frame, \"keyTap\": [\"UpArrow\"]}"; frame=$((frame + 3)); done

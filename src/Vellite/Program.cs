@@ -31,7 +31,7 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file at exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file." };
         var demo = new Option<bool>("--demo") { Description = "Show the drawing demo." };
-        var dev = new Option<bool>("--dev") { Description = "Turn the developer keys on: Space recolours the field, W wins, L leaves one move, R restarts, S turns the jewel under the pointer into a special item; U on the map opens every level and C forgets every level's stars." };
+        var dev = new Option<bool>("--dev") { Description = "Turn the developer keys on: Space recolours the field, W wins, L leaves one move, R restarts, S turns the jewel under the pointer into a special item; U on the map opens every level, C forgets every level's stars and H hides the bars over the map." };
         var record = new Option<string?>("--record") { Description = "Write every input event of the run to this file (JSON lines; see docs/replay-format.md)." };
         var replay = new Option<string?>("--replay") { Description = "Play the input recorded in this file, with its level and seed, instead of live input." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo every log line (states, timings) to stderr, not only warnings and errors." };

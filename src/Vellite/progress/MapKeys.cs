@@ -2,7 +2,8 @@ namespace Vellite;
 
 /// <summary>
 /// The map's keys: the back key asks whether to leave the game (or closes the help or the
-/// question when one is open); with the developer keys on, C forgets every level's stars.
+/// question when one is open); with the developer keys on, C forgets every level's stars and H
+/// hides what lies over the map.
 /// </summary>
 public sealed class MapKeys : Behaviour
 {
@@ -10,6 +11,7 @@ public sealed class MapKeys : Behaviour
     public override void Update()
     {
         if (DeveloperKeys.On && Input.GetKeyUp(KeyCode.C)) LevelsMap.ClearAllProgress();
+        if (DeveloperKeys.On && Input.GetKeyUp(KeyCode.H)) ToggleScreenCanvases();
         if (!Input.GetKeyUp(KeyCode.Escape)) return;
         var global = GameObject.FindIncludingInactive("CanvasGlobal");
         if (global == null) return;
@@ -27,6 +29,14 @@ public sealed class MapKeys : Behaviour
         for (int i = 0; i < t.childCount; i++)
             if (t.GetChild(i).gameObject.activeSelf) return true;
         return false;
+    }
+
+    /// <summary>Hides (or shows again) what lies over the map, for a clear look at it (a developer key).</summary>
+    private static void ToggleScreenCanvases()
+    {
+        foreach (var canvas in FindObjectsOfType<Canvas>(true))
+            if (canvas.renderMode != RenderMode.WorldSpace && canvas.transform.parent == null)
+                canvas.gameObject.SetActive(!canvas.gameObject.activeSelf);
     }
 
     public static void OpenHelp() => GameObject.FindIncludingInactive("CanvasGlobal")?.transform.Find("Tutorial")?.gameObject.SetActive(true);
