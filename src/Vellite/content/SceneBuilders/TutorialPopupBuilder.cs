@@ -21,8 +21,8 @@ public static class TutorialPopupBuilder
         ("Long chains", "Six jewels or more leave a striped jewel.", "Chain it to clear a whole line.", StripedPicture),
         ("Wires", "A chain next to a wired stone breaks", "its wire. Break them all to clear the way.", WirePicture),
         ("Locks and keys", "Chain a jewel carrying a key: the key", "flies to a lock and frees its vellite.", LockPicture),
-        ("Boxes", "A chain next to a box opens it", "and the vellite inside counts at once.", BoxPicture),
-        ("Big boxes", "A big box throws out two small boxes", "when a chain bursts next to it.", BigBoxPicture),
+        ("Boxes", "Chain a box with jewels of its colour:", "it opens and its vellite counts at once.", BoxPicture),
+        ("Big boxes", "A chain next to a big box throws out two", "small boxes: chain them like jewels.", BigBoxPicture),
         ("Gates", "Iron bars hold the heap back.", "They slide open soon after play starts.", GatePicture),
         ("Secret items", "A veiled item joins a chain of any colour", "and turns into a jewel when hit.", SecretPicture),
         ("Potions and water", "Chain a potion to pour it: the water rises", "and lifts the jewels and vellites.", PotionPicture),
@@ -162,18 +162,19 @@ public static class TutorialPopupBuilder
 
     private static void BoxPicture(GameObject frame)
     {
-        Pic(frame, "box", 0, 30, 110);
-        var chain = new[] { (-120f, -70f), (-50f, -85f), (50f, -85f), (120f, -70f) };
-        Jewels(frame, 0, chain, 54);
+        // A red box in a chain of red jewels, its vellite on the way up.
+        var chain = new[] { (-120f, -60f), (-50f, -75f), (30f, -60f), (110f, -70f) };
         ChainLine(frame, chain, Color.white);
-        Pic(frame, "vellite", 120, 70, 50);
+        Jewels(frame, 0, new[] { chain[0], chain[1], chain[3] }, 54);
+        Pic(frame, "box_0", chain[2].Item1, chain[2].Item2, 70);
+        Pic(frame, "vellite", 30, 50, 56);
     }
 
     private static void BigBoxPicture(GameObject frame)
     {
         Pic(frame, "box_big", -60, 10, 150);
-        Pic(frame, "box", 90, 50, 64);
-        Pic(frame, "box", 130, -30, 64);
+        Pic(frame, "box_2", 90, 50, 64);
+        Pic(frame, "box_3", 130, -30, 64);
     }
 
     private static void GatePicture(GameObject frame)
