@@ -70,3 +70,29 @@ public class PlanTargetsTests
         Assert.False(gates.Holds(o.F.Engine));
     }
 }
+
+/// <summary>The auto-player, on the shipped level that brings each obstacle, puts it to work.</summary>
+public class ObstacleLevelsTests
+{
+    [Theory]
+    [InlineData(4, "wiresBroken")]
+    [InlineData(5, "locksOpened")]
+    [InlineData(8, "gatesOpened")]
+    [InlineData(9, "secretsRevealed")]
+    public void TheAutoPlayerPutsTheLevelsObstacleToWork(int level, string count)
+    {
+        using var f = new TestHost(1, TestContent.Shipped, 0.02f);
+        var player = new AutoPlayer(f.Engine, 1);
+        f.Engine.AddSystem(player);
+        f.Load("level" + level);
+        int Count() => count switch
+        {
+            "wiresBroken" => ObstacleStats.wiresBroken,
+            "locksOpened" => ObstacleStats.locksOpened,
+            "gatesOpened" => ObstacleStats.gatesOpened,
+            _ => ObstacleStats.secretsRevealed,
+        };
+        f.Host.WaitFor($"level {level}: the auto-player bringing {count} above 0 within a minute", () => Count() > 0, 60 * 50);
+        Assert.Empty(f.Engine.ExceptionMessages);
+    }
+}
