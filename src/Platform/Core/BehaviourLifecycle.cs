@@ -11,8 +11,9 @@ internal sealed class BehaviourLifecycle
 {
     private readonly ExceptionAccount exceptions;
     private readonly RoutineScheduler routines;
-    private readonly List<Behaviour?> live = new();
-    private int liveHoles;
+    // The enabled behaviours of each frame pass, in the order they were enabled; only those whose
+    // type overrides the pass's callback are listed in it.
+    private readonly PassList fixedPass = new(BehaviourPass.FixedUpdate), updatePass = new(BehaviourPass.Update), latePass = new(BehaviourPass.LateUpdate);
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> pendingAwake = new();
     private int suspendAwake;
@@ -41,25 +42,84 @@ internal sealed class BehaviourLifecycle
         pendingStart.Clear();
     }
 
-    internal void FixedUpdate() => ForEachLive(BehaviourPass.FixedUpdate, static b => b.FixedUpdate());
+    internal void FixedUpdate() => ForEachLive(fixedPass, static b => b.FixedUpdate());
 
-    internal void Update() => ForEachLive(BehaviourPass.Update, static b => b.Update());
+    internal void Update() => ForEachLive(updatePass, static b => b.Update());
 
-    internal void LateUpdate() => ForEachLive(BehaviourPass.LateUpdate, static b => b.LateUpdate());
+    internal void LateUpdate() => ForEachLive(latePass, static b => b.LateUpdate());
 
-    // Behaviours whose type leaves the callback empty are passed over without a call.
-    private void ForEachLive(BehaviourPass pass, Action<Behaviour> call)
+    // Behaviours enabled during the pass wait for the next one; those disabled during it are skipped.
+    private void ForEachLive(PassList pass, Action<Behaviour> call)
     {
         iterating++;
-        int count = live.Count;
+        var items = pass.items;
+        int count = items.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = live[i];
-            if (b is null || !b.started || (b.passes & pass) == 0) continue;
+            var b = items[i];
+            if (b is null || !b.started) continue;
             Call(b, call);
         }
         iterating--;
-        CompactLive();
+        if (iterating == 0)
+        {
+            fixedPass.Compact();
+            updatePass.Compact();
+            latePass.Compact();
+        }
+    }
+
+    /// <summary>The behaviours of one frame pass; a behaviour keeps its place in it by slot.</summary>
+    private sealed class PassList
+    {
+        public readonly List<Behaviour?> items = new();
+        private readonly BehaviourPass pass;
+        private int holes;
+
+        public PassList(BehaviourPass pass) => this.pass = pass;
+
+        public void Add(Behaviour b)
+        {
+            if ((b.passes & pass) == 0) return;
+            Slot(b) = items.Count;
+            items.Add(b);
+        }
+
+        public void Remove(Behaviour b)
+        {
+            if ((b.passes & pass) == 0) return;
+            ref int slot = ref Slot(b);
+            if (slot >= 0 && slot < items.Count && ReferenceEquals(items[slot], b))
+            {
+                items[slot] = null;
+                holes++;
+            }
+            slot = -1;
+        }
+
+        // Holes are closed after a pass, keeping the order: pooled objects switch on and off
+        // often, and closing on each switch would cost a walk of the list.
+        public void Compact()
+        {
+            if (holes == 0) return;
+            int w = 0;
+            for (int r = 0; r < items.Count; r++)
+            {
+                var b = items[r];
+                if (b is null) continue;
+                Slot(b) = w;
+                items[w++] = b;
+            }
+            items.RemoveRange(w, items.Count - w);
+            holes = 0;
+        }
+
+        private ref int Slot(Behaviour b)
+        {
+            if (pass == BehaviourPass.FixedUpdate) return ref b.fixedSlot;
+            if (pass == BehaviourPass.Update) return ref b.updateSlot;
+            return ref b.lateSlot;
+        }
     }
 
     internal void Call(Behaviour b, Action<Behaviour> call)
@@ -91,21 +151,6 @@ internal sealed class BehaviourLifecycle
                 exceptions.Report(b, ex);
             }
         }
-    }
-
-    private void CompactLive()
-    {
-        if (iterating > 0 || liveHoles == 0) return;
-        int w = 0;
-        for (int r = 0; r < live.Count; r++)
-        {
-            var b = live[r];
-            if (b is null) continue;
-            b.updateSlot = w;
-            live[w++] = b;
-        }
-        live.RemoveRange(w, live.Count - w);
-        liveHoles = 0;
     }
 
     // ---------------- activation ----------------
@@ -195,8 +240,9 @@ internal sealed class BehaviourLifecycle
     {
         LiveVersion++;
         b.isEnabledLive = true;
-        b.updateSlot = live.Count;
-        live.Add(b);
+        fixedPass.Add(b);
+        updatePass.Add(b);
+        latePass.Add(b);
         b.OnLiveChanged();
         if (!b.started) pendingStart.Add(b);
         Call(b, static x => x.OnEnable());
@@ -207,16 +253,11 @@ internal sealed class BehaviourLifecycle
         if (!b.isEnabledLive) return;
         LiveVersion++;
         b.isEnabledLive = false;
-        if (b.updateSlot >= 0 && b.updateSlot < live.Count && ReferenceEquals(live[b.updateSlot], b))
-        {
-            live[b.updateSlot] = null;
-            liveHoles++;
-        }
-        b.updateSlot = -1;
+        fixedPass.Remove(b);
+        updatePass.Remove(b);
+        latePass.Remove(b);
         b.OnLiveChanged();
         Call(b, static x => x.OnDisable());
-        // The hole is closed after the next pass over the behaviours: pooled objects switch
-        // on and off often, and compacting on each switch would cost a walk of the list.
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)

@@ -60,7 +60,7 @@ public abstract partial class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool isEnabledLive;
-    internal int updateSlot = -1;
+    internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1;
     internal bool pendingAwakeFlag;
     internal int routineCount;
 
