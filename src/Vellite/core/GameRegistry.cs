@@ -31,6 +31,7 @@ public sealed class GameRegistry
     [ThreadStatic] private static GameRegistry? last;
 
     private static readonly FieldInfo[] eventFields = EventFields();
+    private static readonly FieldInfo[] subscriberLists = Array.FindAll(typeof(ProgramState).GetFields(BindingFlags.Public | BindingFlags.Instance), static f => typeof(ISubscriberList).IsAssignableFrom(f.FieldType));
 
     private GameRegistry(Engine engine) => Engine = engine;
 
@@ -92,6 +93,12 @@ public sealed class GameRegistry
                 kept = Delegate.Remove(kept, d);
             }
             if (!ReferenceEquals(kept, list)) f.SetValue(ProgramValues, kept);
+        }
+        foreach (var f in subscriberLists)
+        {
+            var name = f.Name;
+            ((ISubscriberList)f.GetValue(ProgramValues)!).DropDestroyed(gone =>
+                Engine.Log.Warn($"{name}: a destroyed {gone.GetType().Name} was still subscribed; dropped at the scene load"));
         }
     }
 

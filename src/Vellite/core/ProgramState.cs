@@ -56,8 +56,8 @@ public sealed class ProgramState
     public GameStateEvents? OnNextMove;
     public Action<GameState>? StateChanged;
     public TouchBlocker.DragUnblocked? OnUnblocked;
-    public SelectionManager.TouchDetect? OnSelectionStarted;
-    public SelectionManager.TouchDetect? OnSelectionEnded;
+    public readonly SubscriberList<SelectionManager.TouchDetect> OnSelectionStarted = new();
+    public readonly SubscriberList<SelectionManager.TouchDetect> OnSelectionEnded = new();
     public EventHandler<LevelReachedEventArgs>? LevelSelected;
     public EventHandler<LevelReachedEventArgs>? LevelReached;
 }

@@ -84,15 +84,20 @@ public class IHighlightableComponent : Behaviour, IPoolable
             lightWheel?.SetActive(false);
             foreach (var o in selectionOutlineObjects) o.SetActive(false);
         }
-        SelectionManager.OnSelectionEnded += OnClearSelection;
-        SelectionManager.OnSelectionStarted += OnBlurObject;
+        SelectionManager.OnSelectionEnded += clearHandler ??= OnClearSelection;
+        SelectionManager.OnSelectionStarted += blurHandler ??= OnBlurObject;
     }
+
+    // Made once: a pooled item subscribes again each time it is handed out.
+    private SelectionManager.TouchDetect? clearHandler, blurHandler, tipHandler;
+
+    private SelectionManager.TouchDetect TipHandler => tipHandler ??= ResetTip;
 
     public override void OnDisable()
     {
-        SelectionManager.OnSelectionEnded -= OnClearSelection;
-        SelectionManager.OnSelectionStarted -= OnBlurObject;
-        SelectionManager.OnSelectionStarted -= ResetTip;
+        SelectionManager.OnSelectionEnded -= clearHandler;
+        SelectionManager.OnSelectionStarted -= blurHandler;
+        SelectionManager.OnSelectionStarted -= TipHandler;
     }
 
     /// <summary>A new life from the pool: a hint cut short by the last one's end is dropped, so the item can blink again.</summary>
@@ -223,8 +228,8 @@ public class IHighlightableComponent : Behaviour, IPoolable
     /// <summary>Starts the hint blink; touching the field ends it.</summary>
     public void SetTip()
     {
-        SelectionManager.OnSelectionStarted -= ResetTip;
-        SelectionManager.OnSelectionStarted += ResetTip;
+        SelectionManager.OnSelectionStarted -= TipHandler;
+        SelectionManager.OnSelectionStarted += TipHandler;
         if (!tip && gameObject.activeInHierarchy) tipRoutine = StartCoroutine(TipRoutine());
     }
 
@@ -286,7 +291,7 @@ public class IHighlightableComponent : Behaviour, IPoolable
             circleLightObject.SetActive(false);
         }
         tipLit = false;
-        SelectionManager.OnSelectionStarted -= ResetTip;
+        SelectionManager.OnSelectionStarted -= TipHandler;
         tip = false;
     }
 }

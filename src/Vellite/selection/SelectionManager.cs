@@ -9,10 +9,10 @@ public class SelectionManager : Behaviour
     public delegate void TouchDetect();
 
     /// <summary>A press landed on a selectable item: every item dims.</summary>
-    public static event TouchDetect? OnSelectionStarted { add => GameRegistry.Program.OnSelectionStarted += value; remove => GameRegistry.Program.OnSelectionStarted -= value; }
+    public static event TouchDetect? OnSelectionStarted { add => GameRegistry.Program.OnSelectionStarted.Add(value); remove => GameRegistry.Program.OnSelectionStarted.Remove(value); }
 
     /// <summary>The selection was cleared, after a resolved chain as well as after a cancelled one.</summary>
-    public static event TouchDetect? OnSelectionEnded { add => GameRegistry.Program.OnSelectionEnded += value; remove => GameRegistry.Program.OnSelectionEnded -= value; }
+    public static event TouchDetect? OnSelectionEnded { add => GameRegistry.Program.OnSelectionEnded.Add(value); remove => GameRegistry.Program.OnSelectionEnded.Remove(value); }
 
     /// <summary>Past this distance from the item last under the finger the selection is dropped.</summary>
     public const float CancelDistance = 10f;
@@ -221,7 +221,7 @@ public class SelectionManager : Behaviour
         if (col == null) return;
         var item = col.GetComponent<IHighlightableComponent>();
         if (item == null || !item.selectable) return;
-        GameRegistry.Program.OnSelectionStarted?.Invoke();
+        GameRegistry.Program.OnSelectionStarted.Invoke(static h => h());
         var colorable = item.GetComponent<IColorableComponent>();
         if (colorable == null) return;
         selectedColor = colorable.color;
@@ -349,7 +349,7 @@ public class SelectionManager : Behaviour
             h.selected = false;
         }
         pressLanded = false;
-        GameRegistry.Program.OnSelectionEnded?.Invoke();
+        GameRegistry.Program.OnSelectionEnded.Invoke(static h => h());
         specialHighlighed.Clear();
         highlightedList.Clear();
         lineManager.Clear();
