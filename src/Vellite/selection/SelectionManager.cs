@@ -221,7 +221,7 @@ public class SelectionManager : Behaviour
         if (col == null) return;
         var item = col.GetComponent<IHighlightableComponent>();
         if (item == null || !item.selectable) return;
-        GameRegistry.Program.OnSelectionStarted.Invoke(static h => h());
+        GameRegistry.Program.OnSelectionStarted.Invoke();
         var colorable = item.GetComponent<IColorableComponent>();
         if (colorable == null) return;
         selectedColor = colorable.color;
@@ -349,7 +349,7 @@ public class SelectionManager : Behaviour
             h.selected = false;
         }
         pressLanded = false;
-        GameRegistry.Program.OnSelectionEnded.Invoke(static h => h());
+        GameRegistry.Program.OnSelectionEnded.Invoke();
         specialHighlighed.Clear();
         highlightedList.Clear();
         lineManager.Clear();
