@@ -41,6 +41,9 @@ public static partial class LevelSceneBuilder
         var global = new GameObject("CanvasGlobal");
         AddCanvas(global, MenuCanvasOrder);
         PopupBuilder.BuildGlobal(global, map: false);
+        // Paused, or after a lost level, the player sees the lives (and the time to the next) and gems.
+        foreach (var menu in new[] { "MenuPause", "MenuFailed" })
+            if (global.transform.Find(menu) is { } popup) ProfileBar.Build(popup.gameObject);
         TutorialPopupBuilder.Build(Child(global, "Tutorial", active: false)).gameObject.AddComponent<AnimationManager>();
     }
 

@@ -38,7 +38,7 @@ public static class ProfileBar
         var box = Child(bar, name);
         SetRect(box, anchor, at, size);
         var image = box.AddComponent<Image>();
-        image.color = UiPalette.Shade;
+        image.color = UiPalette.ScoreBack.WithAlpha(0.92f);
         var button = box.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(() => OpenShop(shop));
