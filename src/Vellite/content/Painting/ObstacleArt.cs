@@ -270,8 +270,8 @@ internal static class ObstacleArt
         {
             float up = p.Y / h;
             float caustic = 0.5f + 0.5f * MathF.Sin(p.X * 0.19f + MathF.Sin(p.Y * 0.13f) * 2.2f) * MathF.Sin(p.Y * 0.21f);
-            var deep = new Color(0.55f, 0.8f, 1f, 0.62f);
-            var shallow = new Color(0.85f, 0.96f, 1f, 0.5f);
+            var deep = new Color(0.5f, 0.78f, 1f, 0.5f);
+            var shallow = new Color(0.8f, 0.94f, 1f, 0.4f);
             var col = Color.Lerp(deep, shallow, up);
             return Color.Lerp(col, new Color(1f, 1f, 1f, col.a), caustic * caustic * 0.35f);
         }, 0f);

@@ -116,7 +116,8 @@ public static class ObstacleTemplates
     {
         var go = new GameObject(Potion.Tag) { tag = Potion.Tag, layer = LayerMask.NameToLayer("Item") };
         var visual = Visual(go, "potion_0", 1f, 1);
-        JewelPhysics.AddBody(go);
+        // A flask stands upright: it slides and floats, but does not roll on its side.
+        JewelPhysics.AddBody(go).constraints = RigidbodyConstraints2D.FreezeRotation;
         var colour = go.AddComponent<IColorableComponent>();
         var sprites = new Sprite[Art.JewelColors.Count];
         for (int i = 0; i < sprites.Length; i++) sprites[i] = Art.Sprite("potion_" + i);
