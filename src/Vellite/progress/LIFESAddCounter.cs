@@ -2,8 +2,8 @@ namespace Vellite;
 
 /// <summary>
 /// The lives countdown label: "Full" with full lives, else the time to the next life ("mm:ss", or
-/// "hh:mm:ss" when the refill period has an hours part). The clock itself runs in the profile; the
-/// spec'd methods reach it from here.
+/// "hh:mm:ss" when the refill period has an hours part). The clock itself runs in the profile, in
+/// every scene; the counter's clock methods hand on to it.
 /// </summary>
 public class LIFESAddCounter : Behaviour
 {
