@@ -43,7 +43,7 @@ public class NestedBig : Behaviour, IHittable, ISpecial
         callback?.Invoke();
     }
 
-    /// <summary>The jewels near the view's centre that a small box may land on: present, whole, not just placed.</summary>
+    /// <summary>The jewels near the view's centre that a small box may land on: present, whole, not just placed, carrying no key.</summary>
     public static void Candidates(List<IColorableComponent> result)
     {
         result.Clear();
@@ -58,9 +58,14 @@ public class NestedBig : Behaviour, IHittable, ISpecial
             if (d == null || d.destroyed) continue;
             var p = c.GetComponent<IPoolableComponent>();
             if (p != null && p.justPooled) continue;
+            // A box landing on a jewel hides it, and the key it carries with it: its lock could never open.
+            if (CarriesKey(c.gameObject)) continue;
             result.Add(c);
         }
     }
+
+    /// <summary>Whether the item carries a key that has not set out yet.</summary>
+    public static bool CarriesKey(GameObject go) => go.GetComponent<KeyHolder>() is { key: not null };
 
     // Two distinct entries at random (a partial shuffle of the first two places).
     private static (IColorableComponent, IColorableComponent) PickPair(List<IColorableComponent> list)

@@ -118,14 +118,15 @@ public class NestedFlyAnimation : Behaviour
         physics?.PullAbove();
     }
 
-    // The box takes the place of the jewels it lands on.
+    // The box takes the place of the jewels it lands on (a jewel carrying a key stays, for its lock's sake).
     private void HideUnder(Vector2 at)
     {
         var hits = landScratch ??= new List<Collider2D>();
         hits.Clear();
         Physics2D.OverlapCircleAll(at, LandRadius, hits, LayerMask.GetMask("Item"));
         foreach (var c in hits)
-            if (c != null && c.gameObject != gameObject && c.GetComponent<Item>() != null) c.gameObject.SetActive(false);
+            if (c != null && c.gameObject != gameObject && c.GetComponent<Item>() != null && !NestedBig.CarriesKey(c.gameObject))
+                c.gameObject.SetActive(false);
         hits.Clear();
     }
 

@@ -71,6 +71,24 @@ public class BoxTests
         o.F.Host.WaitFor("the level is won", () => o.LM.gameStatus == GameState.PreWinAnimations, 300);
     }
 
+    [Fact]
+    public void ASmallBoxNeverLandsOnAJewelCarryingAKey()
+    {
+        // One plain jewel and one carrying the key of the lock: a box landing on the key's jewel would hide the key with it.
+        using var o = new ObstacleFixture(AWire + """
+            , { "tag": "nested_big", "position": [0, 3] }, { "tag": "Item", "position": [-3, 1], "color": 0 },
+            { "tag": "key_holder", "position": [3, 1], "color": 1 }, { "tag": "lock", "position": [-3, 9] }
+            """, collect: 3);
+        var holder = ObstacleFixture.FindAll<KeyHolder>().Single();
+        ObstacleFixture.Hit(o.Piece(BoxTemplates.BigTag, new Vector2(0, 3)));
+        o.RunSeconds(NestedFlyAnimation.FlightSeconds + NestedFlyAnimation.LandSeconds + 0.1f);
+        Assert.True(holder.gameObject.activeSelf);
+        Assert.Same(holder.transform, holder.key!.transform.parent);
+        // Only one jewel to land on: both vellites come out of the big box.
+        Assert.Empty(ObstacleFixture.FindAll<NestedSmall>());
+        Assert.Equal(2, ObstacleFixture.FindAll<Diamond>().Count);
+    }
+
     /// <param name="jewels">Jewels on the field besides the big box, each more than 2 units from the others.</param>
     [Theory]
     [InlineData(0)]

@@ -28,13 +28,20 @@ public class GateAndDirectionTests
         Assert.Equal(1, ObstacleStats.gatesOpened);
     }
 
+    // Without a free vellite the first of big boxes, boxes, then key holders decides; the others lie on the line's other side.
+    private const string KeyHolderHigh = """{ "tag": "lock", "position": [2, 10] }, { "tag": "key_holder", "position": [0, 9], "color": 1 }""";
+    private const string BoxLow = """{ "tag": "nested_box", "position": [-2, 2], "color": 0 }""";
+    private const string BigBoxLow = """{ "tag": "nested_big", "position": [2, 2] }""";
+
     [Theory]
-    [InlineData(0.5f, 1f)]
-    [InlineData(11f, -1f)]
-    public void WithoutAVelliteTheKeyHoldersSetTheFieldsDirection(float finishY, float direction)
+    [InlineData(KeyHolderHigh, 0.5f, 1f)]
+    [InlineData(KeyHolderHigh, 11f, -1f)]
+    [InlineData(KeyHolderHigh + ", " + BoxLow, 5f, -1f)]
+    [InlineData(KeyHolderHigh + ", " + BigBoxLow, 5f, -1f)]
+    [InlineData(BoxLow + ", " + KeyHolderHigh, 5f, -1f)] // the order in the level does not matter
+    public void WithoutAVelliteTheBoxesThenTheKeyHoldersSetTheFieldsDirection(string pieces, float finishY, float direction)
     {
-        using var o = new ObstacleFixture("""{ "tag": "lock", "position": [2, 8] }, { "tag": "key_holder", "position": [0, 5], "color": 1 }""",
-            play: false, finishY: finishY);
+        using var o = new ObstacleFixture(pieces, play: false, finishY: finishY);
         o.F.Host.Step();
         Assert.Equal(direction, Camera2DFollow.direction);
     }

@@ -6,6 +6,9 @@ public class LockAndKeyTests
         { "tag": "key_holder", "position": [-1, 2], "color": 0 }, { "tag": "key_holder", "position": [1, 2], "color": 0 }
         """;
 
+    // A jewel of their colour between the two holders, to chain the three.
+    private const string Between = """, { "tag": "Item", "position": [0, 2], "color": 0 }""";
+
     private static string Locks(int n) => n == 2
         ? """{ "tag": "lock", "position": [-2, 8] }, { "tag": "lock", "position": [2, 8] }, """
         : """{ "tag": "lock", "position": [2, 8] }, """;
@@ -17,12 +20,15 @@ public class LockAndKeyTests
         return list;
     }
 
+    /// <param name="chained">The holders go in one chain of three (hit one after another), else both in one frame (as a blast hits them).</param>
     [Theory]
-    [InlineData(2)]
-    [InlineData(1)]
-    public void KeysOfOneChainEachClaimTheirOwnLockAndASpareKeyIsHidden(int locks)
+    [InlineData(2, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(1, false)]
+    public void KeysOfOneChainEachClaimTheirOwnLockAndASpareKeyIsHidden(int locks, bool chained)
     {
-        using var o = new ObstacleFixture(Locks(locks) + Holders, collect: locks);
+        using var o = new ObstacleFixture(Locks(locks) + Holders + Between, collect: locks);
         var holders = ObstacleFixture.FindAll<KeyHolder>();
         Assert.Equal(2, holders.Count);
         var keys = new List<GameObject>();
@@ -32,7 +38,18 @@ public class LockAndKeyTests
             Assert.Same(h.transform, h.key!.transform.parent); // it rides on its jewel
             keys.Add(h.key);
         }
-        foreach (var h in holders) ObstacleFixture.Hit(h.gameObject);
+        if (chained)
+        {
+            var jewel = o.Piece("Item", new Vector2(0, 2));
+            o.LM.destroyAnyway.Clear();
+            foreach (var go in new[] { holders[0].gameObject, jewel, holders[1].gameObject })
+                o.LM.destroyAnyway.Add(go.GetComponent<IDestroyableComponent>()!);
+            o.LM.lastDraggedItem = holders[1].GetComponent<IColorableComponent>();
+            o.LM.FindMatches();
+            o.F.Host.WaitFor("the chain has hit both holders", () => !holders[0].gameObject.activeSelf && !holders[1].gameObject.activeSelf, 60);
+        }
+        else
+            foreach (var h in holders) ObstacleFixture.Hit(h.gameObject);
 
         Assert.Equal(locks, Key.targets.Count);
         Assert.Equal(locks, Key.targets.Distinct().Count());
