@@ -1,5 +1,5 @@
 #!/bin/bash
-# Takes docs/level10.png (level 10 at its start, once the auto-player has closed the tutorial page)
+# Takes docs/level25.png (level 25 at its start, once the auto-player has closed the tutorial page)
 # and docs/water-rise.png (the water rising under a poured potion): each is an auto-played run of
 # seed 4 recorded headless (2.5 s and 11 s of game time) and replayed in a window, whose last frame
 # is the picture.
@@ -10,9 +10,9 @@ trap 'rm -rf "$work"' EXIT
 dotnet build "$root/src/Vellite" -c Release -v q -nologo >/dev/null
 exe="$root/src/Vellite/bin/Release/net10.0/vellite"
 shot() { # seconds picture
-  "$exe" --headless --level 10 --autoplay --seed 4 --seconds "$1" --record "$work/run$1.jsonl" --data-dir "$work/record$1" >/dev/null 2>&1
+  "$exe" --headless --level 25 --autoplay --seed 4 --seconds "$1" --record "$work/run$1.jsonl" --data-dir "$work/record$1" >/dev/null 2>&1
   xvfb-run -a "$exe" --replay "$work/run$1.jsonl" --screenshot "$2" --data-dir "$work/replay$1" >/dev/null 2>&1
 }
-shot 2.5 "$root/docs/level10.png"
+shot 2.5 "$root/docs/level25.png"
 shot 11 "$root/docs/water-rise.png"
-echo "wrote $root/docs/level10.png and $root/docs/water-rise.png"
+echo "wrote $root/docs/level25.png and $root/docs/water-rise.png"

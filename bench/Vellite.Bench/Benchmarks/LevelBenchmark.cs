@@ -18,7 +18,7 @@ public sealed class LevelBenchmark : IBenchmark
     private const int ChunkFrames = 60;
     private const int BareWarmSteps = 3;
     private const int Rounds = 3;
-    /// <summary>The heap fixture's level number (Fixtures/: level 3's field made taller, baked with 300 jewels), past any shipped one.</summary>
+    /// <summary>The heap fixture's level number (Fixtures/: level 4's field made taller, baked with 300 jewels), past any shipped one.</summary>
     private const int Heap = 900;
 
     public const double MaxBytesPerFrame = 1024;

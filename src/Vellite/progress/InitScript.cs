@@ -210,11 +210,13 @@ public partial class InitScript : Behaviour
             ShowRewardedAds();
         }
         if (!Input.GetKeyUp(KeyCode.U) || !DeveloperKeys.On || SceneManager.GetActiveScene().name != "map") return;
-        var levels = GameObject.Find("Levels");
-        if (levels == null) return;
-        // A level keeps the stars it has; one that has none gets one.
-        for (int n = 1; n < levels.transform.childCount; n++)
-            if (LevelProgress.StarsOf(n) < 1) SaveLevelStarsCount(n, 1);
+        var map = LevelsMap._instance;
+        if (map == null) return;
+        // A level keeps the stars it has; one that has none gets one. The buttons, not the
+        // numbers up to their count: a level the game lacks leaves a gap in the numbers.
+        var buttons = map.GetMapLevels();
+        for (int k = 0; k < buttons.Count - 1; k++)
+            if (LevelProgress.StarsOf(buttons[k].Number) < 1) SaveLevelStarsCount(buttons[k].Number, 1);
         Prefs.Save();
         // The tiles read their locks when they are made.
         SceneManager.LoadScene("map");

@@ -21,7 +21,10 @@ public static class LevelProgress
 
     public static bool IsOpen(int level) => level <= 1 || IsWon(level - 1);
 
-    /// <summary>The same rule over the stars a map's progress store holds.</summary>
-    public static bool IsOpen(int level, IMapProgressManager stars) =>
-        level <= 1 || stars.LoadLevelStarsCount(level - 1) > 0 || Prefs.GetInt(ScoreKey(level - 1)) > 0;
+    /// <summary>
+    /// The same rule over the stars a map's progress store holds, where <paramref name="before"/> is
+    /// the level shipped before this one (0 for the first), so a gap in the numbering locks nothing.
+    /// </summary>
+    public static bool IsOpen(int level, int before, IMapProgressManager stars) =>
+        level <= 1 || before < 1 || stars.LoadLevelStarsCount(before) > 0 || Prefs.GetInt(ScoreKey(before)) > 0;
 }

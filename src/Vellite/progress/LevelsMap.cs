@@ -62,7 +62,21 @@ public class LevelsMap : Behaviour
 
     // ---------------- class-wide operations ----------------
 
-    public static bool IsLevelLocked(int number) => !LevelProgress.IsOpen(number, _mapProgressManager);
+    public static bool IsLevelLocked(int number) => !LevelProgress.IsOpen(number, LevelBefore(number), _mapProgressManager);
+
+    /// <summary>The number of the button below a level's on the live map (0 for the first; number − 1 with no map).</summary>
+    public static int LevelBefore(int number)
+    {
+        var map = _instance;
+        if (map == null) return number - 1;
+        int before = 0;
+        foreach (var level in map.GetMapLevels())
+        {
+            if (level.Number >= number) break;
+            before = level.Number;
+        }
+        return before;
+    }
 
     public static void OverrideMapProgressManager(IMapProgressManager manager) => GameRegistry.Program.mapProgressManager = manager;
 
@@ -176,7 +190,7 @@ public class LevelsMap : Behaviour
     {
         UpdateMapLevels();
         int m = GetLastestReachedLevel();
-        int start = Math.Max(m - 1, 1);
+        int start = Math.Max(LevelBefore(m), 1);
         var startLevel = GetLevel(start);
         if (startLevel == null) Debug.Log(NoSuchLevel(start));
         else if (IsLevelLocked(start)) Debug.Log($"Can't jump to locked level number {start}.");
@@ -208,14 +222,14 @@ public class LevelsMap : Behaviour
     }
 
     /// <summary>
-    /// Walks the character from the level before to this one. A level with no button before it
-    /// (level 1, or a number the map lacks) is jumped to instead; "LastOpenedLevel" is stored only
+    /// Walks the character from the button before to this one. A level with no button before it
+    /// (the first, or a number the map lacks) is jumped to instead; "LastOpenedLevel" is stored only
     /// when a walk really starts, so a refused walk keeps the greeting for later.
     /// </summary>
     private void WalkToLevel(int number)
     {
-        var from = GetLevel(number - 1);
         var to = GetLevel(number);
+        var from = to == null ? null : GetLevel(LevelBefore(number));
         if (from == null || to == null)
         {
             TeleportToLevel(number, false);

@@ -75,10 +75,10 @@ public class PlanTargetsTests
 public class ObstacleLevelsTests
 {
     [Theory]
-    [InlineData(4, "wiresBroken")]
-    [InlineData(5, "locksOpened")]
-    [InlineData(8, "gatesOpened")]
-    [InlineData(9, "secretsRevealed")]
+    [InlineData(6, "wiresBroken")]
+    [InlineData(10, "locksOpened")]
+    [InlineData(19, "gatesOpened")]
+    [InlineData(22, "secretsRevealed")]
     public void TheAutoPlayerPutsTheLevelsObstacleToWork(int level, string count)
     {
         using var f = new TestHost(1, TestContent.Shipped, 0.02f);

@@ -41,12 +41,12 @@ public class BakedLevelTests : ShippedLevelTest
     }
 
     // A level taller than the view keeps its heap frozen until something under a jewel goes, so
-    // nothing moves (1 and 3 are such levels). One that fits the view (2) turns every jewel dynamic
+    // nothing moves (1 and 4 are such levels). One that fits the view (2) turns every jewel dynamic
     // at the first tick of play, all at once, and must hold where it was baked (solved cold, the
     // heap sagged at 0.9 units/s for a moment); a jewel wedged in it still creeps about 0.03 in
     // the first seconds under the solver's overlap correction. What lies on a gate comes down
     // when the gate slides away, so a level with gates is watched until then.
-    private static readonly Dictionary<int, bool> KnownFrozen = new() { [1] = true, [2] = false, [3] = true };
+    private static readonly Dictionary<int, bool> KnownFrozen = new() { [1] = true, [2] = false, [4] = true };
 
     [Theory]
     [MemberData(nameof(ShippedLevels.Data), MemberType = typeof(ShippedLevels))]
@@ -128,7 +128,7 @@ public class ReplayTests : ShippedLevelTest
 
         (int, int, float, string) Play()
         {
-            engine.Scenes.LoadNow("level3");
+            engine.Scenes.LoadNow("level4");
             host.WaitFor("the level plays with the physics on", () => LevelManager.THIS!.gameStatus == GameState.Playing && Physics2D.simulated, 1500);
             host.RunSeconds(1f);
             return (ItemPhysicsManger.activeBodies, VisibilityListener.visibleItems, Camera2DFollow.direction,
@@ -196,7 +196,7 @@ public class GateBakeTests : IDisposable
     public void JewelsAndVellitesRestOnAShutGateAndEachSpawnerFillsItsOwnPart()
     {
         LevelBakerTests.Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
-        var baker = new LevelBaker(8, 1, _ => { });
+        var baker = new LevelBaker(19, 1, _ => { });
         string file = Path.Combine(content, "baked.json");
         File.WriteAllText(file, baker.Bake(content));
 

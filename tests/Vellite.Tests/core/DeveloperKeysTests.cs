@@ -45,7 +45,8 @@ public class DeveloperKeysTests : IDisposable
     [InlineData(true)]
     public void UOnTheMapOpensEveryLevelOnlyWithTheDeveloperSwitch(bool dev)
     {
-        for (int n = 2; n <= 3; n++)
+        // Level 2 is not shipped: the numbers have a gap.
+        foreach (int n in new[] { 3, 4 })
         {
             f.Write($"Levels/level{n}.json", TestHost.Level1);
             f.Write($"Scenes/level{n}.json", TestHost.Scene1);
@@ -55,11 +56,11 @@ public class DeveloperKeysTests : IDisposable
         f.Load("map");
         f.Host.Step();
         Tap(KeyCode.U);
-        Assert.False(f.Active("LevelsMap/Levels/Level2/Lock"));
-        Assert.Equal(!dev, f.Active("LevelsMap/Levels/Level3/Lock"));
+        Assert.False(f.Active("LevelsMap/Levels/Level3/Lock"));
+        Assert.Equal(!dev, f.Active("LevelsMap/Levels/Level4/Lock"));
         // A level keeps the stars it had; the last one is opened, not won.
         Assert.Equal(3, LevelProgress.StarsOf(1));
-        Assert.Equal(dev ? 1 : 0, LevelProgress.StarsOf(2));
-        Assert.Equal(0, LevelProgress.StarsOf(3));
+        Assert.Equal(dev ? 1 : 0, LevelProgress.StarsOf(3));
+        Assert.Equal(0, LevelProgress.StarsOf(4));
     }
 }

@@ -58,11 +58,11 @@ public class LevelBackdropTests : IDisposable
     [Fact]
     public void TheSameLevelShowsTheSameBackdropWhateverTheGameSeed()
     {
-        var first = LoadBackdrop(3);
+        var first = LoadBackdrop(4);
         var at = new Vector2[first.MoteCount];
         for (int i = 0; i < at.Length; i++) at[i] = first.MotePosition(i);
         using var other = new TestHost(99, TestContent.Shipped, 0.02f);
-        other.Load("level3");
+        other.Load("level4");
         var second = GameObject.FindIncludingInactive("Main Camera/Background")!.GetComponent<LevelBackdrop>()!;
         Assert.Equal(at.Length, second.MoteCount);
         for (int i = 0; i < at.Length; i++) Assert.Equal(at[i], second.MotePosition(i));

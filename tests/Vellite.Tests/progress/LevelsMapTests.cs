@@ -111,6 +111,29 @@ public class LevelsMapTests : IDisposable
         Assert.Equal(Pivot(4), Character);
     }
 
+    // Levels are shipped with gaps in their numbers while the road is being built: a level opens
+    // once the one shipped before it is won, and the character walks there from that one.
+    [Fact]
+    public void AGapInTheNumbersLocksNothingAndTheWalkSpansIt()
+    {
+        foreach (int n in new[] { 2, 5, 6 })
+        {
+            f.Write($"Levels/level{n}.json", TestHost.Level1);
+            f.Write($"Scenes/level{n}.json", TestHost.Scene1);
+        }
+        Stars((1, 1), (2, 3));
+        f.Load("map");
+        f.Host.Step();
+        Assert.Equal(new[] { 1, 2, 5, 6 }, Map.GetMapLevels().Select(l => l.Number));
+        Assert.Equal(new[] { false, false, false, true }, new[] { 1, 2, 5, 6 }.Select(LevelsMap.IsLevelLocked));
+        Assert.Equal(5, Map.GetLastestReachedLevel());
+        Assert.True(Map.WaypointsMover!._isRunning, "the character sets out from level 2");
+        f.Host.WaitFor("the walk from level 2 to level 5 ends", () => !Map.WaypointsMover!._isRunning, 200);
+        Assert.Equal(Pivot(5), Character);
+        LevelsMap.CompleteLevel(5, 2);
+        Assert.False(LevelsMap.IsLevelLocked(6));
+    }
+
     [Theory]
     [InlineData(3, 2, 3, null)]
     [InlineData(1, 3, 3, null)]

@@ -14,6 +14,9 @@ public class MapContentTests
         Assert.DoesNotContain(f.Engine.Log.Recent, l => l.Contains("Map/map"));
         var data = Resources.Load<MapData>(MapSceneBuilder.MapAsset)!;
         Assert.True(data.levels.Length >= 40, "the route takes forty levels");
+        // The file is the layout command's, so more levels only need "vellite map-layout --places N".
+        string shipped = File.ReadAllText(Path.Combine(TestHost.ShippedContent, "Map", "map.json"));
+        Assert.True(MapLayout.ToJson(MapLayout.Generate(data.levels.Length)) == shipped, "Map/map.json differs from what \"vellite map-layout\" writes; lay it out again");
         // Nothing is drawn on the route.
         foreach (var d in data.decorations)
             Assert.True(MapLayout.DistanceToRoute(data.route, d.position) >= MapLayout.Clearance - 0.01f, $"{d.kind} at {d.position} lies on the route");

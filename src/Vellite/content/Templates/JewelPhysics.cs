@@ -25,7 +25,7 @@ public static class JewelPhysics
     /// to come out on the far side of a frozen jewel a jewel's centre must travel 1.0 units past
     /// the first touch in one step, 0.87 to slip between two touching ones. At this cap a jewel
     /// travels 0.7 units in a 0.02 s step; the fastest jewels in play (a refill falling the
-    /// height of level 3) reach about 32 units/s.
+    /// height of level 4) reach about 32 units/s.
     /// </summary>
     public const float MaxSpeed = 35f;
 
