@@ -221,22 +221,41 @@ internal static class ObstacleArt
         Paint.Highlight(cv, c + new Vector2(-r * 0.35f, r * 0.42f), new Vector2(r * 0.38f, r * 0.22f), 0.6f);
     }
 
-    /// <summary>Iron bars between two rails, tiled along the gate's length.</summary>
+    /// <summary>
+    /// Thick round iron bars riveted between two rails, tiled along the gate's length; dark edges
+    /// and a lit side keep the bars readable over the dark field.
+    /// </summary>
     public static void PaintGate(PixelCanvas cv)
     {
         float w = cv.width, h = cv.height;
-        var iron = new Color(0.32f, 0.34f, 0.4f);
-        var shine = new Color(0.62f, 0.66f, 0.74f);
-        cv.RoundRect(new Vector2(0, 0), new Vector2(w, h * 0.2f), 3, iron);
-        cv.RoundRect(new Vector2(0, h * 0.8f), new Vector2(w, h), 3, iron);
-        for (int i = 0; i < 4; i++)
+        var edge = new Color(0.08f, 0.09f, 0.12f);
+        var dark = new Color(0.26f, 0.28f, 0.34f);
+        var light = new Color(0.78f, 0.82f, 0.9f);
+        float rail = h * 0.24f;
+        const int bars = 4;
+        float half = w * 0.05f;
+        for (int i = 0; i < bars; i++)
         {
-            float x = w * (0.125f + i * 0.25f);
-            cv.RoundRect(new Vector2(x - w * 0.05f, 0), new Vector2(x + w * 0.05f, h), 3, iron);
-            cv.RoundRect(new Vector2(x - w * 0.02f, h * 0.05f), new Vector2(x + w * 0.0f, h * 0.95f), 2, shine);
+            float x = w * (0.5f + i) / bars;
+            cv.RoundRect(new Vector2(x - half - 2.5f, 0), new Vector2(x + half + 2.5f, h), 3, edge);
+            // Round: lit a little left of the middle, dark at both sides.
+            cv.RoundRect(new Vector2(x - half, 0), new Vector2(x + half, h), 2,
+                p => Color.Lerp(dark, light, MathF.Pow(MathF.Max(0f, 1f - MathF.Abs((p.X - x + half * 0.3f) / half)), 0.8f)));
         }
-        cv.Line(new Vector2(2, h * 0.13f), new Vector2(w - 2, h * 0.13f), 2, shine);
-        cv.Line(new Vector2(2, h * 0.93f), new Vector2(w - 2, h * 0.93f), 2, shine);
+        foreach (float y0 in new[] { 0f, h - rail })
+        {
+            // The rails run to the tile's ends, so the tiles join into one.
+            float y1 = y0 + rail;
+            cv.RoundRect(new Vector2(-4, y0), new Vector2(w + 4, y1), 0, p => Color.Lerp(dark, light, 0.25f + 0.55f * (p.Y - y0) / rail));
+            cv.Line(new Vector2(-4, y0 + 1), new Vector2(w + 4, y0 + 1), 2.5f, edge);
+            cv.Line(new Vector2(-4, y1 - 1), new Vector2(w + 4, y1 - 1), 2.5f, edge);
+            for (int i = 0; i < bars; i++)
+            {
+                var c = new Vector2(w * (0.5f + i) / bars, (y0 + y1) * 0.5f);
+                cv.Circle(c, rail * 0.3f, edge);
+                cv.Circle(c + new Vector2(-0.6f, 0.6f), rail * 0.2f, light);
+            }
+        }
     }
 
     public static void PaintPotion(PixelCanvas cv) => PaintPotion(cv, new Color(0.15f, 0.55f, 1f));
