@@ -1,0 +1,85 @@
+namespace Vellite.Tests.progress;
+
+/// <summary>The shipped levels' tutorial pages and the hand on level 1, as a new player meets them.</summary>
+public class TutorialContentTests
+{
+    // The page each piece of a level brings in is titled after it.
+    private static readonly (string mechanic, string page)[] PageOfMechanic =
+    {
+        ("wires", "Wires"), ("locks and keys", "Locks and keys"), ("boxes", "Boxes"), ("big boxes", "Big boxes"),
+        ("a gate", "Gates"), ("gates", "Gates"), ("secret items", "Secret items"), ("potions", "Potions and water"),
+    };
+
+    // Pages a level may show without a piece of its own: the first steps of every game.
+    private static readonly string[] FirstSteps = { "Make a chain", "Bring the vellites down", "Long chains" };
+
+    [Fact]
+    public void EachLevelThatBringsInAPieceShowsItsPageAndEveryStepShowsAPageAboutTheLevel()
+    {
+        using var f = new TestHost(content: TestContent.Shipped);
+        f.Load("map");
+        var titles = f.Find("CanvasGlobal/Tutorial")!.GetComponent<Tutorial>()!.obj
+            .Select(page => page.transform.Find("Title")!.GetComponent<Text>()!.text).ToArray();
+
+        var firstWith = new Dictionary<string, int>();
+        int lastStep = 0, lastLevel = 0;
+        foreach (int n in ShippedLevels.Numbers())
+        {
+            var facts = LevelFacts.Read(n);
+            var pieces = facts.Mechanic.Split(", ");
+            foreach (var piece in pieces) firstWith.TryAdd(piece, n);
+            int step = LevelContent.Read(n).Record.Tutorial;
+            if (step == 0) continue;
+            // A step is shown once and only above the highest one shown: a lower one later never shows.
+            Assert.True(step > lastStep, $"level {n}'s step {step} is not above level {lastLevel}'s step {lastStep}: its page would never show");
+            (lastStep, lastLevel) = (step, n);
+            Assert.True(step <= titles.Length, $"level {n}'s step {step} has no page (there are {titles.Length})");
+            string title = titles[step - 1];
+            bool aboutTheLevel = FirstSteps.Contains(title) || PageOfMechanic.Any(m => m.page == title && pieces.Contains(m.mechanic));
+            Assert.True(aboutTheLevel, $"level {n} ({facts.Mechanic}) shows the page \"{title}\", which is about nothing it brings in; a new page goes into this test's table");
+        }
+        foreach (var (mechanic, page) in PageOfMechanic)
+        {
+            if (!firstWith.TryGetValue(mechanic, out int level)) continue;
+            int step = LevelContent.Read(level).Record.Tutorial;
+            Assert.True(step > 0 && titles[step - 1] == page, $"level {level} brings in {mechanic} but does not show the page \"{page}\"");
+        }
+        foreach (var title in FirstSteps) Assert.Contains(title, titles);
+    }
+
+    [Fact]
+    public void TheHandOnLevelOneSlidesOverAChainThatBurstsAndGoesAtTheFirstPress()
+    {
+        using var f = new TestHost(content: TestContent.Shipped);
+        f.Load("level1");
+        f.Host.WaitFor("level 1 plays", () => f.LM.gameStatus == GameState.Playing, 1200);
+        var manager = EngineObject.FindObjectOfType<TutorialManager>()!;
+        var hand = manager.tutorial!.transform.Find("Hand")!;
+        Assert.True(manager.items.Count >= 3, "the hand points at a chain of three or more");
+        Assert.True(hand.gameObject.activeInHierarchy);
+        var at = (Vector2)hand.position;
+        f.Host.RunSeconds(0.5f);
+        Assert.NotEqual(at, (Vector2)hand.position);
+
+        // The player follows the hand: the overlay goes with the press, and the chain bursts.
+        var input = f.Engine.Input;
+        var cam = Camera.main!;
+        input.SetPointer(cam.WorldToScreenPoint(manager.items[0].transform.position));
+        input.SetMouseButton(0, true);
+        f.Host.Step();
+        Assert.False(manager.tutorial.activeSelf, "the first press dismisses the overlay and its hand");
+        for (int k = 1; k < manager.items.Count; k++)
+        {
+            Vector2 from = cam.ScreenToWorldPoint(input.mousePosition), to = manager.items[k].transform.position;
+            for (int s = 1; s <= 6; s++)
+            {
+                input.SetPointer(cam.WorldToScreenPoint(Vector2.Lerp(from, to, s / 6f)));
+                f.Host.Step();
+            }
+        }
+        input.SetMouseButton(0, false);
+        f.Host.Step();
+        Assert.Equal(1, f.LM.moveID);
+        Assert.False(manager.tutorial.activeSelf);
+    }
+}
