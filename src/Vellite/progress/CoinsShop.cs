@@ -11,6 +11,11 @@ public class CoinsShop : Behaviour
     public Text?[] counts = Array.Empty<Text?>();
     public Text?[] prices = Array.Empty<Text?>();
     public Text?[] P_prices = Array.Empty<Text?>();
+    /// <summary>The button that buys the removal of advertisements; it goes once they are removed.</summary>
+    public GameObject? noAds;
+
+    /// <summary>Each time the shop opens: the removal of advertisements is offered only while they are shown.</summary>
+    public override void OnEnable() => noAds?.SetActive(!InitScript.AdsRemoved);
 
     /// <summary>First frame: fills the labels of the five packs from the level manager's product list.</summary>
     public override void Start()

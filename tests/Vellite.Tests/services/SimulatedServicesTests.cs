@@ -89,13 +89,14 @@ public class SimulatedServicesTests : IDisposable
         Assert.Equal(120, Prefs.GetInt("Gems"));
         Assert.Empty(InitScript.waitedPurchaseGems);
 
-        // Ad removal is kept for good: a restore finds it again and grants nothing twice.
-        InitScript.Instance!.BuyAdRemoval();
-        F.Host.Step(); // the card is laid out in its first frame
+        // Ad removal is kept for good: a restore finds it again and grants nothing twice, and the shop stops offering it.
+        p.Click("CanvasGlobal/CoinsShop/Image/NoAds");
         p.Click("StoreConfirm/Card/Buy");
         Assert.Equal(1, Prefs.GetInt("noadd"));
         Assert.Equal("remove_ads", Prefs.GetString(SimulatedInAppStore.OwnedKey));
-        InitScript.Instance.RestorePurchases();
+        OpenShop("CoinsShop");
+        Assert.False(p.Active("CanvasGlobal/CoinsShop/Image/NoAds"));
+        p.Click("CanvasGlobal/CoinsShop/Image/Restore");
         Assert.Equal(1, Prefs.GetInt("noadd"));
         Assert.Equal(1, F.Logged("ads remove succesfully"));
         Assert.Equal(120, Prefs.GetInt("Gems"));

@@ -8,16 +8,19 @@ public static partial class PopupBuilder
 {
     private static readonly BoostType[] AllBoosts = { BoostType.Flower, BoostType.Multicolor, BoostType.Spiral, BoostType.Moves, BoostType.Hammer };
 
-    /// <summary>The gem shop: the packs of the settings, each bought through the purchase service, and a video for a few gems.</summary>
+    /// <summary>
+    /// The gem shop: the packs of the settings, each bought through the purchase service, a video
+    /// for a few gems, and the removal of advertisements with the restore of what was bought for good.
+    /// </summary>
     private static void BuildCoinsShop(GameObject global)
     {
         var settings = GameSettingsScriptable.Load();
-        var size = new Vector2(480, 760);
+        var size = new Vector2(480, 840);
         var popup = Popup(global, "CoinsShop", size, "Gems", out var card, out var am);
         CloseX(card, am.CloseMenu);
         Balance(card, "Balance", BalanceLabel.Kind.Gems, new Vector2(0, size.Y / 2 - 106));
         var packs = Child(card, "Packs");
-        SetRect(packs, Middle, new Vector2(0, 20), new Vector2(420, 440));
+        SetRect(packs, Middle, new Vector2(0, 50), new Vector2(420, 440));
         int n = Math.Min(5, settings.gemsProducts.Count);
         var shop = popup.AddComponent<CoinsShop>();
         shop.counts = new Text?[n];
@@ -36,8 +39,10 @@ public static partial class PopupBuilder
             shop.prices[i] = Label(pack, "Price", "$" + product.price.ToString("0.00", CultureInfo.InvariantCulture), 28, Color.white, Middle, new Vector2(130, 3), new Vector2(120, 44));
             b.onClick.AddListener(() => am.Buy(pack));
         }
-        TextButton(card, "Video", "Watch a video: +" + settings.rewardedGems.ToString(CultureInfo.InvariantCulture) + " gems", "button_green", Middle, new Vector2(0, -262), new Vector2(360, 68), am.ShowAds, 24);
-        Label(card, "Note", "Purchases complete on this computer; nothing is charged.", 16, UiPalette.Ink.WithAlpha(0.6f), Middle, new Vector2(0, -324), new Vector2(440, 24));
+        TextButton(card, "Video", "Watch a video: +" + settings.rewardedGems.ToString(CultureInfo.InvariantCulture) + " gems", "button_green", Middle, new Vector2(0, -230), new Vector2(360, 68), am.ShowAds, 24);
+        shop.noAds = TextButton(card, "NoAds", "Remove ads", "button", Middle, new Vector2(-105, -312), new Vector2(200, 60), am.Noads, 22).gameObject;
+        TextButton(card, "Restore", "Restore purchases", "button", Middle, new Vector2(105, -312), new Vector2(200, 60), am.Restore, 20);
+        Label(card, "Note", "Purchases complete on this computer; nothing is charged.", 16, UiPalette.Ink.WithAlpha(0.6f), Middle, new Vector2(0, -374), new Vector2(440, 24));
     }
 
     /// <summary>The life shop: every life back for gems, or one for a video.</summary>
