@@ -5,7 +5,7 @@ namespace Vellite.Painting;
 /// <summary>
 /// The game's pictures, painted by code into one texture atlas on first use and fetched by name:
 /// "jewel_0" … "jewel_5", "striped_h", "striped_v", "striped_arrow", "striped_arrow_thin", "strip_beam", "wave_ring", "multicolor", "spiral_bomb", "spiral_core", "flower",
-/// "vellite", "box", "box_0" … "box_5", "box_big", "lock", "key", "wire", "wire_stone", "secret", "gate", "potion", "potion_0" … "potion_5", "water", "bubble", "finish_line", "finish_band", "finish_post",
+/// "vellite", "box", "box_0" … "box_5", "box_big", "lock", "key", "wire", "wire_inner", "wire_stone", "secret", "gate", "potion", "potion_0" … "potion_5", "water", "bubble", "finish_line", "finish_band", "finish_post",
 /// "chain_segment", "outline", "light_circle", "light_wheel", "spark", "shard", "dot", "circle", "white", "panel", "panel_dark",
 /// "button", "button_green", "button_red", "button_locked", "backdrop", "slider_track", "slider_fill", "slider_handle",
 /// "star", "heart", "gem". World sprites are one unit per jewel width (128 pixels per unit).
@@ -94,6 +94,8 @@ public static class Art
         a.Add("lock", J, J, ObstacleArt.PaintLock, pixelsPerUnit: ppu);
         a.Add("key", J, J, ObstacleArt.PaintKey, pixelsPerUnit: ppu);
         a.Add("wire", J, J, ObstacleArt.PaintWire, pixelsPerUnit: ppu);
+        // Half the pixels at half the density: the atlas is nearly full, and the inner wire is drawn small.
+        a.Add("wire_inner", J / 2, J / 2, ObstacleArt.PaintInnerWire, pixelsPerUnit: ppu / 2);
         a.Add("wire_stone", J, J, ObstacleArt.PaintWireStone, pixelsPerUnit: ppu);
         a.Add("secret", J, J, ObstacleArt.PaintSecret, pixelsPerUnit: ppu);
         a.Add("gate", J, 64, ObstacleArt.PaintGate, pixelsPerUnit: ppu);

@@ -165,22 +165,34 @@ internal static class ObstacleArt
     }
 
     /// <summary>Wires wrapped around a jewel: two crossing bands with rivets.</summary>
-    public static void PaintWire(PixelCanvas cv)
+    public static void PaintWire(PixelCanvas cv) =>
+        PaintWire(cv, 0.44f, new Color(0.74f, 0.78f, 0.84f), new Color(0.2f, 0.22f, 0.25f), 4.5f);
+
+    /// <summary>
+    /// The inner wire of a double wire: a smaller ring of thick brass strands, so a double wire
+    /// reads apart from a single one at the field's size.
+    /// </summary>
+    public static void PaintInnerWire(PixelCanvas cv) =>
+        PaintWire(cv, 0.44f, new Color(1f, 0.78f, 0.32f), new Color(0.36f, 0.22f, 0.05f), 7f);
+
+    private static void PaintWire(PixelCanvas cv, float radius, Color metal, Color edge, float strand)
     {
         var c = cv.center;
-        float r = cv.width * 0.44f;
-        var steel = new Color(0.7f, 0.74f, 0.8f);
-        cv.Ring(c, r - 2, 5, new Color(0.25f, 0.27f, 0.3f));
-        cv.Ring(c, r - 2, 2.5f, steel);
+        float r = cv.width * radius;
+        // The widths are given for a picture 128 pixels across.
+        float k = cv.width / 128f;
+        strand *= k;
+        cv.Ring(c, r - 3 * k, strand + 3 * k, edge);
+        cv.Ring(c, r - 3 * k, strand, metal);
         for (int i = 0; i < 2; i++)
         {
             float a = (45 + i * 90) * MathF.PI / 180f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 4);
-            cv.Line(c - d, c + d, 7, new Color(0.2f, 0.22f, 0.25f));
-            cv.Line(c - d, c + d, 3.5f, steel);
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r - 4 * k);
+            cv.Line(c - d, c + d, strand + 4 * k, edge);
+            cv.Line(c - d, c + d, strand, metal);
         }
-        cv.Circle(c, 7, new Color(0.25f, 0.27f, 0.3f));
-        cv.Circle(c, 4.5f, new Color(0.9f, 0.92f, 0.95f));
+        cv.Circle(c, strand + 3.5f * k, edge);
+        cv.Circle(c, strand + 1f * k, Paint.Lighten(metal, 0.5f));
     }
 
     /// <summary>The grey stone a wire is wrapped around: no colour, so it never joins a chain.</summary>

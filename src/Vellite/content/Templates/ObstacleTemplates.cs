@@ -67,10 +67,9 @@ public static class ObstacleTemplates
         {
             var inner = new GameObject("InnerWire") { layer = go.layer };
             inner.transform.SetParent(go.transform, false);
-            innerSprite = Visual(inner, "wire", InnerWireScale, 4);
+            // Brass and turned, so a double wire reads apart from a single one at a glance.
+            innerSprite = Visual(inner, "wire_inner", InnerWireScale, 4);
             innerSprite.transform.localRotation = 45f;
-            // Brass, so a double wire reads apart from a single one at a glance.
-            innerSprite.color = new Color(1f, 0.78f, 0.4f, 1f);
             inner.AddComponent<CircleCollider2D>().radius = 0.35f;
             inner.AddComponent<IDestroyableComponent>().score = 10;
             inner.AddComponent<Wire>().SpriteRenderers = new[] { innerSprite };
