@@ -81,6 +81,18 @@ public class LevelsMapTests : IDisposable
     }
 
     [Fact]
+    public void TheMapOpensScrolledToTheCharacterFarUpTheRoute()
+    {
+        for (int n = 1; n < 15; n++) Stars((n, 1));
+        Prefs.SetInt(LevelsMap.LastOpenedLevelKey, 15);
+        Open(20);
+        Assert.Equal(Pivot(15), Character);
+        var view = Camera.main!;
+        Assert.True(Pivot(15).Y > 3 * view.orthographicSize, "the level lies screens above the start of the route");
+        Assert.InRange(Character.Y - view.transform.position.Y, -view.orthographicSize, view.orthographicSize);
+    }
+
+    [Fact]
     public void AWinWalksTheCharacterToTheNextLevelOnTheNextVisit()
     {
         Levels(2);
