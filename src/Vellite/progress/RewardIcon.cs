@@ -14,13 +14,14 @@ public class RewardIcon : Behaviour
         for (int k = 0; k < icons.Length; k++) icons[k]?.SetActive(k == i);
     }
 
+    // The game's currency is gems, whatever the older label called it.
     public void SetLifeCount(int n)
     {
-        if (LifeCount != null) LifeCount.text = "You have earned " + n + " Life";
+        if (LifeCount != null) LifeCount.text = "You have earned " + n + (n == 1 ? " life" : " lives");
     }
 
     public void SetCoinsCount(int n)
     {
-        if (coinsCount != null) coinsCount.text = "You have earned " + n + " Free Coins";
+        if (coinsCount != null) coinsCount.text = "You have earned " + n + (n == 1 ? " gem" : " gems");
     }
 }

@@ -45,6 +45,7 @@ public class SimulatedServicesTests : IDisposable
         Assert.Equal(gems, InitScript.Coins);
         Assert.Equal(gems, Prefs.GetInt("Gems"));
         Assert.Equal(gems > 20, p.Active("CanvasGlobal/Reward"));
+        if (gems > 20) Assert.Equal("You have earned 5 gems", p.Find("CanvasGlobal/Reward/Image/Text").GetComponent<Text>()!.text);
         // The next video was asked for at once.
         Assert.True(InitScript.Instance!.RewardedReady());
     }

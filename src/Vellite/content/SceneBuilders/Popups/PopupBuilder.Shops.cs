@@ -124,7 +124,7 @@ public static partial class PopupBuilder
         var life = Picture(icons, "Life", "heart", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
         var gems = Picture(icons, "Gems", "gem", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
         gems.SetActive(false);
-        var text = Body(card, "Text", "You have earned 1 Life", 28, new Vector2(0, -40), new Vector2(380, 44));
+        var text = Body(card, "Text", "You have earned 1 life", 28, new Vector2(0, -40), new Vector2(380, 44));
         var reward = popup.AddComponent<RewardIcon>();
         reward.icons = new GameObject?[] { life, gems };
         reward.coinsCount = text;
