@@ -70,18 +70,30 @@ public partial class InitScript
         Debug.Log("ads remove succesfully");
     }
 
-    /// <summary>A claimed timed prize, applied by its unit name.</summary>
+    /// <summary>A claimed timed prize, applied by its unit name; the reward popup shows what it gave.</summary>
     private void OnTimedPrize(string unit, int count)
     {
         switch (unit)
         {
-            case "Coins": AddGems(count); break;
-            case "Flower Booster": RewardBoost(BoostType.Flower, 0, count); break;
-            case "Multicolor Booster": RewardBoost(BoostType.Multicolor, 0, count); break;
-            case "Spiral Booster": RewardBoost(BoostType.Spiral, 0, count); break;
-            case "Lives": AddLife(count); break;
+            case "Coins":
+                AddGems(count);
+                ShowReward(1, icon => icon.SetCoinsCount(count));
+                break;
+            case "Flower Booster": GiftBoost(BoostType.Flower, count); break;
+            case "Multicolor Booster": GiftBoost(BoostType.Multicolor, count); break;
+            case "Spiral Booster": GiftBoost(BoostType.Spiral, count); break;
+            case "Lives":
+                AddLife(count);
+                ShowReward(0, icon => icon.SetLifeCount(count));
+                break;
         }
         Debug.Log($"timed reward: {unit} {count}");
+    }
+
+    private void GiftBoost(BoostType type, int count)
+    {
+        RewardBoost(type, 0, count);
+        ShowReward(RewardIcon.BoostPicture(type), icon => icon.SetBoostCount(type, count));
     }
 
     private void OnDailyPrize(string unit, int count) => Debug.Log($"daily reward: {unit} {count}");

@@ -8,6 +8,9 @@ public class RewardIcon : Behaviour
     public Text? coinsCount;
     public Text? LifeCount;
 
+    /// <summary>The picture of a boost given as a gift: after the life (0) and the gems (1), the pre-level boosts in their order.</summary>
+    public static int BoostPicture(BoostType type) => 2 + (int)type;
+
     /// <summary>Shows picture i only.</summary>
     public void SetIconSprite(int i)
     {
@@ -23,5 +26,11 @@ public class RewardIcon : Behaviour
     public void SetCoinsCount(int n)
     {
         if (coinsCount != null) coinsCount.text = "You have earned " + n + (n == 1 ? " gem" : " gems");
+    }
+
+    /// <summary>A boost earned as a gift: its name and how many, in the gems' label.</summary>
+    public void SetBoostCount(BoostType type, int n)
+    {
+        if (coinsCount != null) coinsCount.text = "You have earned " + BoostNames.Of(type) + " × " + n;
     }
 }

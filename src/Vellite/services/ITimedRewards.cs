@@ -11,4 +11,10 @@ public interface ITimedRewards
 
     /// <summary>A daily prize was claimed: its unit name and count.</summary>
     event Action<string, int>? DailyPrizeClaimed;
+
+    /// <summary>How long until the timed prize is due; zero when it can be claimed now.</summary>
+    TimeSpan TimedDueIn { get; }
+
+    /// <summary>Claims the timed prize (raising <see cref="TimedPrizeClaimed"/>) if it is due; false when it is not yet.</summary>
+    bool ClaimTimed();
 }

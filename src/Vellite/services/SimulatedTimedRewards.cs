@@ -22,11 +22,23 @@ public sealed class SimulatedTimedRewards : ITimedRewards
 
     public event Action<string, int>? DailyPrizeClaimed;
 
+    /// <summary>A period after the last claim. A clock set back before that claim counts as no time passed, as the life clock does.</summary>
+    public TimeSpan TimedDueIn
+    {
+        get
+        {
+            if (Stored("TimedRewardsTime") is not DateTime last) return TimeSpan.Zero;
+            var passed = Engine.Current.UtcNow() - last;
+            if (passed < TimeSpan.Zero) passed = TimeSpan.Zero;
+            return passed >= TimedPeriod ? TimeSpan.Zero : TimedPeriod - passed;
+        }
+    }
+
     /// <summary>Claims the timed prize if it is due; false when it is not yet.</summary>
     public bool ClaimTimed()
     {
         var now = Engine.Current.UtcNow();
-        if (Stored("TimedRewardsTime") is DateTime last && now - last < TimedPeriod && now >= last) return false;
+        if (TimedDueIn > TimeSpan.Zero) return false;
         // The prize follows the period of the day it is claimed in.
         var (unit, count) = TimedPrizes[(int)(now.Ticks / TimedPeriod.Ticks % TimedPrizes.Length)];
         Prefs.SetString("TimedRewardsTime", now.ToString("o", CultureInfo.InvariantCulture));

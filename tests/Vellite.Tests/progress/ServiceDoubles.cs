@@ -34,6 +34,8 @@ public sealed class FakeRewards : ITimedRewards
 {
     public event Action<string, int>? TimedPrizeClaimed;
     public event Action<string, int>? DailyPrizeClaimed;
+    public TimeSpan TimedDueIn => TimeSpan.Zero;
+    public bool ClaimTimed() => false;
     public void Timed(string unit, int count) => TimedPrizeClaimed?.Invoke(unit, count);
     public void Daily(string unit, int count) => DailyPrizeClaimed?.Invoke(unit, count);
 }

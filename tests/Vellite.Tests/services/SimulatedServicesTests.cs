@@ -111,30 +111,63 @@ public class SimulatedServicesTests : IDisposable
     }
 
     [Fact]
-    public void TimedAndDailyPrizesComeWhenDueAndKeepTheirTimesInTheirOwnKeys()
+    public void TheGemShopsFreeGiftGivesTheTimedPrizeWhenDueAndCountsDownToTheNext()
     {
         var now = new DateTime(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
         F.Engine.UtcNow = () => now;
         var rewards = (SimulatedTimedRewards)GameServices.Current.Rewards;
         rewards.TimedPrizes = new[] { ("Coins", 7) };
-        rewards.DailyPrizes = new[] { ("Coins", 50), ("Lives", 2) };
+        string Gift() => p.Find("CanvasGlobal/CoinsShop/Image/Gift/Label").GetComponent<Text>()!.text;
 
-        Assert.True(rewards.ClaimTimed());
+        OpenShop("CoinsShop");
+        Assert.Equal("Free gift!", Gift());
+        p.Click("CanvasGlobal/CoinsShop/Image/Gift");
         Assert.Equal(27, Prefs.GetInt("Gems"));
+        Assert.Equal("You have earned 7 gems", p.Find("CanvasGlobal/Reward/Image/Text").GetComponent<Text>()!.text);
+        p.Opened();
+        p.Click("CanvasGlobal/Reward/Image/Ok");
         Assert.Equal(now, DateTime.Parse(Prefs.GetString("TimedRewardsTime"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime());
-        now = now.AddHours(3.9);
-        Assert.False(rewards.ClaimTimed());
-        now = now.AddHours(0.2);
-        Assert.True(rewards.ClaimTimed());
-        Assert.Equal(34, Prefs.GetInt("Gems"));
+        Assert.Equal("Gift in 04:00:00", Gift());
 
-        // Daily prizes are logged and grant nothing; one a calendar day, walking through the list.
+        // Not due yet: the button counts down and gives nothing; a clock set back gives nothing either.
+        now = now.AddHours(3.5);
+        F.Host.Step();
+        Assert.Equal("Gift in 00:30:00", Gift());
+        p.Click("CanvasGlobal/CoinsShop/Image/Gift");
+        now = now.AddDays(-2);
+        Assert.False(rewards.ClaimTimed());
+        Assert.Equal(27, Prefs.GetInt("Gems"));
+        now = now.AddDays(2).AddHours(0.5);
+        F.Host.Step();
+        Assert.Equal("Free gift!", Gift());
+    }
+
+    [Theory]
+    [InlineData("Lives", 1, "Lifes", 5, "You have earned 1 life")]
+    [InlineData("Flower Booster", 2, "Flower", 2, "You have earned Flowers × 2")]
+    [InlineData("Spiral Booster", 1, "Spiral", 1, "You have earned Spiral bombs × 1")]
+    public void AGiftShowsWhatItGave(string unit, int count, string key, int value, string text)
+    {
+        InitScript.Instance!.SpendLife(1);
+        ((SimulatedTimedRewards)GameServices.Current.Rewards).TimedPrizes = new[] { (unit, count) };
+        Assert.True(GameServices.Current.Rewards.ClaimTimed());
+        Assert.Equal(value, Prefs.GetInt(key));
+        Assert.Equal(text, p.Find("CanvasGlobal/Reward/Image/Text").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void DailyPrizesComeOnceACalendarDayAndAreOnlyLogged()
+    {
+        var now = new DateTime(2026, 3, 14, 23, 30, 0, DateTimeKind.Utc);
+        F.Engine.UtcNow = () => now;
+        var rewards = (SimulatedTimedRewards)GameServices.Current.Rewards;
+        rewards.DailyPrizes = new[] { ("Coins", 50), ("Lives", 2) };
         Assert.True(rewards.ClaimDaily());
         Assert.False(rewards.ClaimDaily());
-        now = now.Date.AddDays(1).AddMinutes(1);
+        now = now.AddMinutes(31);
         Assert.True(rewards.ClaimDaily());
         Assert.Equal(2, Prefs.GetInt("LastReward"));
         Assert.Equal(new[] { 1, 1 }, new[] { F.Logged("daily reward: Coins 50"), F.Logged("daily reward: Lives 2") });
-        Assert.Equal(34, Prefs.GetInt("Gems"));
+        Assert.Equal(20, Prefs.GetInt("Gems"));
     }
 }

@@ -39,7 +39,10 @@ public static partial class PopupBuilder
             shop.prices[i] = Label(pack, "Price", "$" + product.price.ToString("0.00", CultureInfo.InvariantCulture), 28, Color.white, Middle, new Vector2(130, 3), new Vector2(120, 44));
             b.onClick.AddListener(() => am.Buy(pack));
         }
-        TextButton(card, "Video", "Watch a video: +" + settings.rewardedGems.ToString(CultureInfo.InvariantCulture) + " gems", "button_green", Middle, new Vector2(0, -230), new Vector2(360, 68), am.ShowAds, 24);
+        TextButton(card, "Video", "Video: +" + settings.rewardedGems.ToString(CultureInfo.InvariantCulture) + " gems", "button_green", Middle, new Vector2(-105, -230), new Vector2(200, 64), am.ShowAds, 22);
+        var gift = popup.AddComponent<GiftButton>();
+        gift.button = TextButton(card, "Gift", "Free gift!", "button_green", Middle, new Vector2(105, -230), new Vector2(200, 64), gift.Claim, 22);
+        gift.label = gift.button.transform.Find("Label")!.GetComponent<Text>();
         shop.noAds = TextButton(card, "NoAds", "Remove ads", "button", Middle, new Vector2(-105, -312), new Vector2(200, 60), am.Noads, 22).gameObject;
         TextButton(card, "Restore", "Restore purchases", "button", Middle, new Vector2(105, -312), new Vector2(200, 60), am.Restore, 20);
         Label(card, "Note", "Purchases complete on this computer; nothing is charged.", 16, UiPalette.Ink.WithAlpha(0.6f), Middle, new Vector2(0, -374), new Vector2(440, 24));
@@ -124,9 +127,16 @@ public static partial class PopupBuilder
         var life = Picture(icons, "Life", "heart", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
         var gems = Picture(icons, "Gems", "gem", Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
         gems.SetActive(false);
+        var pictures = new List<GameObject?> { life, gems };
+        foreach (var boost in new[] { BoostType.Flower, BoostType.Multicolor, BoostType.Spiral })
+        {
+            var pic = Picture(icons, "Boost" + boost, BoostNames.Art(boost), Middle, Vector2.Zero, new Vector2(110, 110), Color.white).gameObject;
+            pic.SetActive(false);
+            pictures.Add(pic);
+        }
         var text = Body(card, "Text", "You have earned 1 life", 28, new Vector2(0, -40), new Vector2(380, 44));
         var reward = popup.AddComponent<RewardIcon>();
-        reward.icons = new GameObject?[] { life, gems };
+        reward.icons = pictures.ToArray();
         reward.coinsCount = text;
         reward.LifeCount = text;
         TextButton(card, "Ok", "Great!", "button_green", Middle, new Vector2(0, -130), new Vector2(220, 72), am.CloseMenu, 30);
