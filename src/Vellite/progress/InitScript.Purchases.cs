@@ -18,14 +18,15 @@ public partial class InitScript
             Debug.LogWarning($"There is no gem pack {pack}.");
             return;
         }
-        waitedPurchaseGems[product] = gemsProducts[pack].count;
-        GameServices.Current.Store.Buy(product);
+        int gems = gemsProducts[pack].count;
+        waitedPurchaseGems[product] = gems;
+        GameServices.Current.Store.Buy(product, gems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems");
     }
 
     /// <summary>Buys the removal of advertisements.</summary>
     public void BuyAdRemoval()
     {
-        if (AdRemovalProduct is string product) GameServices.Current.Store.Buy(product);
+        if (AdRemovalProduct is string product) GameServices.Current.Store.Buy(product, "the removal of ads");
     }
 
     /// <summary>Asks the store for the products kept for good (ad removal) again.</summary>

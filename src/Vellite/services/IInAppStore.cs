@@ -13,8 +13,11 @@ public enum PurchaseOutcome
 /// </summary>
 public interface IInAppStore
 {
-    /// <summary>Starts a purchase; <see cref="PurchaseFinished"/> tells how it ended.</summary>
-    void Buy(string productId);
+    /// <summary>
+    /// Starts a purchase of a product, which the player knows by <paramref name="title"/> (a real
+    /// store shows its own); <see cref="PurchaseFinished"/> tells how it ended.
+    /// </summary>
+    void Buy(string productId, string title);
 
     /// <summary>Raises <see cref="PurchaseFinished"/> again for every product kept for good (ad removal).</summary>
     void Restore();

@@ -22,7 +22,7 @@ public sealed class SimulatedInAppStore : IInAppStore
 
     public event Action<string, PurchaseOutcome>? PurchaseFinished;
 
-    public void Buy(string productId)
+    public void Buy(string productId, string title)
     {
         // One confirm at a time: a second tap while one is open is a cancel of the new one.
         if (Confirm != null)
@@ -31,7 +31,7 @@ public sealed class SimulatedInAppStore : IInAppStore
             return;
         }
         pending = productId;
-        Confirm = BuildConfirm(productId);
+        Confirm = BuildConfirm(title);
     }
 
     /// <summary>The confirm card's buttons (and tests): ends the open purchase.</summary>
@@ -66,7 +66,7 @@ public sealed class SimulatedInAppStore : IInAppStore
         Prefs.Save();
     }
 
-    private GameObject BuildConfirm(string product)
+    private GameObject BuildConfirm(string title)
     {
         var root = new GameObject("StoreConfirm");
         AddCanvas(root, SampleAdCard.CanvasOrder);
@@ -76,7 +76,7 @@ public sealed class SimulatedInAppStore : IInAppStore
         SetRect(card, middle, Vector2.Zero, new Vector2(440, 320));
         ArtImage(card, "panel_dark");
         Label(card, "Title", "Sample store", 34, UiPalette.Gold, middle, new Vector2(0, 110), new Vector2(420, 48));
-        Label(card, "Product", "Buy \"" + product + "\"?", 26, UiPalette.Ink, middle, new Vector2(0, 50), new Vector2(420, 40));
+        Label(card, "Product", "Buy " + title + "?", 26, UiPalette.Ink, middle, new Vector2(0, 50), new Vector2(420, 40));
         Label(card, "Note", "Nothing is charged: the purchase completes on this machine.", 17, UiPalette.Ink, middle, new Vector2(0, 5), new Vector2(420, 28));
         AnswerButton(card, "Buy", new Vector2(-100, -90), "button_green", () => Answer(true));
         AnswerButton(card, "Cancel", new Vector2(100, -90), "button", () => Answer(false));

@@ -23,7 +23,7 @@ public sealed class FakeAdNetwork : IAdNetwork
 public sealed class FakeStore : IInAppStore
 {
     public readonly List<string> Asked = new();
-    public void Buy(string productId) => Asked.Add(productId);
+    public void Buy(string productId, string title) => Asked.Add(productId);
     public void Restore() { }
     public event Action<string, PurchaseOutcome>? PurchaseFinished;
     public void Finish(string product, PurchaseOutcome outcome) => PurchaseFinished?.Invoke(product, outcome);

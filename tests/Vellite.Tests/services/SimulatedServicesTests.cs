@@ -80,7 +80,7 @@ public class SimulatedServicesTests : IDisposable
         OpenShop("CoinsShop");
         p.Click("CanvasGlobal/CoinsShop/Image/Packs/Pack1");
         Assert.True(p.Active("StoreConfirm"));
-        Assert.Equal("Buy \"gems_250\"?", p.Find("StoreConfirm/Card/Product").GetComponent<Text>()!.text);
+        Assert.Equal("Buy 250 gems?", p.Find("StoreConfirm/Card/Product").GetComponent<Text>()!.text);
         p.Click("StoreConfirm/Card/Cancel");
         Assert.Null(F.Find("StoreConfirm"));
         Assert.Equal(20, Prefs.GetInt("Gems"));
