@@ -22,6 +22,7 @@ internal sealed class GameCommands
         root.Subcommands.Add(FuzzCommand.Create(output, error));
         root.Subcommands.Add(SoakCommand.Create(output, error));
         root.Subcommands.Add(LevelsCommand.Create(output, error));
+        root.Subcommands.Add(WalkCommand.Create(output, error));
         root.Subcommands.Add(Audio.SoundsCommand.Create(output, error));
         root.Subcommands.Add(MapLayoutCommand.Create(error));
     }

@@ -24,6 +24,13 @@ public sealed class AutoPlayer : IEngineSystem
         set => model.SettleFrames = value;
     }
 
+    /// <summary>Drags the shortest chains away from the vellites, a player who loses (<see cref="FieldModel.Aimless"/>).</summary>
+    public bool Aimless
+    {
+        get => model.Aimless;
+        set => model.Aimless = value;
+    }
+
     private enum Phase { Waiting, Pressing, Dragging, Releasing, Resolving }
 
     private readonly Engine engine;

@@ -39,6 +39,20 @@ public sealed class FieldModel
     /// <summary>Frames the field must stay still before it counts as settled.</summary>
     public int SettleFrames { get; set; } = 12;
 
+    /// <summary>
+    /// Plans the shortest chains away from the vellites, as a player who is losing does (a menu
+    /// walk uses it to run out of moves); off by default.
+    /// </summary>
+    public bool Aimless
+    {
+        get => planner.WeightFactor < 0;
+        set
+        {
+            planner.MaxLength = value ? 3 : new ChainPlanner().MaxLength;
+            planner.WeightFactor = MathF.Abs(planner.WeightFactor) * (value ? -1f : 1f);
+        }
+    }
+
     /// <summary>The points of the chosen chain in drag order (after a successful <see cref="Plan"/>).</summary>
     public List<Vector2> Route { get; } = new();
 

@@ -140,8 +140,9 @@ public partial class AnimationManager : Behaviour, IGoOnFailed
         ButtonClick();
         CloseMenu();
         GameObject.FindIncludingInactive("LevelUI")?.transform.Find("Loading_/FirstImage")?.gameObject.SetActive(true);
-        if (LM != null) LM.gameStatus = GameState.Map;
+        // The map's load is asked for first, so the level knows it is being left and does not start again.
         SceneManager.LoadSceneAsync("map");
+        if (LM != null) LM.gameStatus = GameState.Map;
     }
 
     /// <summary>Retries the level: the scene is loaded afresh (with no life left the life shop opens instead).</summary>

@@ -22,6 +22,13 @@ public partial class LevelManager
                 }
                 else if (SceneName.Contains("level"))
                 {
+                    // Leaving the level (the completion menu's way to the map): restarting it now
+                    // would count as entering it again.
+                    if (Engine.Current.Scenes.LoadPending)
+                    {
+                        checkAds = false;
+                        break;
+                    }
                     // The level restarts in place; the inner change runs its own check.
                     checkAds = false;
                     gameStatus = GameState.PrepareGame;

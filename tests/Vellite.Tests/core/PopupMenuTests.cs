@@ -48,6 +48,7 @@ public class PopupMenuTests : IDisposable
         p.Click(Offer + "/Image/GiveUp");
         Assert.Equal(GameState.GameOver, p.LM.gameStatus);
         Assert.Equal(lives - 1, InitScript.lifes);
+        Assert.False(p.Active(Offer), "the offer closes as the failed menu comes");
         p.Opened();
         Assert.True(p.Active("CanvasGlobal/MenuFailed"));
         p.BackKey();
@@ -97,6 +98,34 @@ public class PopupMenuTests : IDisposable
         p.Click("CanvasGlobal/MenuFailed/Image/Map");
         p.F.Host.RunFrames(3);
         Assert.Equal("map", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void ContinuingFromTheCompletionMenuGoesToTheMapWithoutEnteringTheLevelAgain()
+    {
+        p.LM.stars = 1;
+        LevelManager.Score = 100;
+        p.LM.gameStatus = GameState.Win;
+        p.F.Host.RunSeconds(1f);
+        var seen = new List<GameState>();
+        int entered = 0;
+        void Seen(GameState s) => seen.Add(s);
+        void Entered() => entered++;
+        LevelManager.StateChanged += Seen;
+        LevelManager.OnEnterGame += Entered;
+        try
+        {
+            p.Click("CanvasGlobal/MenuComplete/Image/Next");
+            p.F.Host.RunFrames(3);
+        }
+        finally
+        {
+            LevelManager.StateChanged -= Seen;
+            LevelManager.OnEnterGame -= Entered;
+        }
+        Assert.Equal("map", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, entered);
+        Assert.DoesNotContain(GameState.PrepareGame, seen);
     }
 
     [Fact]

@@ -20,7 +20,12 @@ public static partial class PopupBuilder
         Balance(card, "Gems", BalanceLabel.Kind.Gems, new Vector2(0, -118));
 
         TextButton(card, "Video", "Watch a video: +2 moves", "button", Middle, new Vector2(0, -172), new Vector2(360, 66), am.ShowAdsPrefail, 24);
-        TextButton(card, "GiveUp", "Give up", "button_red", Middle, new Vector2(0, -244), new Vector2(220, 60), () => am.ChangeGameState((int)GameState.GameOver), 26);
+        TextButton(card, "GiveUp", "Give up", "button_red", Middle, new Vector2(0, -244), new Vector2(220, 60), () =>
+        {
+            // The offer goes before the failed menu comes, so the two never stand over each other.
+            am.CloseMenu();
+            am.ChangeGameState((int)GameState.GameOver);
+        }, 26);
     }
 
     /// <summary>The failed menu: what was left, the lives left, retry or back to the map.</summary>
