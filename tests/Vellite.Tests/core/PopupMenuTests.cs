@@ -248,6 +248,19 @@ public class PopupMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMapsSoundButtonOpensTheSettings()
+    {
+        p.F.Load("map");
+        p.F.Host.RunFrames(2);
+        p.Click("Canvas/Settings");
+        p.Opened();
+        Assert.True(p.Active("CanvasGlobal/Settings"));
+        p.Click("CanvasGlobal/Settings/Image/Image/Sound");
+        Assert.Equal(0, Prefs.GetInt("Sound"));
+        Assert.Equal("map", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void ThePopupCardOpensWithAnEasedScaleAndThenFinishes()
     {
         p.Click("LevelUI/Canvas/Pause");

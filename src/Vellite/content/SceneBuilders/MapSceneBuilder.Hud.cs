@@ -2,7 +2,7 @@ using static Vellite.UiParts;
 
 namespace Vellite;
 
-/// <summary>What lies over the map: the help button, and the question the back key asks.</summary>
+/// <summary>What lies over the map: the help and sound settings buttons, and the question the back key asks.</summary>
 public static partial class MapSceneBuilder
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -11,6 +11,10 @@ public static partial class MapSceneBuilder
     {
         var help = TextButton(canvas, "Help", "?", "button", new Vector2(1f, 1f), new Vector2(-52, -52), new Vector2(76, 76), 44);
         help.onClick.AddListener(MapKeys.OpenHelp);
+        // The volumes are set from the map too, not only from a paused level.
+        var settings = IconButton(canvas, "Settings", "icon_sound", new Vector2(1f, 1f), new Vector2(-52, -140), 76, () => { });
+        var events = settings.gameObject.AddComponent<GUIEvents>();
+        settings.onClick.AddListener(() => events.Settings(null));
     }
 
     private static void BuildQuitPrompt(GameObject popup)
