@@ -244,6 +244,7 @@ internal sealed class BehaviourLifecycle
         updatePass.Add(b);
         latePass.Add(b);
         b.OnLiveChanged();
+        if ((b.passes & BehaviourPass.Triggers) != 0) PhysicsInternal.PhysicsWorld.Of(b.gameObject.engine).TriggerListenerLive(b.gameObject);
         if (!b.started) pendingStart.Add(b);
         Call(b, static x => x.OnEnable());
     }

@@ -12,6 +12,8 @@ internal enum BehaviourPass
     FixedUpdate = 2,
     LateUpdate = 4,
     Visibility = 8,
+    /// <summary>Listens for trigger enter, stay or exit.</summary>
+    Triggers = 16,
 }
 
 /// <summary>
@@ -32,12 +34,14 @@ internal static class BehaviourPasses
         if (Overrides(t, nameof(Behaviour.FixedUpdate))) pass |= BehaviourPass.FixedUpdate;
         if (Overrides(t, nameof(Behaviour.LateUpdate))) pass |= BehaviourPass.LateUpdate;
         if (Overrides(t, nameof(Behaviour.OnBecameVisible)) || Overrides(t, nameof(Behaviour.OnBecameInvisible))) pass |= BehaviourPass.Visibility;
+        if (Overrides(t, nameof(Behaviour.OnTriggerEnter2D), typeof(Collider2D)) || Overrides(t, nameof(Behaviour.OnTriggerStay2D), typeof(Collider2D))
+            || Overrides(t, nameof(Behaviour.OnTriggerExit2D), typeof(Collider2D))) pass |= BehaviourPass.Triggers;
         return pass;
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] args)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, args);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -54,7 +54,8 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    internal bool IsTouching(Collider2D a, Collider2D b) => pairs.ContainsKey(Key(a, b));
+    internal bool IsTouching(Collider2D a, Collider2D b)
+        => pairs.ContainsKey(Key(a, b)) || (QuietTriggerPair(a, b) && ShapesOverlap(a, b));
 
     internal bool IsTouchingLayers(Collider2D c, int mask)
     {
@@ -62,6 +63,50 @@ internal sealed partial class PhysicsWorld
         {
             Collider2D? other = ReferenceEquals(p.first, c) ? p.second : ReferenceEquals(p.second, c) ? p.first : null;
             if (other is not null && other.owner is not null && (mask & (1 << other.gameObject.layer)) != 0) return true;
+        }
+        // Trigger pairs nobody listens to make no contact: look at the shapes around the collider.
+        if (c.fixtures.Count == 0) return false;
+        var b = ShapeGeometry.Bounds(c);
+        var aabb = new nkast.Aether.Physics2D.Collision.AABB(b.min.ToAe(), b.max.ToAe());
+        candidates.Clear();
+        world.QueryAABB(collect, ref aabb);
+        bool found = false;
+        foreach (var f in candidates)
+        {
+            if (f.Tag is not Collider2D other || ReferenceEquals(other, c) || other.owner is null) continue;
+            if ((mask & (1 << other.gameObject.layer)) == 0 || !QuietTriggerPair(c, other)) continue;
+            if (ShapesOverlap(c, other)) { found = true; break; }
+        }
+        candidates.Clear();
+        return found;
+    }
+
+    /// <summary>A pair the layers let touch, of which one is a trigger that neither side listens to (so it has no contact).</summary>
+    private bool QuietTriggerPair(Collider2D a, Collider2D b)
+    {
+        if (!(a.isTrigger || b.isTrigger) || a.fixtures.Count == 0 || b.fixtures.Count == 0) return false;
+        if (ReferenceEquals(a.hostBody, b.hostBody)) return false;
+        int la = a.builtLayer, lb = b.builtLayer;
+        if (la is < 0 or > 31 || lb is < 0 or > 31) return false;
+        if ((a.excludeLayers & (1 << lb)) != 0 || (b.excludeLayers & (1 << la)) != 0 || (layerCollisions[la] & (1u << lb)) == 0) return false;
+        return !HearsTriggers(a) && !HearsTriggers(b);
+    }
+
+    private static bool ShapesOverlap(Collider2D a, Collider2D b)
+    {
+        for (int i = 0; i < a.fixtures.Count; i++)
+        {
+            var fa = a.fixtures[i];
+            if (fa.Body is null) continue;
+            fa.Body.GetTransform(out var xa);
+            for (int j = 0; j < b.fixtures.Count; j++)
+            {
+                var fb = b.fixtures[j];
+                if (fb.Body is null) continue;
+                fb.Body.GetTransform(out var xb);
+                float d = ShapeGeometry.CoreDistance(a.proxies[i], xa, b.proxies[j], xb, out _, out _);
+                if (d <= ShapeGeometry.TargetRadius(fa.Shape) + ShapeGeometry.TargetRadius(fb.Shape)) return true;
+            }
         }
         return false;
     }

@@ -183,7 +183,29 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         int la = a.builtLayer, lb = b.builtLayer;
         if (la is < 0 or > 31 || lb is < 0 or > 31) return true;
         if ((a.excludeLayers & (1 << lb)) != 0 || (b.excludeLayers & (1 << la)) != 0) return false;
-        return (layerCollisions[la] & (1u << lb)) != 0;
+        if ((layerCollisions[la] & (1u << lb)) == 0) return false;
+        // A trigger pair that no behaviour on either side listens to would report nothing, yet
+        // the library would test its overlap at every step (and allocate doing so): no contact.
+        // Touch queries answer for such pairs from the shapes (see IsTouching).
+        return !(a.isTrigger || b.isTrigger) || HearsTriggers(a) || HearsTriggers(b);
+    }
+
+    private static bool HearsTriggers(Collider2D c) => (SideFlags(c) & (TriggerEnter | TriggerStay | TriggerExit)) != 0;
+
+    /// <summary>
+    /// A behaviour that listens for triggers went live on an object: the pairs its colliders (and
+    /// those of its body) left out while nobody listened are found again, as the shapes are built anew at the next look.
+    /// </summary>
+    internal void TriggerListenerLive(GameObject go)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!ReferenceEquals(c.owner, go) && !ReferenceEquals(c.attached?.owner, go)) continue;
+            if (c.fixtures.Count == 0 || c.shapeDirty) continue;
+            c.shapeDirty = true;
+            syncNeeded = true;
+        }
     }
 
     // ---------------- registration ----------------

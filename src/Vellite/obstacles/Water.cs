@@ -79,6 +79,10 @@ public class Water : Behaviour
         buoyancy ??= GetComponent<BuoyancyEffector2D>() ?? AddBuoyancy(gameObject);
         boxcollider.isTrigger = true;
         boxcollider.usedByEffector = true;
+        // The buoyancy finds what floats by a query of its own and nothing listens for the
+        // water's trigger, so it makes no contacts: each would cost an overlap test (and the
+        // physics library's garbage) for every body in the water at every step.
+        boxcollider.excludeLayers = Physics2D.AllLayers;
         built = true;
         Layout();
     }

@@ -57,6 +57,33 @@ public class PhysicsContactTests
         Assert.Contains(box, Physics2D.OverlapPointAll(new Vector2(-1, 0)));
     }
 
+    // Nobody listens to this trigger, so it makes no contact for the physics to test at every
+    // step; touch queries still answer from the shapes, and a listener that comes later hears it.
+    [Fact]
+    public void AnUnheardTriggerMakesNoContactYetTouchesAndALateListenerHearsTheEnter()
+    {
+        var engine = NewEngine();
+        var area = Box(new Vector2(0, 0), new Vector2(4, 4), name: "area");
+        var areaCollider = area.GetComponent<Collider2D>()!;
+        areaCollider.isTrigger = true;
+        var ball = Ball(new Vector2(0, 0), name: "ball");
+        ball.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        var ballCollider = ball.GetComponent<Collider2D>()!;
+        var far = Ball(new Vector2(9, 0), name: "far");
+        far.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        Run(3);
+
+        Assert.Equal(0, PhysicsInternal.PhysicsWorld.Of(engine).world.ContactCount);
+        Assert.True(ballCollider.IsTouching(areaCollider));
+        Assert.True(areaCollider.IsTouchingLayers(1 << 0));
+        Assert.False(far.GetComponent<Collider2D>()!.IsTouching(areaCollider));
+        Assert.False(areaCollider.IsTouchingLayers(1 << 5));
+
+        var log = area.AddComponent<ContactLog>();
+        Run(2);
+        Assert.Equal(new[] { "trigger enter ball" }, log.Events);
+    }
+
     [Fact]
     public void DisablingAColliderInsideATriggerEndsTheOverlap()
     {
