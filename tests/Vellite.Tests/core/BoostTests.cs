@@ -93,6 +93,20 @@ public class BoostTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheFieldSettlesNeitherInLevelBoostIsTaken()
+    {
+        Level(moves: 1, hammers: 1);
+        p.LM.touchBlocker!.blocked = true;
+        int limit = p.LM.Limit;
+        p.Click(Bar + "Moves");
+        p.Click(Bar + "Hammer");
+        Assert.Same(p.LM.emptyBoostIcon, p.LM.ActivatedBoost);
+        Assert.Equal(limit, p.LM.Limit);
+        Assert.Equal(1, InitScript.GetBoost(BoostType.Moves));
+        Assert.Equal(1, InitScript.GetBoost(BoostType.Hammer));
+    }
+
+    [Fact]
     public void TheHammerBreaksTheTouchedJewelAndItsNeighboursWithoutScoreOrMove()
     {
         // The shipped level starts with its heap in place.
