@@ -46,12 +46,12 @@ public class TutorialManager : Behaviour
     }
 
     /// <summary>
-    /// The first chain the player starts on level 1 dismisses the overlay and the hand with it,
-    /// once; the items drop back to their usual drawing order.
+    /// The first chain the player starts dismisses the overlay and the hand with it, once, on
+    /// whichever level has a hand; the items drop back to their usual drawing order.
     /// </summary>
     public void DisableTutorial()
     {
-        if (showed || LevelManager.THIS == null || LevelManager.THIS.currentLevel != 1) return;
+        if (showed) return;
         SetItemsOrder(2);
         tutorial?.SetActive(false);
         showed = true;

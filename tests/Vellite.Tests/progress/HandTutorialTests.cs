@@ -48,10 +48,14 @@ public class HandTutorialTests : IDisposable
         Assert.Equal(new Vector2(50, 50), (Vector2)hand.position);
     }
 
-    [Fact]
-    public void TheFirstChainStartedOnLevelOneDismissesTheOverlayWithTheHandOnce()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // a hand on a later level goes the same way
+    public void TheFirstChainStartedDismissesTheOverlayWithTheHandOnce(int level)
     {
-        f.Load("level1");
+        f.Write($"Levels/level{level}.json", TestHost.Level1);
+        f.Write($"Scenes/level{level}.json", TestHost.Scene1);
+        f.Load("level" + level);
         var go = new GameObject("TutorialManager");
         var overlay = UiParts.Child(go, "tutorial");
         var manager = go.AddComponent<TutorialManager>();
@@ -65,5 +69,16 @@ public class HandTutorialTests : IDisposable
         manager.ShowStarsTutorial();
         GameRegistry.Program.OnSelectionStarted?.Invoke();
         Assert.True(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void AHandPointedAtPiecesThatAreNotJewelsIsNotBuiltAndTheLogSaysWhy()
+    {
+        f.Write("Scenes/level1.json", TestHost.Scene1.Replace("\"camera\"", "\"tutorial\": { \"items\": [0, 1] }, \"camera\""));
+        f.Load("level1");
+        f.Host.Step();
+        Assert.Null(EngineObject.FindObjectOfType<TutorialManager>());
+        Assert.Contains(f.Engine.Log.Recent, l => l.Contains("tutorial.items[1]: piece 1") && l.Contains("is not a jewel"));
+        Assert.Contains(f.Engine.Log.Recent, l => l.Contains("the hand needs two jewels to slide between, found 0"));
     }
 }

@@ -47,6 +47,42 @@ public class TutorialContentTests
         foreach (var title in FirstSteps) Assert.Contains(title, titles);
     }
 
+    /// <summary>The shipped levels whose scene points a hand at some of its pieces.</summary>
+    public static TheoryData<int> LevelsWithAHand()
+    {
+        using var f = new TestHost(content: TestContent.Shipped);
+        var data = new TheoryData<int>();
+        foreach (int n in ShippedLevels.Numbers())
+            if (LevelContent.Read(n).Scene.tutorial.items.Length > 0) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithAHand))]
+    public void AShippedLevelsHandSlidesOverItsPiecesUntilTheFirstChainStarts(int level)
+    {
+        using var f = new TestHost(content: TestContent.Shipped);
+        f.Load("level" + level);
+        f.Host.WaitFor($"level {level} plays", () => f.LM.gameStatus == GameState.Playing, 1200);
+        var manager = EngineObject.FindObjectOfType<TutorialManager>();
+        if (manager == null)
+        {
+            // Pointed at fewer than two jewels: no hand standing where it shows nothing, and the log says why.
+            Assert.Contains(f.Engine.Log.Recent, l => l.Contains("the hand needs two jewels to slide between"));
+            return;
+        }
+        var hand = manager.tutorial!.transform.Find("Hand")!;
+        var at = (Vector2)hand.position;
+        f.Host.RunSeconds(0.5f);
+        Assert.NotEqual(at, (Vector2)hand.position);
+        // A press on a jewel the hand points at starts a chain there.
+        var first = manager.items.Find(i => i.GetComponent<IColorableComponent>() is { color: >= 0 })!;
+        f.Engine.Input.SetPointer(Camera.main!.WorldToScreenPoint(first.transform.position));
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Host.Step();
+        Assert.False(manager.tutorial.activeSelf, $"level {level}'s hand is still over the field after the first press");
+    }
+
     [Fact]
     public void TheHandOnLevelOneSlidesOverAChainThatBurstsAndGoesAtTheFirstPress()
     {

@@ -5,8 +5,25 @@ namespace Vellite;
 /// <summary>The hand tutorial of a level: the items it points at (indices into the placed pieces), its overlay and the hand.</summary>
 public static class TutorialHandBuilder
 {
-    public static TutorialManager Build(int[] indices, List<GameObject> placed)
+    /// <summary>
+    /// Builds the hand over the jewels among the given pieces. A piece that is not a jewel is left
+    /// out with a warning, and with fewer than two jewels there is no gesture to show, so no hand
+    /// is built (null) rather than one standing still where it points at nothing.
+    /// </summary>
+    public static TutorialManager? Build(int[] indices, List<GameObject> placed)
     {
+        var items = new List<Item>();
+        for (int i = 0; i < indices.Length; i++)
+        {
+            var piece = placed[indices[i]];
+            if (piece.GetComponent<Item>() is { } item) items.Add(item);
+            else Debug.LogWarning($"tutorial.items[{i}]: piece {indices[i]} ({piece.name}) is not a jewel; the hand leaves it out.");
+        }
+        if (items.Count < 2)
+        {
+            Debug.LogWarning($"tutorial.items: the hand needs two jewels to slide between, found {items.Count}; the level has no hand.");
+            return null;
+        }
         var go = new GameObject("TutorialManager");
         var overlay = Child(go, "tutorial");
         var hand = Child(overlay, "Hand");
@@ -16,8 +33,7 @@ public static class TutorialHandBuilder
         r.sortingOrder = 50;
         var manager = go.AddComponent<TutorialManager>();
         manager.tutorial = overlay;
-        foreach (int k in indices)
-            if (placed[k].GetComponent<Item>() is { } item) manager.items.Add(item);
+        manager.items.AddRange(items);
         hand.AddComponent<HandTutorial>().tutorialManager = manager;
         return manager;
     }
