@@ -79,6 +79,9 @@ public class ObstacleLevelsTests
     [InlineData(10, "locksOpened")]
     [InlineData(19, "gatesOpened")]
     [InlineData(22, "secretsRevealed")]
+    [InlineData(13, "boxesOpened")]
+    [InlineData(16, "bigBoxesOpened")]
+    [InlineData(25, "potionsPoured")]
     public void TheAutoPlayerPutsTheLevelsObstacleToWork(int level, string count)
     {
         using var f = new TestHost(1, TestContent.Shipped, 0.02f);
@@ -90,6 +93,9 @@ public class ObstacleLevelsTests
             "wiresBroken" => ObstacleStats.wiresBroken,
             "locksOpened" => ObstacleStats.locksOpened,
             "gatesOpened" => ObstacleStats.gatesOpened,
+            "boxesOpened" => ObstacleStats.boxesOpened,
+            "bigBoxesOpened" => ObstacleStats.bigBoxesOpened,
+            "potionsPoured" => ObstacleStats.potionsPoured,
             _ => ObstacleStats.secretsRevealed,
         };
         f.Host.WaitFor($"level {level}: the auto-player bringing {count} above 0 within a minute", () => Count() > 0, 60 * 50);
