@@ -15,7 +15,11 @@ public sealed class LevelBenchmark : IBenchmark
     private const float FrameDelta = 1f / 60f;
     private const int WarmupFrames = 600;
     private const int MeasuredFrames = 900;
-    private const int ChunkFrames = 60;
+    // A copy left to itself settles: stepped for a second after the copy, the bare heap came to
+    // rest while the game's kept being stirred by chains, bursts and refills, and the bare step
+    // it was weighed against cost a half to a third of the game's own physics. Copied every
+    // tenth of a second it follows the game's heap closely.
+    private const int ChunkFrames = 6;
     private const int BareWarmSteps = 3;
     private const int Rounds = 3;
     /// <summary>The heap fixture's level number (Fixtures/: level 4's field made taller, baked with 300 jewels), past any shipped one.</summary>
