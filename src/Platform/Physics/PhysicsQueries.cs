@@ -213,8 +213,46 @@ internal sealed partial class PhysicsWorld
             var wc = ATransform.Multiply(cs.Position, ref xb).ToNum();
             return q.CoreDistanceTo(q.center, wc, out _) <= q.radius + rt;
         }
+        // A circle probe's core is its centre: its distance to a polygon or an edge is a point's,
+        // without the general convex distance routine (most of an overlap query against walls).
+        if (q.isCircle && s is PolygonShape or EdgeShape)
+        {
+            var p = ATransform.Divide(q.center.ToAe(), ref xb).ToNum();
+            return PointDistance(s, p) <= q.radius + rt;
+        }
         float d = ShapeGeometry.CoreDistance(q.proxy, q.xf, ShapeGeometry.ProxyOf(f), xb, out _, out _);
         return d <= q.radius + rt;
+    }
+
+    /// <summary>Distance from a point in the shape's own frame to a polygon (0 inside) or an edge.</summary>
+    internal static float PointDistance(Shape s, NVec p)
+    {
+        if (s is EdgeShape e) return SegmentDistance(p, e.Vertex1.ToNum(), e.Vertex2.ToNum());
+        var poly = (PolygonShape)s;
+        var v = poly.Vertices;
+        var n = poly.Normals;
+        bool inside = true;
+        for (int i = 0; i < v.Count; i++)
+        {
+            if (NVec.Dot(n[i].ToNum(), p - v[i].ToNum()) > 0f)
+            {
+                inside = false;
+                break;
+            }
+        }
+        if (inside) return 0f;
+        float best = float.MaxValue;
+        for (int i = 0; i < v.Count; i++)
+            best = MathF.Min(best, SegmentDistance(p, v[i].ToNum(), v[(i + 1) % v.Count].ToNum()));
+        return best;
+    }
+
+    private static float SegmentDistance(NVec p, NVec a, NVec b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(NVec.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return NVec.Distance(p, a + ab * t);
     }
 
     // ---------------- casts ----------------

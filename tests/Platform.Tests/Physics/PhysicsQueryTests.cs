@@ -24,6 +24,12 @@ public class PhysicsQueryTests
                 // A box whose nearest corner points at the query centre.
                 target = Box(new Vector2(Diag, Diag) * (1.2f + gap) + new Vector2(0.5f, 0.5f), Vector2.One);
                 return Physics2D.OverlapCircle(Vector2.Zero, 1.2f) == target.GetComponent<Collider2D>();
+            case "circle vs turned box side":
+                // A box turned 30° whose face looks at the query centre.
+                var facing = new Vector2(MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f));
+                target = Box(facing * (1.2f + gap + 0.5f), Vector2.One);
+                target.transform.rotation = 30f;
+                return Physics2D.OverlapCircleAll(Vector2.Zero, 1.2f).Length == 1;
             case "circle vs edge":
                 target = Edges("edge", new Vector2(-3, 1.2f + gap), new Vector2(3, 1.2f + gap));
                 return Physics2D.OverlapCircle(Vector2.Zero, 1.2f) != null;
@@ -69,7 +75,7 @@ public class PhysicsQueryTests
 
     public static TheoryData<string> Kinds => new()
     {
-        "circle vs circle, diagonal", "circle vs box corner", "circle vs edge", "point", "box rotated 45", "area",
+        "circle vs circle, diagonal", "circle vs box corner", "circle vs turned box side", "circle vs edge", "point", "box rotated 45", "area",
         "capsule horizontal side", "capsule horizontal end", "capsule vertical turned 45", "ray", "line", "circle cast", "box cast", "box cast turned 45",
     };
 
@@ -79,6 +85,15 @@ public class PhysicsQueryTests
     {
         Assert.True(Probe(kind, -0.01f), $"{kind}: missed a target 0.01 inside its reach");
         Assert.False(Probe(kind, 0.01f), $"{kind}: found a target 0.01 beyond its reach");
+    }
+
+    [Fact]
+    public void ACircleCentredInsideAPolygonFindsIt()
+    {
+        NewEngine();
+        var wall = Box(new Vector2(0.3f, -0.2f), new Vector2(4f, 3f));
+        wall.transform.rotation = 20f;
+        Assert.Same(wall.GetComponent<Collider2D>(), Physics2D.OverlapCircle(Vector2.Zero, 0.1f));
     }
 
     // Queries in a row skip bringing the shapes up to date when nothing changed in between: each
