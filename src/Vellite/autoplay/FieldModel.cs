@@ -13,6 +13,13 @@ public sealed class FieldModel
     /// <summary>The share of the screen's height that the level screen's bar covers.</summary>
     public const float TopBarShare = 0.18f;
 
+    /// <summary>
+    /// The share of the screen's height that the bottom row of buttons (pause, boosts) covers on
+    /// the 960-high canvas: a press there lands on a button, not on the jewel under it. A field
+    /// that scrolls brings jewels down there.
+    /// </summary>
+    public const float BottomBarShare = (8f + BoostBar.Height) / 960f;
+
     private readonly Engine engine;
     private readonly GameRandom random;
     private readonly ChainPlanner planner = new();
@@ -96,9 +103,9 @@ public sealed class FieldModel
         {
             var c = h.GetComponent<IColorableComponent>();
             if (c == null) continue;
-            // A hand reaches only what it sees, and not through the bar at the top.
+            // A hand reaches only what it sees, and not through the bars at the top and the bottom.
             var sp = cam.WorldToScreenPoint(h.transform.position);
-            if (sp.X < ScreenMargin || sp.X > cam.pixelWidth - ScreenMargin || sp.Y < ScreenMargin || sp.Y > cam.pixelHeight * (1f - TopBarShare)) continue;
+            if (sp.X < ScreenMargin || sp.X > cam.pixelWidth - ScreenMargin || sp.Y < cam.pixelHeight * BottomBarShare || sp.Y > cam.pixelHeight * (1f - TopBarShare)) continue;
             index[c] = items.Count;
             items.Add(h);
             colors.Add(c.color);
