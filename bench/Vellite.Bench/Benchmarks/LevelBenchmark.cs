@@ -34,7 +34,8 @@ public sealed class LevelBenchmark : IBenchmark
 
     /// <param name="Frame">The game's frames, each less the time the auto-player spent in it.</param>
     /// <param name="PlayerUs">Mean time a frame the auto-player spent choosing and driving its chains.</param>
-    private readonly record struct Round(FrameMeter.Result Frame, double PlayerUs, double BareStepUs, double StepsPerFrame, int Bodies, double BareBytesPerStep)
+    /// <param name="InPlaceStepUs">The library's own step inside the game, per step: how close the bare copy comes to it.</param>
+    private readonly record struct Round(FrameMeter.Result Frame, double PlayerUs, double BareStepUs, double StepsPerFrame, int Bodies, double BareBytesPerStep, double InPlaceStepUs)
     {
         public double Ratio => Frame.MeanUs / (BareStepUs * StepsPerFrame);
         public double GameSpeed => FrameDelta * 1e6 / Frame.MeanUs;
@@ -78,7 +79,7 @@ public sealed class LevelBenchmark : IBenchmark
     {
         report.Add($"{name}: frame p50 / p99 / max (median of {Rounds})",
             $"{Median(r, x => x.Frame.MedianUs) / 1000:0.000} / {Median(r, x => x.Frame.P99Us) / 1000:0.000} / {Median(r, x => x.Frame.MaxUs) / 1000:0.000} ms");
-        report.Add($"{name}: frame ÷ bare step, min / median", $"{Min(r, x => x.Ratio):0.00} / {Median(r, x => x.Ratio):0.00}  (bare step {Median(r, x => x.BareStepUs):0.0} µs, {r[0].Bodies} bodies, {r[0].StepsPerFrame:0.00} steps a frame)");
+        report.Add($"{name}: frame ÷ bare step, min / median", $"{Min(r, x => x.Ratio):0.00} / {Median(r, x => x.Ratio):0.00}  (bare step {Median(r, x => x.BareStepUs):0.0} µs, the library's step in the game {Median(r, x => x.InPlaceStepUs):0.0} µs, {r[0].Bodies} bodies, {r[0].StepsPerFrame:0.00} steps a frame)");
         report.Add($"{name}: bytes a frame, min / median", $"{Min(r, x => x.Frame.BytesPerFrame):0} / {Median(r, x => x.Frame.BytesPerFrame):0} B  (the bare world alone: {Median(r, x => x.BareBytesPerStep * x.StepsPerFrame):0} B)");
         report.Add($"{name}: collections gen0/1/2", $"{r.Sum(x => x.Frame.Gen0)}/{r.Sum(x => x.Frame.Gen1)}/{r.Sum(x => x.Frame.Gen2)} over {Rounds * MeasuredFrames} frames");
         report.Add($"{name}: game seconds a wall second, min / median", $"{Min(r, x => x.GameSpeed):0}× / {Median(r, x => x.GameSpeed):0}×");
@@ -166,6 +167,7 @@ public sealed class LevelBenchmark : IBenchmark
         long allPlayerTicks = 0;
         var ticks = new long[MeasuredFrames];
         long gameTicks = 0, bareTicks = 0, steps = 0, bareSteps = 0, allocated = 0, bareAllocated = 0;
+        long libraryTicks = 0;
         int bodies = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -175,6 +177,7 @@ public sealed class LevelBenchmark : IBenchmark
         {
             int n = Math.Min(ChunkFrames, MeasuredFrames - done);
             long stepsBefore = BarePhysicsWorld.StepsOf(engine);
+            long libraryBefore = BarePhysicsWorld.LibraryTicksOf(engine);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < n; i++)
             {
@@ -187,6 +190,7 @@ public sealed class LevelBenchmark : IBenchmark
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             done += n;
+            libraryTicks += BarePhysicsWorld.LibraryTicksOf(engine) - libraryBefore;
             long chunkSteps = BarePhysicsWorld.StepsOf(engine) - stepsBefore;
             steps += chunkSteps;
 
@@ -209,6 +213,7 @@ public sealed class LevelBenchmark : IBenchmark
         double playerUs = allPlayerTicks * toUs / MeasuredFrames;
         double bareStepUs = bareSteps == 0 ? double.NaN : bareTicks * toUs / bareSteps;
         double bareBytesPerStep = bareSteps == 0 ? 0 : bareAllocated / (double)bareSteps;
-        return new Round(frame, playerUs, bareStepUs, steps / (double)MeasuredFrames, bodies, bareBytesPerStep);
+        double inPlaceStepUs = steps == 0 ? double.NaN : libraryTicks * toUs / steps;
+        return new Round(frame, playerUs, bareStepUs, steps / (double)MeasuredFrames, bodies, bareBytesPerStep, inPlaceStepUs);
     }
 }

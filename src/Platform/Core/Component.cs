@@ -67,6 +67,9 @@ public abstract partial class Behaviour : Component
     /// <summary>The per-frame passes this behaviour's type overrides.</summary>
     internal readonly BehaviourPass passes;
 
+    /// <summary>The contact callbacks its type overrides, read at its first contact (-1 before).</summary>
+    internal int contactFlags = -1;
+
     protected Behaviour() => passes = BehaviourPasses.Of(GetType());
 
     /// <summary>Right after the behaviour went live (enabled on an active object) or stopped being live; lets engine parts keep lists of live ones.</summary>

@@ -27,6 +27,9 @@ public sealed class Transform
 
     public Transform? parent { get; private set; }
 
+    /// <summary>The object's rectangle, if it has one: the layout asks for it on every node of the interface each frame.</summary>
+    internal RectTransform? rect;
+
     /// <summary>
     /// Bumped on every change of this transform or of any ancestor (a move, a turn, a scale, a new
     /// parent): equal versions mean the same world pose. Physics and drawing use it to spot moves.

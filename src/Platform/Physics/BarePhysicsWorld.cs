@@ -22,6 +22,9 @@ public sealed class BarePhysicsWorld
     /// <summary>Physics steps the engine has taken since it was made.</summary>
     public static long StepsOf(Engine engine) => PhysicsWorld.Of(engine).StepCount;
 
+    /// <summary>Stopwatch ticks the engine's steps have spent inside the physics library itself.</summary>
+    public static long LibraryTicksOf(Engine engine) => PhysicsWorld.Of(engine).LibraryStepTicks;
+
     /// <summary>A copy of the engine's switched-on bodies, in their current state.</summary>
     public static BarePhysicsWorld CopyOf(Engine engine)
     {

@@ -206,9 +206,12 @@ internal sealed partial class PhysicsWorld
         int flags = 0;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) flags |= FlagsOf(b.GetType());
+            if (comps[i] is Behaviour b) flags |= FlagsOf(b);
         return flags;
     }
+
+    // Kept on the behaviour: contacts ask for every component of both sides at each event.
+    private static int FlagsOf(Behaviour b) => b.contactFlags >= 0 ? b.contactFlags : b.contactFlags = FlagsOf(b.GetType());
 
     private static int FlagsOf(Type t) => listenerFlags.GetOrAdd(t, static type =>
     {
@@ -240,7 +243,7 @@ internal sealed partial class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b.GetType()) & kind) == 0) continue;
+            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b) & kind) == 0) continue;
             try
             {
                 if (kind == TriggerEnter) b.OnTriggerEnter2D(other);
@@ -268,7 +271,7 @@ internal sealed partial class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b.GetType()) & kind) == 0) continue;
+            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b) & kind) == 0) continue;
             try
             {
                 if (kind == CollisionEnter) b.OnCollisionEnter2D(collision);

@@ -564,6 +564,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Steps taken so far (benchmarks compare them with frames).</summary>
     internal long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside the library's step (benchmarks tell the engine's own work from it).</summary>
+    internal long LibraryStepTicks { get; private set; }
+
     /// <summary>The solver passes of an ordinary step.</summary>
     internal SolverIterations Iterations => iterations;
 
@@ -589,6 +592,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         int passes = PassesNow();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (passes != iterations.VelocityIterations)
         {
             var warm = iterations;
@@ -599,6 +603,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         {
             world.Step(dt, ref iterations);
         }
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         ProcessContacts();
     }

@@ -60,7 +60,19 @@ public sealed class RectTransform : Component
         }
     }
 
-    public RectTransform? parentRect => transform.parent is { } p ? p.gameObject.GetComponent<RectTransform>() : null;
+    public RectTransform? parentRect => transform.parent?.rect;
+
+    internal override void OnAttachedInternal()
+    {
+        base.OnAttachedInternal();
+        transform.rect ??= this;
+    }
+
+    internal override void OnDetachedInternal()
+    {
+        base.OnDetachedInternal();
+        if (ReferenceEquals(transform.rect, this)) transform.rect = null;
+    }
 
     /// <summary>Size in own units: sizeDelta plus the anchored part of the parent's size.</summary>
     public Vector2 size

@@ -59,7 +59,7 @@ public sealed class UISystem : IEngineSystem
         {
             var k = kids[i];
             if (!k.gameObject.activeSelf) continue;
-            k.gameObject.GetComponent<RectTransform>()?.Relayout();
+            k.rect?.Relayout();
             RelayoutTree(k);
         }
     }
