@@ -93,6 +93,10 @@ public abstract class Collider2D : Behaviour
         }
     }
 
+    /// <summary>Whether <see cref="Physics2D.OverlapCircleAll(System.Numerics.Vector2, float, int)"/> with these arguments would list this collider (one collider's share of the query).</summary>
+    public bool OverlapsCircle(Vector2 center, float radius, int layerMask = Physics2D.DefaultRaycastLayers)
+        => world is not null && world.Overlaps(this, center, radius, layerMask);
+
     /// <summary>World-space bounds of the shape as it is now.</summary>
     public Bounds2D bounds
     {

@@ -63,6 +63,9 @@ public static class Physics2D
         set => W.queriesStartInColliders = value;
     }
 
+    /// <summary>Whether any collider on one of the mask's layers is in the world now.</summary>
+    public static bool AnyColliderOn(int layerMask) => W.AnyColliderOn(layerMask);
+
     /// <summary>
     /// Moving bodies are swept against static and kinematic ones (so a fast body cannot pass
     /// through them) only in steps in which some dynamic body moves at least this fast, in units

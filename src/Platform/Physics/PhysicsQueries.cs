@@ -202,6 +202,17 @@ internal sealed partial class PhysicsWorld
         return added;
     }
 
+    /// <summary>Whether a circle overlap query with this mask would list the collider: the same test, for one collider.</summary>
+    internal bool Overlaps(Collider2D c, NVec center, float radius, int mask)
+    {
+        Sync();
+        if (c.listIndex < 0 || !Accept(c, mask)) return false;
+        var q = CircleProbe(center, radius);
+        foreach (var f in c.fixtures)
+            if (f.Body is { Enabled: true } && Touches(f, q)) return true;
+        return false;
+    }
+
     private static bool Touches(Fixture f, in Probe q)
     {
         if (q.isPoint) return ShapeGeometry.FixtureContainsPoint(f, q.center.ToAe());

@@ -445,6 +445,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         return b;
     }
 
+    // Colliders with shapes in the world, by the layer they were built on.
+    private readonly int[] collidersOnLayer = new int[32];
+
+    /// <summary>Whether a collider on one of the mask's layers has shapes in the world.</summary>
+    internal bool AnyColliderOn(int mask)
+    {
+        Sync();
+        for (int l = 0; l < 32; l++)
+            if ((mask & (1 << l)) != 0 && collidersOnLayer[l] > 0) return true;
+        return false;
+    }
+
     private void Rebuild(Collider2D c, Body host, Matrix3x2 toBody, int layer)
     {
         DetachFixtures(c);
@@ -477,6 +489,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             c.proxies.Clear();
         }
         shapeScratch.Clear();
+        if (c.fixtures.Count > 0) collidersOnLayer[layer & 31]++;
         c.hostBody = host;
         if (c.attached is not null) c.attached.massDirty = true; // settled by the Sync in progress or the next one
         if (c.ownBody is not null && !ReferenceEquals(c.ownBody, host)) c.ownBody.Enabled = false;
@@ -499,6 +512,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
         var host = c.hostBody;
+        collidersOnLayer[c.builtLayer & 31]--;
         foreach (var f in c.fixtures)
             if (f.Body is not null) f.Body.Remove(f);
         c.fixtures.Clear();

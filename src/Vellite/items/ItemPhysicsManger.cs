@@ -36,6 +36,7 @@ public class ItemPhysicsManger : Behaviour, IHittable
     public bool visible;
 
     private Collider2D? ownCollider;
+    private Collider2D? support;
     private readonly List<Collider2D> overlap = new();
     private readonly List<RaycastHit2D> sweep = new();
     private readonly List<ItemPhysicsManger> above = new();
@@ -156,6 +157,12 @@ public class ItemPhysicsManger : Behaviour, IHittable
     public bool GetColliderBelow()
     {
         Vector2 pos = transform.position;
+        // What held the item at the last look still lies under it and touches it, and no water can
+        // have come: the query's answer without the query (a frozen item looks five times a second).
+        if (support != null && !Physics2D.AnyColliderOn(1 << WaterLayer) && !support.isTrigger
+            && support.transform.position.Y < pos.Y - SupportDepth && support.OverlapsCircle(pos, 1f))
+            return true;
+        support = null;
         overlap.Clear();
         Physics2D.OverlapCircleAll(pos, 1f, overlap);
         for (int i = 0; i < overlap.Count; i++)
@@ -168,7 +175,11 @@ public class ItemPhysicsManger : Behaviour, IHittable
         {
             var c = overlap[i];
             if (c == ownCollider || c.isTrigger) continue;
-            if (c.transform.position.Y < pos.Y - SupportDepth) return true;
+            if (c.transform.position.Y < pos.Y - SupportDepth)
+            {
+                support = c;
+                return true;
+            }
         }
         return false;
     }

@@ -88,6 +88,25 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void AnyColliderOnFollowsLayerChangesAndSwitches()
+    {
+        NewEngine();
+        Assert.False(Physics2D.AnyColliderOn(1 << 3));
+        var box = Box(Vector2.Zero, Vector2.One, layer: 3);
+        var collider = box.GetComponent<Collider2D>()!;
+        Assert.True(Physics2D.AnyColliderOn(1 << 3));
+        box.layer = 5;
+        Assert.False(Physics2D.AnyColliderOn(1 << 3));
+        Assert.True(Physics2D.AnyColliderOn((1 << 3) | (1 << 5)));
+        collider.enabled = false;
+        Assert.False(Physics2D.AnyColliderOn(1 << 5));
+        collider.enabled = true;
+        Assert.True(Physics2D.AnyColliderOn(1 << 5));
+        box.SetActive(false);
+        Assert.False(Physics2D.AnyColliderOn(1 << 5));
+    }
+
+    [Fact]
     public void ACircleCentredInsideAPolygonFindsIt()
     {
         NewEngine();

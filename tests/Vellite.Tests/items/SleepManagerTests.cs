@@ -65,6 +65,36 @@ public class SleepManagerTests
         Assert.False(manager.GetColliderBelow());
     }
 
+    // The support found at one look is trusted at the next only while it still lies below and
+    // touches: each change here must give the answer a fresh look would.
+    [Theory]
+    [InlineData("removed", false)]
+    [InlineData("moved aside", false)]
+    [InlineData("raised level with it", false)]
+    [InlineData("another under it", true)]
+    public void ALookAfterTheSupportChangedSeesTheChange(string change, bool rests)
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        var under = f.Place(new Vector2(0, 2.5f));
+        var jewel = f.Place(new Vector2(0.2f, 3.4f));
+        f.Host.Step();
+        var manager = jewel.GetComponent<ItemPhysicsManger>()!;
+        Assert.True(manager.GetColliderBelow());
+        switch (change)
+        {
+            case "removed": under.SetActive(false); break;
+            case "moved aside": under.transform.position = new Vector2(3f, 2.5f); break;
+            case "raised level with it": under.transform.position = new Vector2(-0.8f, 3.4f); break;
+            case "another under it":
+                under.transform.position = new Vector2(3f, 2.5f);
+                f.Place(new Vector2(0.6f, 2.6f));
+                break;
+        }
+        f.Host.Step();
+        Assert.Equal(rests, manager.GetColliderBelow());
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
