@@ -10,6 +10,10 @@ public class TutorialContentTests
         ("a gate", "Gates"), ("gates", "Gates"), ("secret items", "Secret items"), ("potions", "Potions and water"),
     };
 
+    // Pages about a piece that an earlier level brought in on the side: a level with the piece may
+    // show the page, and the first level with it need not (level 4's tall field keeps its line in view).
+    private static readonly (string mechanic, string page)[] PageOfLaterPiece = { ("scrolling field", "Tall fields") };
+
     // Pages a level may show without a piece of its own: the first steps of every game.
     private static readonly string[] FirstSteps = { "Make a chain", "Bring the vellites down", "Long chains" };
 
@@ -35,7 +39,7 @@ public class TutorialContentTests
             (lastStep, lastLevel) = (step, n);
             Assert.True(step <= titles.Length, $"level {n}'s step {step} has no page (there are {titles.Length})");
             string title = titles[step - 1];
-            bool aboutTheLevel = FirstSteps.Contains(title) || PageOfMechanic.Any(m => m.page == title && pieces.Contains(m.mechanic));
+            bool aboutTheLevel = FirstSteps.Contains(title) || PageOfMechanic.Concat(PageOfLaterPiece).Any(m => m.page == title && pieces.Contains(m.mechanic));
             Assert.True(aboutTheLevel, $"level {n} ({facts.Mechanic}) shows the page \"{title}\", which is about nothing it brings in; a new page goes into this test's table");
         }
         foreach (var (mechanic, page) in PageOfMechanic)
@@ -45,6 +49,9 @@ public class TutorialContentTests
             Assert.True(step > 0 && titles[step - 1] == page, $"level {level} brings in {mechanic} but does not show the page \"{page}\"");
         }
         foreach (var title in FirstSteps) Assert.Contains(title, titles);
+        foreach (var (mechanic, page) in PageOfLaterPiece)
+            Assert.True(ShippedLevels.Numbers().Any(n => LevelFacts.Read(n).Mechanic.Split(", ").Contains(mechanic) && LevelContent.Read(n).Record.Tutorial is int step && step > 0 && titles[step - 1] == page),
+                $"no level with a {mechanic} shows the page \"{page}\"");
     }
 
     /// <summary>The shipped levels whose scene points a hand at some of its pieces.</summary>

@@ -26,6 +26,7 @@ public static class TutorialPopupBuilder
         ("Gates", "Iron bars hold the heap back.", "They slide open soon after play starts.", GatePicture),
         ("Secret items", "A veiled item joins a chain of any colour", "and turns into a jewel when hit.", SecretPicture),
         ("Potions and water", "Chain a potion to pour it: the water rises", "and lifts the jewels and vellites.", PotionPicture),
+        ("Tall fields", "A tall field scrolls: the view follows", "the vellites down to a line far below.", TallFieldPicture),
         ("Extra moves", "Out of moves? The Moves boost", "gives you five more to finish the level.", MovesPicture),
         ("Hammer", "Tap the hammer, then a jewel:", "it breaks without spending a move.", HammerPicture),
         ("Boosts before a level", "On the play menu, pick flowers, rainbow", "jewels or spiral bombs: they wait on the field.", PreBoostsPicture),
@@ -202,6 +203,20 @@ public static class TutorialPopupBuilder
         Pic(frame, "potion", -60, 40, 96);
         Jewels(frame, 1, new[] { (60f, -60f), (120f, -50f) }, 52);
         Pic(frame, "vellite", -130, -60, 56);
+    }
+
+    private static void TallFieldPicture(GameObject frame)
+    {
+        // A column of jewels taller than the view framed at its top, the vellite's way down dotted.
+        for (int row = 0; row < 5; row++)
+            Jewels(frame, row % 3, new[] { (-44f, 72f - row * 38f), (0f, 72f - row * 38f), (44f, 72f - row * 38f) }, 38);
+        Pic(frame, "vellite", 0, 104, 44);
+        var gold = UiPalette.Gold.WithAlpha(0.8f);
+        foreach (var (x, y, w, h) in new[] { (0f, 118f, 200f, 4f), (0f, 14f, 200f, 4f), (-100f, 66f, 4f, 108f), (100f, 66f, 4f, 108f) })
+            Picture(frame, "View", "white", Middle, new Vector2(x, y), new Vector2(w, h), gold).preserveAspect = false;
+        for (int s = 0; s < 5; s++) Pic(frame, "dot", 140, 80 - s * 40, 14, UiPalette.Gold);
+        var line = Picture(frame, "finish_line", "finish_line", Middle, new Vector2(0, -108), new Vector2(220, 20), Color.white);
+        line.preserveAspect = false;
     }
 
     private static void MovesPicture(GameObject frame)
