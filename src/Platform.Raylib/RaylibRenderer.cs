@@ -160,6 +160,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.Begin(RlTriangles);
             // After Begin: a change of mode resets the batch's texture to the default one.
             Rlgl.SetTexture(tex.Id);
+            // Every drawn batch lets go of the extra texture units, the mask's among them: without
+            // it again the shader reads an empty unit as "inside" and clips nothing.
+            if (shaderMode != SpriteMaskInteraction.None) RL.SetShaderValueTexture(maskShader, locMaskTex, mask.Texture);
             for (int k = 0; k < chunk; k++)
             {
                 ref readonly var v = ref vertices[indices[i + k]];
