@@ -13,7 +13,7 @@ game="$root/src/Vellite/bin/Debug/net10.0/vellite"
 progress() {
     mkdir -p "$1"
     cat >"$1/settings.json" <<JSON
-{ "vellite-store": 1, "int": { "Lauched": 1, "Lifes": 5, "Gems": 20, "Music": 10, "Sound": 10, "TutorialCheck": 3,
+{ "vellite-store": 1, "int": { "Lauched": 1, "Lifes": 5, "Gems": 20, "Music": 10, "Sound": 10, "TutorialCheck": 2,
   "Level.001.StarsCount": 3, "Level.002.StarsCount": 2, "LastOpenedLevel": 3 }, "float": {}, "string": {} }
 JSON
 }
