@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld
         public int stamp;
         public bool trigger;
         public bool wantsStay;
+        /// <summary>The library's contact as of the last step: read only while that step's events are delivered.</summary>
         public Contact? contact;
         // What each side's callbacks receive, refilled for every event (nothing is allocated per contact).
         public Collision2D? toFirst, toSecond;
@@ -118,6 +119,7 @@ internal sealed partial class PhysicsWorld
         stayed.Clear();
         exited.Clear();
         var head = world.ContactList;
+        int known = pairs.Count, seen = 0;
         for (var c = head.Next; c is not null && c != head; c = c.Next)
         {
             if (!c.IsTouching) continue;
@@ -129,6 +131,7 @@ internal sealed partial class PhysicsWorld
                 {
                     p.stamp = stepStamp;
                     p.contact = c;
+                    seen++;
                     if (p.wantsStay) stayed.Add(p);
                 }
                 continue;
@@ -144,8 +147,10 @@ internal sealed partial class PhysicsWorld
             pairs.Add(k, p);
             entered.Add(p);
         }
-        foreach (var kv in pairs)
-            if (kv.Value.stamp != stepStamp) exited.Add(kv.Value);
+        // Every pair known before this step still touching: none ended, no need to look for them.
+        if (seen < known)
+            foreach (var kv in pairs)
+                if (kv.Value.stamp != stepStamp) exited.Add(kv.Value);
         foreach (var p in exited) pairs.Remove(Key(p.first, p.second));
 
         if (entered.Count > 0 || stayed.Count > 0 || exited.Count > 0) Deliver();
@@ -156,7 +161,6 @@ internal sealed partial class PhysicsWorld
             p.contact = null;
             pairPool.Push(p);
         }
-        foreach (var p in pairs.Values) p.contact = null;
         exited.Clear();
         entered.Clear();
         stayed.Clear();
