@@ -38,7 +38,7 @@ public class FuzzCommandTests : IDisposable
     public void AFuzzRunsRecordingReplaysThePlayFrameForFrame()
     {
         Directory.CreateDirectory(dir);
-        var run = FuzzRun.Play(4, 5, 1500, ContentLocation.Resolve(), dir, keepReplay: true);
+        var run = FuzzRun.Play(5, 5, 1500, ContentLocation.Resolve(), dir, keepReplay: true);
         Assert.Null(run.Violation);
         Assert.True(run.Chains > 0, "the random hand made no chain");
         PlayInvariants? checks = null;
