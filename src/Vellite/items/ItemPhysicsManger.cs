@@ -35,6 +35,10 @@ public class ItemPhysicsManger : Behaviour, IHittable
     public VisibilityListener? visibleListener;
     public bool visible;
 
+    // Made once: a pooled item subscribes again at every enable.
+    private Action<bool>? visibilityHandler;
+    private Action<bool> VisibilityHandler => visibilityHandler ??= OnBecameVis;
+
     private Collider2D? ownCollider;
     private Collider2D? support;
     private readonly List<Collider2D> overlap = new();
@@ -64,14 +68,14 @@ public class ItemPhysicsManger : Behaviour, IHittable
         forced = false;
         waitWake = false;
         var listener = Listener;
-        if (listener != null) listener.OnBecameVisib += OnBecameVis;
+        if (listener != null) listener.OnBecameVisib += VisibilityHandler;
         StartCoroutine(DelayedUpdate());
     }
 
     public override void OnDisable()
     {
         if (rigidBody2D != null && rigidBody2D.bodyType == RigidbodyType2D.Dynamic) SetSleep(true);
-        if (visibleListener != null) visibleListener.OnBecameVisib -= OnBecameVis;
+        if (visibleListener != null) visibleListener.OnBecameVisib -= VisibilityHandler;
     }
 
     // The highlight component adds the listener when the item is created, maybe after this component woke.
@@ -187,6 +191,13 @@ public class ItemPhysicsManger : Behaviour, IHittable
     /// <summary>The items in a 2-wide column above this one (below it when the field runs downwards).</summary>
     public ItemPhysicsManger[] GetItemsAbove()
     {
+        FindItemsAbove();
+        return above.ToArray();
+    }
+
+    /// <summary>Fills <see cref="above"/> with the items of <see cref="GetItemsAbove"/>.</summary>
+    private void FindItemsAbove()
+    {
         Vector2 pos = transform.position;
         bool up = Camera2DFollow.direction > 0f;
         sweep.Clear();
@@ -201,13 +212,16 @@ public class ItemPhysicsManger : Behaviour, IHittable
             float y = m.transform.position.Y;
             if (up ? y > pos.Y : y < pos.Y) above.Add(m);
         }
-        return above.ToArray();
     }
 
     /// <summary>Wakes the frozen items resting on this one.</summary>
     public void PullAbove()
     {
-        foreach (var m in GetItemsAbove())
+        FindItemsAbove();
+        for (int i = 0; i < above.Count; i++)
+        {
+            var m = above[i];
             if (m.rigidBody2D != null && m.rigidBody2D.bodyType == RigidbodyType2D.Static) m.SetSleep(false);
+        }
     }
 }
