@@ -73,8 +73,14 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>The descriptor holding the lock (-1 without one), for tests that copy it as a fork does.</summary>
+    internal int Descriptor => fd != null && !fd.IsInvalid && !fd.IsClosed ? (int)fd.DangerousGetHandle() : -1;
+
     public void Dispose()
     {
+        // Unlock before closing: a child forked a moment ago and not yet past its exec holds a copy
+        // of the descriptor, and the lock would stay with that copy until the exec closed it.
+        if (Descriptor >= 0) Libc.Flock(Descriptor, Libc.LockUn);
         fd?.Dispose();
         windowsStream?.Dispose();
     }

@@ -14,6 +14,7 @@ internal static class Libc
     public const int OCloexec = 0x80000; // Linux value
     public const int LockEx = 2;
     public const int LockNb = 4;
+    public const int LockUn = 8;
     public const int EWouldBlock = 11; // EAGAIN on Linux
 
     /// <summary>Unix-like and not Windows: the calls below exist (their constants are Linux's).</summary>
@@ -37,6 +38,9 @@ internal static class Libc
 
     [DllImport("libc", EntryPoint = "link", SetLastError = true)]
     public static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
+
+    [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
+    public static extern int Dup(int fd);
 
     [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
     public static extern int Flock(int fd, int operation);
