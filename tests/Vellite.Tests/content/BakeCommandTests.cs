@@ -51,4 +51,19 @@ public class BakeCommandTests : IDisposable
         Assert.Equal(File.ReadAllBytes(a), File.ReadAllBytes(scene));
         Assert.Contains("written to " + scene, written.stderr);
     }
+
+    // A bake whose pieces end up where the game would refuse them is refused too, naming the
+    // scene file and the field, so nothing unplayable is written.
+    [Fact]
+    public void ABakedSceneTheGameWouldRefuseIsNamedAndNotWritten()
+    {
+        string scene = Path.Combine(AppContext.BaseDirectory, "content", "Scenes", "level2.json");
+        string text = File.ReadAllText(scene);
+        Assert.Null(BakeCommand.Refusal(text, scene));
+
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+        doc["pieces"]!.AsArray()[0]!["position"] = new System.Text.Json.Nodes.JsonArray(40f, 0.5f);
+        string refused = BakeCommand.Refusal(doc.ToJsonString(), scene)!;
+        Assert.StartsWith(scene + ": pieces[0]", refused);
+    }
 }

@@ -53,6 +53,13 @@ public static class BakeCommand
                 return Program.ExitFailed;
             }
             error.WriteLine();
+            // Pieces laid under the heap can end up where the game refuses them (outside the
+            // field): such a bake is a failure, and nothing is written.
+            if (Refusal(text, baker.SceneFile) is { } refused)
+            {
+                error.WriteLine("bake: the baked scene would be refused, nothing written: " + refused);
+                return Program.ExitFailed;
+            }
             string summary = $"level{n}: {baker.Jewels} jewels at rest after {baker.SimulatedSeconds:0.0} s of physics (let go from rest: {baker.ColdStartSpeed:0.000} units/s at most), baked scene {Digest(text)}";
             string? target = r.GetValue(write) ? baker.SceneFile : r.GetValue(output);
             if (target is null)
@@ -66,6 +73,26 @@ public static class BakeCommand
             return 0;
         });
         return cmd;
+    }
+
+    /// <summary>Why the game would refuse this scene text as the scene file, or null when it reads.</summary>
+    internal static string? Refusal(string text, string sceneFile)
+    {
+        string tmp = Path.Combine(Path.GetTempPath(), "vellite-bake-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(tmp, text, new UTF8Encoding(false));
+            ContentReader.ReadFile<LevelSceneData>(tmp);
+            return null;
+        }
+        catch (ContentException ex)
+        {
+            return $"{sceneFile}: {(ex.Field.Length > 0 ? ex.Field + ": " : "")}{ex.Problem}";
+        }
+        finally
+        {
+            File.Delete(tmp);
+        }
     }
 
     /// <summary>The first 12 hex digits of the text's SHA-256.</summary>
