@@ -74,6 +74,41 @@ public class LevelTableTests : IDisposable
         Assert.Contains("Every run ended without an exception", table);
     }
 
+    // The committed table is the command's output over the shipped levels: a level added or
+    // changed without running the command again leaves it behind.
+    [Fact]
+    public void TheCommittedTableMatchesTheShippedLevels()
+    {
+        using var f = new TestHost(content: TestContent.Shipped);
+        string docs = Path.Combine(RepositoryRoot(), "docs");
+        var rows = new Dictionary<int, string[]>();
+        foreach (var line in File.ReadAllLines(Path.Combine(docs, "levels.md")))
+        {
+            var cells = line.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray();
+            if (cells.Length == 12 && int.TryParse(cells[0], out int n)) rows[n] = cells;
+        }
+        var shipped = ShippedLevels.Numbers();
+        Assert.Equal(shipped, rows.Keys.Order());
+        foreach (int n in shipped)
+        {
+            var facts = LevelFacts.Read(n);
+            var row = rows[n];
+            string collect = facts.Collect == facts.Yield ? $"{facts.Collect}" : $"{facts.Collect} (of {facts.Yield})";
+            var files = (facts.Mechanic, facts.FieldSize, $"{facts.Colours}", $"{facts.Moves}", collect, string.Join(" / ", facts.Stars));
+            Assert.True((row[2], row[3], row[4], row[5], row[6], row[11]) == files,
+                $"docs/levels.md row of level {n} is \"{string.Join(" | ", row)}\", its files say (mechanic, field, colours, moves, collect, stars) {files}; run \"vellite levels\" again");
+            Assert.Equal($"![level {n}](levels/level{n}.png)", row[1]);
+            Assert.True(File.Exists(Path.Combine(docs, "levels", $"level{n}.png")), $"docs/levels/level{n}.png is missing");
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Vellite.slnx"))) return d.FullName;
+        throw new InvalidOperationException("no Vellite.slnx above " + AppContext.BaseDirectory);
+    }
+
     [Theory]
     [InlineData(new[] { "levels", "--seeds", "0" }, "levels: --seeds, --jobs and --seconds must be 1 or more")]
     [InlineData(new[] { "levels", "--levels", "99" }, "levels: no level in 99")]
