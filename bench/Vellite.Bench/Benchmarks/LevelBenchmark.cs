@@ -44,6 +44,13 @@ public sealed class LevelBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         var shipped = ShippedLevels();
+        // VELLITE_BENCH_LEVELS=4,30 measures only those (for a profiler); the goals then hold for those alone.
+        if (Environment.GetEnvironmentVariable("VELLITE_BENCH_LEVELS") is { Length: > 0 } only)
+        {
+            var keep = new List<int>();
+            foreach (var part in only.Split(',')) if (int.TryParse(part, out int n) && shipped.Contains(n)) keep.Add(n);
+            shipped = keep;
+        }
         string content = MakeContent();
         try
         {
