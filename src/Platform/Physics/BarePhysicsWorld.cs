@@ -12,11 +12,14 @@ public sealed class BarePhysicsWorld
 {
     private readonly World world;
     private SolverIterations iterations;
+    // Bodies whose gravity the engine applies as a force (a gravity scale other than 1), with that scale.
+    private readonly List<(Body body, float scale)> scaledGravity;
 
-    private BarePhysicsWorld(World world, SolverIterations iterations)
+    private BarePhysicsWorld(World world, SolverIterations iterations, List<(Body, float)> scaledGravity)
     {
         this.world = world;
         this.iterations = iterations;
+        this.scaledGravity = scaledGravity;
     }
 
     /// <summary>Physics steps the engine has taken since it was made.</summary>
@@ -33,16 +36,37 @@ public sealed class BarePhysicsWorld
         var bare = new World(from.Gravity);
         // The same pairs collide as in the engine (the layer matrix reads the fixtures' tags).
         bare.ContactManager.ContactFilter = from.ContactManager.ContactFilter;
+        var scaled = new List<(Body, float)>();
         foreach (var b in from.BodyList)
         {
             if (!b.Enabled) continue;
             var copy = b.DeepClone(bare);
             for (int i = 0; i < b.FixtureList.Count && i < copy.FixtureList.Count; i++) copy.FixtureList[i].Tag = b.FixtureList[i].Tag;
+            if (b.BodyType != BodyType.Dynamic) continue;
+            // The clone takes its mass from the shapes' density; the engine's bodies carry a mass of their own.
+            copy.Mass = b.Mass;
+            if (!b.FixedRotation) copy.Inertia = b.Inertia;
+            // The clone keeps the library's gravity switched off where the engine scales it, so it
+            // is given the same scaled pull, or it would float where the engine's body rests.
+            if (b.Tag is Rigidbody2D rb && rb.gravityScale != 1f && rb.gravityScale != 0f) scaled.Add((copy, rb.gravityScale));
         }
-        return new BarePhysicsWorld(bare, physics.Iterations);
+        return new BarePhysicsWorld(bare, physics.Iterations, scaled);
     }
 
     public int BodyCount => world.BodyList.Count;
 
-    public void Step(float dt) => world.Step(dt, ref iterations);
+    /// <summary>The copied bodies, in the engine's order (for tests).</summary>
+    internal BodyCollection Bodies => world.BodyList;
+
+    /// <summary>One step: the scaled gravity the engine would apply, then the library's step.</summary>
+    public void Step(float dt)
+    {
+        var g = world.Gravity;
+        for (int i = 0; i < scaledGravity.Count; i++)
+        {
+            var (b, scale) = scaledGravity[i];
+            if (b.Awake) b.ApplyForce(g * (scale * b.Mass));
+        }
+        world.Step(dt, ref iterations);
+    }
 }
