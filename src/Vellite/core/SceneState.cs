@@ -57,6 +57,19 @@ public sealed class SceneState
     public int potionsPoured;
     public float waterRise;
 
+    /// <summary>
+    /// The enabled highlight components of this scene, in no particular order (a leaving one takes
+    /// the last one's place): the settle wait reads them instead of walking the scene.
+    /// </summary>
+    public readonly List<IHighlightableComponent> liveHighlights = new();
+
+    /// <summary>Moves whenever a spawner is enabled or disabled (GeneratorItems).</summary>
+    public int spawnersVersion;
+
+    /// <summary>The enabled goal pieces and their version (GoalPieces).</summary>
+    public readonly List<Behaviour> goalPieces = new();
+    public int goalPiecesVersion;
+
     /// <summary>The group search's working set; holds items of this scene only.</summary>
     public readonly List<IColorableComponent> itemToDestroyGlobalList = new();
 }

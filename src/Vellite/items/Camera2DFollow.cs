@@ -154,23 +154,43 @@ public class Camera2DFollow : Behaviour
     /// <summary>The candidate targets: vellites not yet collected, else boxes and key holders.</summary>
     public void FindTarget()
     {
-        // One walk over the live components for all four kinds, into lists kept for it: with no
-        // target left in a scrolling level this runs every frame.
-        scan.Clear();
-        found.Clear();
-        Engine.Current.FindObjectsOfType(scan, false);
-        foreach (var c in scan)
-            if (c is Diamond d && !d.IsCollected()) found.Add(d.gameObject);
-        if (found.Count == 0)
+        // The walk's answer holds until a goal piece is enabled or disabled, or a vellite found
+        // is collected: with no target left in a scrolling level this runs every frame.
+        if (walkedAt != GoalPieces.Version || FoundCollected())
         {
-            foreach (var c in scan) if (c is NestedBig) found.Add(c.gameObject);
-            foreach (var c in scan) if (c is Nested) found.Add(c.gameObject);
-            foreach (var c in scan) if (c is KeyHolder) found.Add(c.gameObject);
+            found.Clear();
+            scan.Clear();
+            Engine.Current.FindObjectsOfType(scan, false);
+            foreach (var c in scan)
+                if (c is Diamond d && !d.IsCollected()) found.Add(d.gameObject);
+            if (found.Count == 0)
+            {
+                foreach (var c in scan) if (c is NestedBig) found.Add(c.gameObject);
+                foreach (var c in scan) if (c is Nested) found.Add(c.gameObject);
+                foreach (var c in scan) if (c is KeyHolder) found.Add(c.gameObject);
+            }
+            scan.Clear();
+            walkedAt = GoalPieces.Version;
+            foundDiamonds = found.Count > 0 && found[0].GetComponent<Diamond>() is { } first && !first.IsCollected();
         }
-        scan.Clear();
         if (!SameTargets()) targetsArray = found.ToArray();
         CheckTargetPosition();
         searchedAt = target == null ? Engine.Current.LiveBehavioursVersion : -1;
+    }
+
+    // The goal pieces' version of the last walk, and whether it found vellites (not the boxes and holders).
+    private int walkedAt = -1;
+    private bool foundDiamonds;
+
+    private bool FoundCollected()
+    {
+        if (!foundDiamonds) return false;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var d = found[i].GetComponent<Diamond>();
+            if (d == null || d.IsCollected()) return true;
+        }
+        return false;
     }
 
     // The live behaviours' version when a search last found no target: until something is
@@ -295,18 +315,38 @@ public class Camera2DFollow : Behaviour
     public void GenerateItems()
     {
         FindTarget();
-        var chosen = GetSpawner();
-        foreach (var s in chosen) s.GenerateItems(chosen.Count);
+        FillSpawners(chosenSpawners);
+        foreach (var s in chosenSpawners) s.GenerateItems(chosenSpawners.Count);
     }
 
     public List<GeneratorItems> GetSpawner()
     {
-        var all = FindObjectsOfType<GeneratorItems>();
         var chosen = new List<GeneratorItems>();
+        FillSpawners(chosen);
+        return chosen;
+    }
+
+    private readonly List<GeneratorItems> chosenSpawners = new();
+    private readonly List<GeneratorItems> allSpawners = new();
+    private int spawnersWalkedAt = -1;
+
+    /// <summary>The spawners of the view (else those with something to replace; with no target the first), into the caller's list (cleared first).</summary>
+    private void FillSpawners(List<GeneratorItems> chosen)
+    {
+        chosen.Clear();
+        // The walk's answer, in its order, holds until a spawner is enabled or disabled.
+        int version = GameRegistry.Scene.spawnersVersion;
+        if (spawnersWalkedAt != version)
+        {
+            allSpawners.Clear();
+            Engine.Current.FindObjectsOfType(allSpawners, false);
+            spawnersWalkedAt = version;
+        }
+        var all = allSpawners;
         if (target == null)
         {
             if (all.Count > 0) chosen.Add(all[0]);
-            return chosen;
+            return;
         }
         Vector2 c = transform.position;
         foreach (var s in all)
@@ -317,7 +357,6 @@ public class Camera2DFollow : Behaviour
         if (chosen.Count == 0)
             foreach (var s in all)
                 if (s.destroyCounter > 0) chosen.Add(s);
-        return chosen;
     }
 
     private Rect VisibleRect()

@@ -31,6 +31,12 @@ public class GeneratorItems : Behaviour
         { typeof(Diamond), typeof(NestedBig), typeof(NestedBig), typeof(Nested), typeof(NestedSmall), typeof(Lock) };
     private readonly Vector2[] corners = new Vector2[4];
 
+    /// <summary>On each activation: the field camera's list of spawners is looked for again.</summary>
+    public override void OnEnable() => GameRegistry.Scene.spawnersVersion++;
+
+    /// <summary>On each deactivation: the same.</summary>
+    public override void OnDisable() => GameRegistry.Scene.spawnersVersion++;
+
     // Wakes at Start, when the level's layout (its rectangle, the walls) is complete.
     public override void Start()
     {
@@ -142,32 +148,11 @@ public class GeneratorItems : Behaviour
 
     public Nested? CreateNested() => GenItem<Nested>("nested");
 
-    /// <summary>Live objects carrying a component of each kind, summed over the list.</summary>
+    /// <summary>Live objects carrying a component of each kind, summed over the list (kinds of goal pieces only).</summary>
     public int GetCollected(Type[] types)
     {
-        // One walk over the live components for every kind, into a list kept for it.
-        live.Clear();
-        Engine.Current.FindObjectsOfType(live, false);
         int total = 0;
-        foreach (var t in types) total += CountLive(t);
-        live.Clear();
+        foreach (var t in types) total += GoalPieces.CountLive(t);
         return total;
-    }
-
-    private readonly List<Component> live = new();
-
-    // An object's components come together in the walk: count each object once. The kind is
-    // matched exactly: a small box is a box too, and is listed as a kind of its own.
-    private int CountLive(Type t)
-    {
-        int n = 0;
-        GameObject? last = null;
-        foreach (var c in live)
-        {
-            if (c.GetType() != t || ReferenceEquals(c.gameObject, last)) continue;
-            last = c.gameObject;
-            n++;
-        }
-        return n;
     }
 }

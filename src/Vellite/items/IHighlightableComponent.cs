@@ -75,8 +75,10 @@ public class IHighlightableComponent : Behaviour, IPoolable
         toDefault = () => SetLayers("Default");
     }
 
+    /// <summary>When the item is handed out (or first enabled): sprites back to their own layers, selection visuals off, listening to the selection.</summary>
     public override void OnEnable()
     {
+        JoinLive();
         for (int i = 0; i < spriteRenderers.Length; i++) spriteRenderers[i].sortingLayerID = layers[i];
         if (selectable)
         {
@@ -93,11 +95,43 @@ public class IHighlightableComponent : Behaviour, IPoolable
 
     private SelectionManager.TouchDetect TipHandler => tipHandler ??= ResetTip;
 
+    /// <summary>When the item goes back to the pool or is destroyed: stops listening to the selection.</summary>
     public override void OnDisable()
     {
+        LeaveLive();
         SelectionManager.OnSelectionEnded -= clearHandler;
         SelectionManager.OnSelectionStarted -= blurHandler;
         SelectionManager.OnSelectionStarted -= TipHandler;
+    }
+
+    // Where this component sits in the scene's list of live highlights; -1 while out of it.
+    private int liveIndex = -1;
+    private List<IHighlightableComponent>? liveList;
+
+    private void JoinLive()
+    {
+        LeaveLive();
+        liveList = GameRegistry.Scene.liveHighlights;
+        liveIndex = liveList.Count;
+        liveList.Add(this);
+    }
+
+    private void LeaveLive()
+    {
+        var list = liveList;
+        int i = liveIndex;
+        liveList = null;
+        liveIndex = -1;
+        // The list of a scene since replaced is gone with that scene.
+        if (list is null || !ReferenceEquals(list, GameRegistry.Scene.liveHighlights) || i >= list.Count || !ReferenceEquals(list[i], this)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            moved.liveIndex = i;
+        }
+        list.RemoveAt(last);
     }
 
     /// <summary>A new life from the pool: a hint cut short by the last one's end is dropped, so the item can blink again.</summary>

@@ -7,9 +7,15 @@ public sealed class WaitWhileFall : CustomYieldInstruction
 
     public WaitWhileFall()
     {
-        items = new List<IHighlightableComponent>();
-        foreach (var h in EngineObject.FindObjectsOfType<IHighlightableComponent>())
-            if (h.selectable) items.Add(h);
+        // The scene's live highlights are the ones a scene walk would find, in another order:
+        // the wait asks whether any moves, so the order does not matter.
+        var live = GameRegistry.Scene.liveHighlights;
+        items = new List<IHighlightableComponent>(live.Count);
+        for (int i = 0; i < live.Count; i++)
+        {
+            var h = live[i];
+            if (h.selectable && h.gameObject.activeInHierarchy) items.Add(h);
+        }
     }
 
     public override bool keepWaiting

@@ -36,6 +36,12 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         body = GetComponent<Rigidbody2D>();
     }
 
+    /// <summary>On each activation: counted among the goal pieces.</summary>
+    public override void OnEnable() => GoalPieces.Join(this);
+
+    /// <summary>On each deactivation: no longer counted among the goal pieces.</summary>
+    public override void OnDisable() => GoalPieces.Leave(this);
+
     public override void Start() => director = GetComponent<TimelinePlayer>();
 
     public bool IsCollected() => Collected;

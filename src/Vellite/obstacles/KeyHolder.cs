@@ -6,6 +6,12 @@ public class KeyHolder : Behaviour, IHittable, ISpecial
     /// <summary>The key this jewel carries; taken from the pool at start when none is set.</summary>
     public GameObject? key;
 
+    /// <summary>On each activation: counted among the goal pieces.</summary>
+    public override void OnEnable() => GoalPieces.Join(this);
+
+    /// <summary>On each deactivation: no longer counted among the goal pieces.</summary>
+    public override void OnDisable() => GoalPieces.Leave(this);
+
     /// <summary>Runs once before the first frame: a holder without a key takes one from the pool and carries it.</summary>
     public override void Start()
     {

@@ -20,8 +20,15 @@ public class Lock : Behaviour
     /// <summary>Runs once when made: gathers every renderer of the lock, inactive ones too.</summary>
     public override void Awake() => SpriteRenderers = GetComponentsInChildren<SpriteRenderer>(true);
 
-    /// <summary>Runs on each activation: a lock shown again is closed.</summary>
-    public override void OnEnable() => opened = false;
+    /// <summary>Runs on each activation: a lock shown again is closed, and counted among the goal pieces.</summary>
+    public override void OnEnable()
+    {
+        opened = false;
+        GoalPieces.Join(this);
+    }
+
+    /// <summary>On each deactivation: no longer counted among the goal pieces.</summary>
+    public override void OnDisable() => GoalPieces.Leave(this);
 
     /// <summary>Runs once before the first frame: drawn with the field.</summary>
     public override void Start()

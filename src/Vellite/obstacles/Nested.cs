@@ -49,6 +49,12 @@ public class Nested : Behaviour, IHittable, ISpecial, IPoolable
             authoredLayers[i] = childObjects[i].Renderer is { } sr ? sr.sortingLayerID : 0;
     }
 
+    /// <summary>On each activation: counted among the goal pieces.</summary>
+    public override void OnEnable() => GoalPieces.Join(this);
+
+    /// <summary>On each deactivation: no longer counted among the goal pieces.</summary>
+    public override void OnDisable() => GoalPieces.Leave(this);
+
     /// <summary>A new life from the pool: closed, opaque, on its own layers, the animator rewound.</summary>
     public virtual void OnGetFromPool(Vector2 pos)
     {

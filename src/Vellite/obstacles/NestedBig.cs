@@ -18,6 +18,12 @@ public class NestedBig : Behaviour, IHittable, ISpecial
     // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
     [ThreadStatic] private static List<IColorableComponent>? candidateScratch;
 
+    /// <summary>On each activation: counted among the goal pieces.</summary>
+    public override void OnEnable() => GoalPieces.Join(this);
+
+    /// <summary>On each deactivation: no longer counted among the goal pieces.</summary>
+    public override void OnDisable() => GoalPieces.Leave(this);
+
     public virtual void Hit(Vector2 pos, Action? callback)
     {
         ObstacleStats.bigBoxesOpened++;

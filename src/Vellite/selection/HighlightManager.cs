@@ -147,6 +147,19 @@ public static class HighlightManager
         }
     }
 
+    /// <summary>The same for a list, allocating nothing.</summary>
+    public static void WhiteOtherObjects(List<IHighlightableComponent> items, Color color)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item == null) continue;
+            foreach (var sr in item.spriteRenderers)
+                if (sr != null) sr.color = color;
+            item.SetLight(true);
+        }
+    }
+
     /// <summary>Removes the chain outline from every active item.</summary>
     public static void DisableOutline()
     {

@@ -48,6 +48,7 @@ public class SelectionManager : Behaviour
 
     private int itemMask;
     private readonly List<IHighlightableComponent> scratch = new();
+    private readonly List<IHighlightableComponent> preview = new();
     private readonly List<RaycastHit2D> hits = new();
     private readonly List<Collider2D> pointHits = new();
 
@@ -242,7 +243,7 @@ public class SelectionManager : Behaviour
             h.preSelected = true;
             preSelectedList.Add(h);
         }
-        if (preSelectedList.Count > 0) HighlightManager.WhiteOtherObjects(preSelectedList.ToArray(), Color.white);
+        if (preSelectedList.Count > 0) HighlightManager.WhiteOtherObjects(preSelectedList, Color.white);
     }
 
     public void OnNewSelected(IHighlightableComponent item)
@@ -285,7 +286,7 @@ public class SelectionManager : Behaviour
         scratch.Clear();
         foreach (var h in specialHighlighed)
             if (h != null && !preSelectedList.Contains(h)) scratch.Add(h);
-        HighlightManager.WhiteOtherObjects(scratch.ToArray(), Grey);
+        HighlightManager.WhiteOtherObjects(scratch, Grey);
         foreach (var h in specialHighlighed)
         {
             if (h == null || highlightedList.Contains(h)) continue;
@@ -298,11 +299,14 @@ public class SelectionManager : Behaviour
         foreach (var special in specialItems)
         {
             if (special == null) continue;
-            foreach (var d in special.GetDestroyItems(new System.Numerics.Vector3(pos, 0f)))
+            preview.Clear();
+            special.GetDestroyItems(new System.Numerics.Vector3(pos, 0f), preview);
+            foreach (var d in preview)
                 if (d != null && !specialHighlighed.Contains(d)) specialHighlighed.Add(d);
         }
+        preview.Clear();
         foreach (var h in specialHighlighed) h.SetOutline(true);
-        HighlightManager.WhiteOtherObjects(specialHighlighed.ToArray(), Color.white);
+        HighlightManager.WhiteOtherObjects(specialHighlighed, Color.white);
 
         if (touch_counter != null) touch_counter.transform.position = pos + new Vector2(0f, TouchCounter.Lift);
         var previous = lm.lastDraggedItem != null ? lm.lastDraggedItem.GetComponent<IHighlightableComponent>() : null;

@@ -30,6 +30,13 @@ public class SpiralBomb : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
         return found.ToArray();
     }
 
+    /// <summary>The same items appended to the caller's list, allocating nothing.</summary>
+    public void GetDestroyItems(System.Numerics.Vector3 pos, List<IHighlightableComponent> into)
+    {
+        Collect(new Vector2(pos.X, pos.Y));
+        into.AddRange(found);
+    }
+
     private void Collect(Vector2 pos)
     {
         overlaps.Clear();

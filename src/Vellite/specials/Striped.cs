@@ -138,25 +138,31 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     /// </summary>
     public IHighlightableComponent[] GetDestroyItems(System.Numerics.Vector3 pos)
     {
-        var p = new Vector2(pos.X, pos.Y);
         strips.Clear();
-        int t = itemType;
-        if (t != 1) AddStrip(p, new Vector2(StripLength, StripThickness), CapsuleDirection2D.Horizontal, 0f, strips);
-        if (t != 0) AddStripSeparately(p, new Vector2(StripThickness, StripLength), 0f);
-        if (t is not (0 or 1 or 2))
-        {
-            AddStripSeparately(p, new Vector2(DiagonalThickness, StripLength), 45f);
-            AddStripSeparately(p, new Vector2(DiagonalThickness, StripLength), -45f);
-        }
+        GetDestroyItems(pos, strips);
         return strips.ToArray();
     }
 
+    /// <summary>The same items appended to the caller's list, allocating nothing.</summary>
+    public void GetDestroyItems(System.Numerics.Vector3 pos, List<IHighlightableComponent> into)
+    {
+        var p = new Vector2(pos.X, pos.Y);
+        int t = itemType;
+        if (t != 1) AddStrip(p, new Vector2(StripLength, StripThickness), CapsuleDirection2D.Horizontal, 0f, into);
+        if (t != 0) AddStripSeparately(p, new Vector2(StripThickness, StripLength), 0f, into);
+        if (t is not (0 or 1 or 2))
+        {
+            AddStripSeparately(p, new Vector2(DiagonalThickness, StripLength), 45f, into);
+            AddStripSeparately(p, new Vector2(DiagonalThickness, StripLength), -45f, into);
+        }
+    }
+
     // Each strip is free of repeats on its own; across strips an item may come twice.
-    private void AddStripSeparately(Vector2 p, Vector2 size, float angle)
+    private void AddStripSeparately(Vector2 p, Vector2 size, float angle, List<IHighlightableComponent> into)
     {
         found.Clear();
         AddStrip(p, size, CapsuleDirection2D.Vertical, angle, found);
-        strips.AddRange(found);
+        into.AddRange(found);
     }
 
     // ---------------- going off ----------------

@@ -97,4 +97,22 @@ public class GenerationTests
         jewel.SetActive(false);
         Assert.False(wait.keepWaiting);
     }
+
+    [Fact]
+    public void WaitWhileFallWatchesTheItemsAWalkWouldFindAfterThePoolHandsThemOutAndBack()
+    {
+        using var f = new ItemsFixture();
+        var jewels = new List<GameObject>();
+        for (int i = 0; i < 8; i++) jewels.Add(f.Drop(new Vector2(-3 + i * 0.8f, 2 + i)));
+        // Out of order, so the last live one fills gaps in the middle.
+        foreach (int i in new[] { 2, 7, 0, 5 }) jewels[i].SetActive(false);
+        jewels.Add(f.Drop(new Vector2(0, 10)));
+        jewels[3].SetActive(false);
+        jewels[3].SetActive(true);
+
+        var walked = EngineObject.FindObjectsOfType<IHighlightableComponent>().Where(h => h.selectable).ToHashSet();
+        var watched = new WaitWhileFall().items;
+        Assert.Equal(walked.Count, watched.Count);
+        Assert.True(walked.SetEquals(watched));
+    }
 }
