@@ -37,19 +37,19 @@ internal sealed class BehaviourLifecycle
             var b = pendingStart[i];
             if (b.started || !b.isEnabledLive) continue;
             b.started = true;
-            Call(b, static x => x.Start());
+            Call<StartCall>(b);
         }
         pendingStart.Clear();
     }
 
-    internal void FixedUpdate() => ForEachLive(fixedPass, static b => b.FixedUpdate());
+    internal void FixedUpdate() => ForEachLive<FixedUpdateCall>(fixedPass);
 
-    internal void Update() => ForEachLive(updatePass, static b => b.Update());
+    internal void Update() => ForEachLive<UpdateCall>(updatePass);
 
-    internal void LateUpdate() => ForEachLive(latePass, static b => b.LateUpdate());
+    internal void LateUpdate() => ForEachLive<LateUpdateCall>(latePass);
 
     // Behaviours enabled during the pass wait for the next one; those disabled during it are skipped.
-    private void ForEachLive(PassList pass, Action<Behaviour> call)
+    private void ForEachLive<TCall>(PassList pass) where TCall : struct, ICallback
     {
         iterating++;
         var items = pass.items;
@@ -58,7 +58,14 @@ internal sealed class BehaviourLifecycle
         {
             var b = items[i];
             if (b is null || !b.started) continue;
-            Call(b, call);
+            try
+            {
+                default(TCall).Invoke(b);
+            }
+            catch (Exception ex)
+            {
+                exceptions.Report(b, ex);
+            }
         }
         iterating--;
         if (iterating == 0)
@@ -122,11 +129,26 @@ internal sealed class BehaviourLifecycle
         }
     }
 
-    internal void Call(Behaviour b, Action<Behaviour> call)
+    /// <summary>One callback of a behaviour; a struct per callback, so the guarded call is a direct call rather than a delegate.</summary>
+    internal interface ICallback
+    {
+        void Invoke(Behaviour b);
+    }
+
+    internal struct AwakeCall : ICallback { public readonly void Invoke(Behaviour b) => b.Awake(); }
+    internal struct EnableCall : ICallback { public readonly void Invoke(Behaviour b) => b.OnEnable(); }
+    internal struct StartCall : ICallback { public readonly void Invoke(Behaviour b) => b.Start(); }
+    internal struct FixedUpdateCall : ICallback { public readonly void Invoke(Behaviour b) => b.FixedUpdate(); }
+    internal struct UpdateCall : ICallback { public readonly void Invoke(Behaviour b) => b.Update(); }
+    internal struct LateUpdateCall : ICallback { public readonly void Invoke(Behaviour b) => b.LateUpdate(); }
+    internal struct DisableCall : ICallback { public readonly void Invoke(Behaviour b) => b.OnDisable(); }
+    internal struct DestroyCall : ICallback { public readonly void Invoke(Behaviour b) => b.OnDestroy(); }
+
+    internal void Call<TCall>(Behaviour b) where TCall : struct, ICallback
     {
         try
         {
-            call(b);
+            default(TCall).Invoke(b);
         }
         catch (Exception ex)
         {
@@ -227,7 +249,7 @@ internal sealed class BehaviourLifecycle
         if (!b.awoken)
         {
             b.awoken = true;
-            Call(b, static x => x.Awake());
+            Call<AwakeCall>(b);
             if (b.IsDestroyed || b.IsDestroyPending || !b.gameObject.activeInHierarchy) return;
         }
         if (b.enabled && !b.isEnabledLive) Enable(b);
@@ -246,7 +268,7 @@ internal sealed class BehaviourLifecycle
         b.OnLiveChanged();
         if ((b.passes & BehaviourPass.Triggers) != 0) PhysicsInternal.PhysicsWorld.Of(b.gameObject.engine).TriggerListenerLive(b.gameObject);
         if (!b.started) pendingStart.Add(b);
-        Call(b, static x => x.OnEnable());
+        Call<EnableCall>(b);
     }
 
     internal void Disable(Behaviour b)
@@ -258,7 +280,7 @@ internal sealed class BehaviourLifecycle
         updatePass.Remove(b);
         latePass.Remove(b);
         b.OnLiveChanged();
-        Call(b, static x => x.OnDisable());
+        Call<DisableCall>(b);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -277,7 +299,8 @@ internal sealed class BehaviourLifecycle
 
     private void ActivateTree(GameObject go)
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
+        // Not only its own flag: a callback of an earlier sibling may have switched the parent off again.
+        if (!go.activeInHierarchy) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -11,7 +11,11 @@ public abstract class Component : EngineObject
 
     internal void Bind(GameObject go) => owner = go;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+    // The throw sits in a helper so that this read stays small enough to be inlined.
+    public GameObject gameObject => owner ?? NotAttached();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
     public Transform transform => gameObject.transform;
 
@@ -62,7 +66,8 @@ public abstract partial class Behaviour : Component
     internal bool isEnabledLive;
     internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1;
     internal bool pendingAwakeFlag;
-    internal int routineCount;
+    // Its running routines in start order (linked through the routines themselves).
+    internal Coroutine? firstRoutine, lastRoutine;
 
     /// <summary>The per-frame passes this behaviour's type overrides.</summary>
     internal readonly BehaviourPass passes;

@@ -71,7 +71,7 @@ internal sealed class DestroyQueue
                 if (c is Behaviour b)
                 {
                     lifecycle.Disable(b);
-                    if (b.awoken) lifecycle.Call(b, static x => x.OnDestroy());
+                    if (b.awoken) lifecycle.Call<BehaviourLifecycle.DestroyCall>(b);
                     routines.StopAll(b);
                 }
                 c.OnDetachedInternal();
@@ -88,12 +88,13 @@ internal sealed class DestroyQueue
         foreach (var c in go.components.ToArray())
         {
             if (c.IsDestroyed) continue;
-            if (c is Behaviour b && b.awoken) lifecycle.Call(b, static x => x.OnDestroy());
+            if (c is Behaviour b && b.awoken) lifecycle.Call<BehaviourLifecycle.DestroyCall>(b);
             c.OnDetachedInternal();
             c.IsDestroyed = true;
         }
         routines.StopAllOn(go);
         foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
         go.IsDestroyed = true;
+        go.RefreshActive();
     }
 }

@@ -4,6 +4,9 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
     private bool selfActive = true;
+    // activeInHierarchy, kept up to date by every change of the active flag, the parent or
+    // destruction (RefreshActive), so that the many per-frame reads are a field read.
+    private bool inHierarchy = true;
     internal Engine engine;
 
     /// <summary>Behaviours on this object that listen for its renderers coming into view or leaving it.</summary>
@@ -49,14 +52,20 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => selfActive;
 
-    public bool activeInHierarchy
+    public bool activeInHierarchy => inHierarchy;
+
+    /// <summary>
+    /// Brings the cached activeInHierarchy of this object and its subtree up to date; called
+    /// right after its active flag, its parent or its destroyed flag changed, before any callback.
+    /// </summary>
+    internal void RefreshActive()
     {
-        get
-        {
-            if (IsDestroyed || !selfActive) return false;
-            var p = transform.parent;
-            return p is null || p.gameObject.activeInHierarchy;
-        }
+        var p = transform.parent;
+        bool now = !IsDestroyed && selfActive && (p is null || p.gameObject.inHierarchy);
+        if (now == inHierarchy) return;
+        inHierarchy = now;
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++) kids[i].gameObject.RefreshActive();
     }
 
     public bool CompareTag(string t) => tag == t;
@@ -64,9 +73,10 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (IsDestroyed || selfActive == value) return;
-        bool wasActive = activeInHierarchy;
+        bool wasActive = inHierarchy;
         selfActive = value;
-        bool isActive = activeInHierarchy;
+        RefreshActive();
+        bool isActive = inHierarchy;
         if (wasActive != isActive) engine.OnHierarchyActiveChanged(this, isActive);
     }
 

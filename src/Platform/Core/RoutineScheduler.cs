@@ -2,20 +2,35 @@ using System.Collections;
 
 namespace Platform;
 
-/// <summary>Resumes routines at the points of the frame they wait for.</summary>
+/// <summary>
+/// Resumes routines at the points of the frame they wait for. Each kind of wait has a queue of
+/// its own (timed waits ordered by wake time, routines waiting on a routine chained to it), so a
+/// phase looks only at the routines that may be due; those due in one phase go on in the order
+/// they were started, as do those that become due while the phase runs, after the one running.
+/// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Engine engine;
-    private readonly List<Coroutine> routines = new();
-    private int finishedCount;
+    private readonly List<Coroutine> nextFrame = new(), custom = new(), fixedWait = new(), endOfFrame = new(), released = new();
+    private readonly TimerHeap gameTimers = new(), realTimers = new();
+    // The routines of the phase being run, in start order, and the one whose turn it is.
+    private readonly List<Coroutine> pass = new();
+    private readonly List<Coroutine> notYet = new();
+    private int passAt;
+    private Phase passPhase = Phase.None;
+    private long passLimit;
+    private long nextSeq;
+    private int live;
 
     // Frame deltas are floats: five frames of 0.02 s add up to a hair under 0.1 s. A wait of
     // 0.1 s must still end in the fifth frame.
     private const double TimeSlack = 1e-5;
 
+    private enum Phase { None, Frame, Fixed, EndOfFrame }
+
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
-    public int Count => routines.Count - finishedCount;
+    public int Count => live;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -26,86 +41,189 @@ public sealed class RoutineScheduler
             co.IsFinished = true;
             return co;
         }
-        routines.Add(co);
-        owner.routineCount++;
+        co.seq = nextSeq++;
+        live++;
+        co.prevOfOwner = owner.lastRoutine;
+        if (owner.lastRoutine is null) owner.firstRoutine = co;
+        else owner.lastRoutine.nextOfOwner = co;
+        owner.lastRoutine = co;
         Advance(co);
         return co;
     }
 
+    /// <summary>Stops a routine; those waiting on it go on at their turn in the next frame phase.</summary>
     internal void Stop(Coroutine co)
     {
-        if (co.IsFinished) return;
-        co.IsFinished = true;
-        co.owner.routineCount--;
-        finishedCount++;
+        if (!End(co)) return;
+        var w = TakeWaiters(co);
+        while (w is not null)
+        {
+            var next = w.nextWaiter;
+            w.nextWaiter = null;
+            if (IsWaitingOn(w, co))
+            {
+                if (passPhase == Phase.Frame && Later(w)) Insert(w);
+                else
+                {
+                    w.slot = RoutineSlot.Released;
+                    released.Add(w);
+                }
+            }
+            w = next;
+        }
     }
 
     internal void Stop(Behaviour owner, IEnumerator routine)
     {
-        foreach (var co in routines)
-            if (!co.IsFinished && co.owner == owner && co.Root == routine) Stop(co);
+        for (var co = owner.firstRoutine; co is not null;)
+        {
+            var next = co.nextOfOwner;
+            if (co.Root == routine) Stop(co);
+            co = next;
+        }
     }
 
     internal void StopAll(Behaviour owner)
     {
-        if (owner.routineCount == 0) return;
-        foreach (var co in routines)
-            if (!co.IsFinished && ReferenceEquals(co.owner, owner)) Stop(co);
+        for (var co = owner.firstRoutine; co is not null;)
+        {
+            var next = co.nextOfOwner;
+            Stop(co);
+            co = next;
+        }
     }
 
     internal void StopAllOn(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) StopAll(b);
+            if (comps[i] is Behaviour { firstRoutine: not null } b) StopAll(b);
     }
 
     /// <summary>Resumes routines waiting on frame-phase waits (null, timed, custom, other routines).</summary>
-    internal void RunFramePhase() => RunPhase(phase: 0);
-
-    internal void RunFixedPhase() => RunPhase(phase: 1);
-
-    internal void RunEndOfFramePhase() => RunPhase(phase: 2);
-
-    private void RunPhase(int phase)
+    internal void RunFramePhase()
     {
-        int count = routines.Count;
         var clock = engine.Clock;
-        for (int i = 0; i < count; i++)
+        int frame = clock.frameCount;
+        TakeDue(nextFrame, frame, RoutineSlot.NextFrame);
+        TakeDue(custom, frame, RoutineSlot.Custom);
+        TakeDue(gameTimers, clock.time + TimeSlack, frame, RoutineSlot.GameTimer);
+        TakeDue(realTimers, clock.unscaledTime + TimeSlack, frame, RoutineSlot.RealTimer);
+        for (int i = 0; i < released.Count; i++) Take(released[i], RoutineSlot.Released);
+        released.Clear();
+        RunPass(Phase.Frame);
+    }
+
+    internal void RunFixedPhase()
+    {
+        for (int i = 0; i < fixedWait.Count; i++) Take(fixedWait[i], RoutineSlot.Fixed);
+        fixedWait.Clear();
+        RunPass(Phase.Fixed);
+    }
+
+    internal void RunEndOfFramePhase()
+    {
+        for (int i = 0; i < endOfFrame.Count; i++) Take(endOfFrame[i], RoutineSlot.EndOfFrame);
+        endOfFrame.Clear();
+        RunPass(Phase.EndOfFrame);
+    }
+
+    private void Take(Coroutine co, RoutineSlot from)
+    {
+        if (co.IsFinished || co.slot != from) return;
+        co.slot = RoutineSlot.InPass;
+        pass.Add(co);
+    }
+
+    private void TakeDue(List<Coroutine> list, int frame, RoutineSlot from)
+    {
+        int keep = 0;
+        for (int i = 0; i < list.Count; i++)
         {
-            var co = routines[i];
-            if (co.IsFinished) continue;
-            bool ready;
-            switch (co.kind)
+            var co = list[i];
+            if (co.IsFinished || co.slot != from) continue;
+            if (co.notBeforeFrame <= frame)
             {
-                case WaitKind.NextFrame:
-                    ready = phase == 0 && clock.frameCount >= co.notBeforeFrame;
-                    break;
-                case WaitKind.GameSeconds:
-                    ready = phase == 0 && clock.frameCount >= co.notBeforeFrame && clock.time + TimeSlack >= co.wakeTime;
-                    break;
-                case WaitKind.RealSeconds:
-                    ready = phase == 0 && clock.frameCount >= co.notBeforeFrame && clock.unscaledTime + TimeSlack >= co.wakeTime;
-                    break;
-                case WaitKind.EndOfFrame:
-                    ready = phase == 2;
-                    break;
-                case WaitKind.FixedUpdate:
-                    ready = phase == 1;
-                    break;
-                case WaitKind.Custom:
-                    ready = phase == 0 && clock.frameCount >= co.notBeforeFrame && !KeepWaiting(co);
-                    break;
-                case WaitKind.Routine:
-                    ready = phase == 0 && ((Coroutine)co.waitingOn!).IsFinished;
-                    break;
-                default:
-                    ready = false;
-                    break;
+                co.slot = RoutineSlot.InPass;
+                pass.Add(co);
             }
-            if (ready) Advance(co);
+            else list[keep++] = co;
         }
-        Compact();
+        list.RemoveRange(keep, list.Count - keep);
+    }
+
+    private void TakeDue(TimerHeap timers, double now, int frame, RoutineSlot from)
+    {
+        while (timers.Count > 0 && now >= timers.Peek().wakeTime)
+        {
+            var co = timers.Pop();
+            if (co.IsFinished || co.slot != from) continue;
+            if (co.notBeforeFrame <= frame)
+            {
+                co.slot = RoutineSlot.InPass;
+                pass.Add(co);
+            }
+            else notYet.Add(co);
+        }
+        for (int i = 0; i < notYet.Count; i++) timers.Push(notYet[i]);
+        notYet.Clear();
+    }
+
+    private void RunPass(Phase phase)
+    {
+        if (pass.Count == 0) return;
+        if (pass.Count > 1) pass.Sort(StartOrder.Instance);
+        passPhase = phase;
+        passLimit = nextSeq;
+        var clock = engine.Clock;
+        try
+        {
+            for (passAt = 0; passAt < pass.Count; passAt++)
+            {
+                var co = pass[passAt];
+                if (co.IsFinished || co.slot != RoutineSlot.InPass) continue;
+                co.slot = RoutineSlot.None;
+                bool ready = phase switch
+                {
+                    Phase.Fixed => co.kind == WaitKind.FixedUpdate,
+                    Phase.EndOfFrame => co.kind == WaitKind.EndOfFrame,
+                    _ => co.kind switch
+                    {
+                        WaitKind.NextFrame => clock.frameCount >= co.notBeforeFrame,
+                        WaitKind.GameSeconds => clock.frameCount >= co.notBeforeFrame && clock.time + TimeSlack >= co.wakeTime,
+                        WaitKind.RealSeconds => clock.frameCount >= co.notBeforeFrame && clock.unscaledTime + TimeSlack >= co.wakeTime,
+                        WaitKind.Custom => clock.frameCount >= co.notBeforeFrame && !KeepWaiting(co),
+                        WaitKind.Routine => ((Coroutine)co.waitingOn!).IsFinished,
+                        _ => false,
+                    },
+                };
+                if (co.IsFinished) continue;
+                if (ready) Advance(co);
+                else Enqueue(co);
+            }
+        }
+        finally
+        {
+            pass.Clear();
+            passPhase = Phase.None;
+        }
+    }
+
+    /// <summary>Not yet visited in the phase being run, and started before it began.</summary>
+    private bool Later(Coroutine co) => co.seq > pass[passAt].seq && co.seq < passLimit;
+
+    /// <summary>Into the running phase, at its place in start order after the routine whose turn it is.</summary>
+    private void Insert(Coroutine co)
+    {
+        int lo = passAt + 1, hi = pass.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (pass[mid].seq < co.seq) lo = mid + 1;
+            else hi = mid;
+        }
+        co.slot = RoutineSlot.InPass;
+        pass.Insert(lo, co);
     }
 
     private bool KeepWaiting(Coroutine co)
@@ -127,7 +245,7 @@ public sealed class RoutineScheduler
     {
         while (!co.IsFinished)
         {
-            var top = co.stack[^1];
+            var top = co.top;
             bool moved;
             try
             {
@@ -142,30 +260,63 @@ public sealed class RoutineScheduler
             if (co.IsFinished) return; // stopped from inside itself
             if (!moved)
             {
-                co.stack.RemoveAt(co.stack.Count - 1);
-                if (co.stack.Count == 0)
+                if (co.outer is { Count: > 0 } outer)
                 {
-                    Stop(co);
-                    ResumeWaiters(co);
-                    return;
+                    co.top = outer[^1];
+                    outer.RemoveAt(outer.Count - 1);
+                    continue; // the parent goes on at once, as a nested routine returning does
                 }
-                continue; // the parent goes on at once, as a nested routine returning does
+                if (End(co)) ResumeWaiters(co);
+                return;
             }
             if (Wait(co, top.Current)) return;
         }
     }
 
+    /// <summary>Marks the routine finished and takes it off its owner. False when it already was.</summary>
+    private bool End(Coroutine co)
+    {
+        if (co.IsFinished) return false;
+        co.IsFinished = true;
+        co.slot = RoutineSlot.None;
+        live--;
+        var owner = co.owner;
+        if (co.prevOfOwner is null) owner.firstRoutine = co.nextOfOwner;
+        else co.prevOfOwner.nextOfOwner = co.nextOfOwner;
+        if (co.nextOfOwner is null) owner.lastRoutine = co.prevOfOwner;
+        else co.nextOfOwner.prevOfOwner = co.prevOfOwner;
+        co.prevOfOwner = co.nextOfOwner = null;
+        return true;
+    }
+
     /// <summary>Routines waiting on one that has just ended go on at once, in the same frame.</summary>
     private void ResumeWaiters(Coroutine finished)
     {
-        var list = finished.waiters;
-        if (list is null) return;
-        finished.waiters = null;
-        foreach (var w in list)
-            if (!w.IsFinished && w.kind == WaitKind.Routine && ReferenceEquals(w.waitingOn, finished)) Advance(w);
+        var w = TakeWaiters(finished);
+        while (w is not null)
+        {
+            var next = w.nextWaiter;
+            w.nextWaiter = null;
+            if (IsWaitingOn(w, finished))
+            {
+                w.slot = RoutineSlot.None;
+                Advance(w);
+            }
+            w = next;
+        }
     }
 
-    /// <summary>Sets the routine's wait from a yielded value. False when it should go on at once.</summary>
+    private static Coroutine? TakeWaiters(Coroutine co)
+    {
+        var first = co.firstWaiter;
+        co.firstWaiter = co.lastWaiter = null;
+        return first;
+    }
+
+    private static bool IsWaitingOn(Coroutine w, Coroutine target)
+        => !w.IsFinished && w.slot == RoutineSlot.Waiting && w.kind == WaitKind.Routine && ReferenceEquals(w.waitingOn, target);
+
+    /// <summary>Sets the routine's wait from a yielded value and queues it. False when it should go on at once.</summary>
     private bool Wait(Coroutine co, object? value)
     {
         var clock = engine.Clock;
@@ -175,51 +326,145 @@ public sealed class RoutineScheduler
             case null:
                 co.kind = WaitKind.NextFrame;
                 co.notBeforeFrame = clock.frameCount + 1;
-                return true;
+                break;
             // A timed wait lasts at least until the next frame, even for 0 seconds.
             case WaitForSeconds w:
                 co.kind = WaitKind.GameSeconds;
                 co.wakeTime = clock.time + w.Seconds;
                 co.notBeforeFrame = clock.frameCount + 1;
-                return true;
+                break;
             case WaitForSecondsRealtime r:
                 co.kind = WaitKind.RealSeconds;
                 co.wakeTime = clock.unscaledTime + r.Seconds;
                 co.notBeforeFrame = clock.frameCount + 1;
-                return true;
+                break;
             case WaitForEndOfFrame:
                 co.kind = WaitKind.EndOfFrame;
-                return true;
+                break;
             case WaitForFixedUpdate:
                 co.kind = WaitKind.FixedUpdate;
-                return true;
+                break;
             case CustomYieldInstruction c:
                 if (!c.keepWaiting) return false;
                 co.kind = WaitKind.Custom;
                 co.waitingOn = c;
                 co.notBeforeFrame = clock.frameCount + 1;
-                return true;
+                break;
             case Coroutine other:
                 if (other.IsFinished) return false;
                 co.kind = WaitKind.Routine;
                 co.waitingOn = other;
-                (other.waiters ??= new List<Coroutine>(1)).Add(co);
-                return true;
+                break;
             case IEnumerator nested:
-                co.stack.Add(nested);
+                (co.outer ??= new List<IEnumerator>(2)).Add(co.top);
+                co.top = nested;
                 return false;
             default:
                 // Any other value waits one frame, as engines of this kind do.
                 co.kind = WaitKind.NextFrame;
                 co.notBeforeFrame = clock.frameCount + 1;
-                return true;
+                break;
+        }
+        Enqueue(co);
+        return true;
+    }
+
+    /// <summary>Into the queue of its wait; into the running phase when that is the one it waits for and its turn is still to come.</summary>
+    private void Enqueue(Coroutine co)
+    {
+        switch (co.kind)
+        {
+            case WaitKind.NextFrame:
+                co.slot = RoutineSlot.NextFrame;
+                nextFrame.Add(co);
+                break;
+            case WaitKind.GameSeconds:
+                co.slot = RoutineSlot.GameTimer;
+                gameTimers.Push(co);
+                break;
+            case WaitKind.RealSeconds:
+                co.slot = RoutineSlot.RealTimer;
+                realTimers.Push(co);
+                break;
+            case WaitKind.Custom:
+                co.slot = RoutineSlot.Custom;
+                custom.Add(co);
+                break;
+            case WaitKind.FixedUpdate:
+                if (passPhase == Phase.Fixed && Later(co)) Insert(co);
+                else
+                {
+                    co.slot = RoutineSlot.Fixed;
+                    fixedWait.Add(co);
+                }
+                break;
+            case WaitKind.EndOfFrame:
+                if (passPhase == Phase.EndOfFrame && Later(co)) Insert(co);
+                else
+                {
+                    co.slot = RoutineSlot.EndOfFrame;
+                    endOfFrame.Add(co);
+                }
+                break;
+            case WaitKind.Routine:
+                var target = (Coroutine)co.waitingOn!;
+                co.slot = RoutineSlot.Waiting;
+                co.nextWaiter = null;
+                if (target.lastWaiter is null) target.firstWaiter = co;
+                else target.lastWaiter.nextWaiter = co;
+                target.lastWaiter = co;
+                break;
         }
     }
 
-    private void Compact()
+    private sealed class StartOrder : IComparer<Coroutine>
     {
-        if (finishedCount == 0) return;
-        routines.RemoveAll(static c => c.IsFinished);
-        finishedCount = 0;
+        public static readonly StartOrder Instance = new();
+        public int Compare(Coroutine? a, Coroutine? b) => a!.seq.CompareTo(b!.seq);
+    }
+
+    /// <summary>Routines on a timed wait, the earliest wake time on top.</summary>
+    private sealed class TimerHeap
+    {
+        private readonly List<Coroutine> items = new();
+
+        public int Count => items.Count;
+
+        public Coroutine Peek() => items[0];
+
+        public void Push(Coroutine co)
+        {
+            items.Add(co);
+            int i = items.Count - 1;
+            while (i > 0)
+            {
+                int parent = (i - 1) >> 1;
+                if (items[parent].wakeTime <= co.wakeTime) break;
+                items[i] = items[parent];
+                i = parent;
+            }
+            items[i] = co;
+        }
+
+        public Coroutine Pop()
+        {
+            var top = items[0];
+            var last = items[^1];
+            items.RemoveAt(items.Count - 1);
+            int n = items.Count;
+            if (n == 0) return top;
+            int i = 0;
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= n) break;
+                if (child + 1 < n && items[child + 1].wakeTime < items[child].wakeTime) child++;
+                if (last.wakeTime <= items[child].wakeTime) break;
+                items[i] = items[child];
+                i = child;
+            }
+            items[i] = last;
+            return top;
+        }
     }
 }

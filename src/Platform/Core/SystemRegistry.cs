@@ -20,15 +20,23 @@ public sealed class SystemRegistry
 
     public IReadOnlyList<IEngineSystem> All => systems;
 
+    // Per phase, the systems whose type has a body for it, in the order of the whole list: most
+    // systems hook one or two phases, and an empty call per system and phase is paid each frame.
+    private readonly List<IEngineSystem> polling = new(), stepping = new(), drawing = new(), ending = new(), unloading = new();
+
     /// <summary>Adds a system after those of the same or a lower order, so equal orders run in the order of adding.</summary>
     public void Add(IEngineSystem system)
     {
         int at = systems.Count;
         while (at > 0 && systems[at - 1].Order > system.Order) at--;
         systems.Insert(at, system);
+        Sort();
     }
 
-    public void Remove(IEngineSystem system) => systems.Remove(system);
+    public void Remove(IEngineSystem system)
+    {
+        if (systems.Remove(system)) Sort();
+    }
 
     public T? Get<T>() where T : class, IEngineSystem
     {
@@ -36,41 +44,92 @@ public sealed class SystemRegistry
         return null;
     }
 
+    private void Sort()
+    {
+        polling.Clear();
+        stepping.Clear();
+        drawing.Clear();
+        ending.Clear();
+        unloading.Clear();
+        foreach (var s in systems)
+        {
+            var own = OwnPhases(s.GetType());
+            if (own.Contains(nameof(IEngineSystem.PollInput))) polling.Add(s);
+            if (own.Contains(nameof(IEngineSystem.FixedStep))) stepping.Add(s);
+            if (own.Contains(nameof(IEngineSystem.Draw))) drawing.Add(s);
+            if (own.Contains(nameof(IEngineSystem.EndFrame))) ending.Add(s);
+            if (own.Contains(nameof(IEngineSystem.BeforeSceneUnload))) unloading.Add(s);
+        }
+    }
+
+    /// <summary>The phase methods the type implements itself rather than leaving to the interface's empty default.</summary>
+    private static HashSet<string> OwnPhases(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(IEngineSystem));
+        var own = new HashSet<string>();
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.TargetMethods[i].DeclaringType != typeof(IEngineSystem)) own.Add(map.InterfaceMethods[i].Name);
+        return own;
+    }
+
     internal void PollInput(InputState input)
     {
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, inp) => s.PollInput(inp), input);
+        var list = polling;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            try { s.PollInput(input); }
+            catch (Exception ex) { Failed(s, ex); }
+        }
     }
 
     internal void FixedStep(float dt)
     {
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, d) => s.FixedStep(d), dt);
+        var list = stepping;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            try { s.FixedStep(dt); }
+            catch (Exception ex) { Failed(s, ex); }
+        }
     }
 
     internal void Draw()
     {
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.Draw(), 0);
+        var list = drawing;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            try { s.Draw(); }
+            catch (Exception ex) { Failed(s, ex); }
+        }
     }
 
     internal void EndFrame()
     {
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.EndFrame(), 0);
+        var list = ending;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            try { s.EndFrame(); }
+            catch (Exception ex) { Failed(s, ex); }
+        }
     }
 
     internal void BeforeSceneUnload()
     {
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.BeforeSceneUnload(), 0);
+        var list = unloading;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            try { s.BeforeSceneUnload(); }
+            catch (Exception ex) { Failed(s, ex); }
+        }
     }
 
-    private void Guard<TArg>(IEngineSystem s, Action<IEngineSystem, TArg> call, TArg arg)
+    private void Failed(IEngineSystem s, Exception ex)
     {
-        try
-        {
-            call(s, arg);
-        }
-        catch (Exception ex)
-        {
-            log.Error($"{s.GetType().Name}: {ex}");
-            exceptions.Add(ex);
-        }
+        log.Error($"{s.GetType().Name}: {ex}");
+        exceptions.Add(ex);
     }
 }

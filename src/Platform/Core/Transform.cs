@@ -197,6 +197,7 @@ public sealed class Transform
         else parent.children.Remove(this);
 
         parent = newParent;
+        gameObject.RefreshActive();
         if (newParent is null) engine.AddRoot(gameObject);
         else newParent.children.Add(this);
 

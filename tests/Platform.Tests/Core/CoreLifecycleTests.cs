@@ -140,4 +140,66 @@ public class CoreLifecycleTests
         new HeadlessHost(engine, 0.1f).RunFrames(20);
         Assert.False(w.Resumed);
     }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsTheFlagsTheParentsAndDestruction()
+    {
+        var engine = Engine.CreateNew();
+        var top = new GameObject("top");
+        var mid = new GameObject("mid");
+        var leaf = new GameObject("leaf");
+        mid.transform.SetParent(top.transform);
+        leaf.transform.SetParent(mid.transform);
+        var off = new GameObject("off");
+        off.SetActive(false);
+
+        var steps = new (string what, Action act, bool top, bool mid, bool leaf)[]
+        {
+            ("built", () => { }, true, true, true),
+            ("top off", () => top.SetActive(false), false, false, false),
+            ("leaf off under an inactive parent", () => leaf.SetActive(false), false, false, false),
+            ("top on again", () => top.SetActive(true), true, true, false),
+            ("leaf on", () => leaf.SetActive(true), true, true, true),
+            ("mid moved under an inactive root", () => mid.transform.SetParent(off.transform), true, false, false),
+            ("that root switched on", () => off.SetActive(true), true, true, true),
+            ("mid back to the top", () => mid.transform.SetParent(top.transform), true, true, true),
+            ("mid destroyed", () => EngineObject.DestroyImmediate(mid), true, false, false),
+        };
+        foreach (var (what, act, t, m, l) in steps)
+        {
+            act();
+            Assert.True((t, m, l) == (top.activeInHierarchy, mid.activeInHierarchy, leaf.activeInHierarchy),
+                $"after '{what}': expected {(t, m, l)}, got {(top.activeInHierarchy, mid.activeInHierarchy, leaf.activeInHierarchy)}");
+        }
+    }
+
+    private sealed class SwitchesParentOff : Behaviour
+    {
+        public override void OnEnable()
+        {
+            Recorder.Calls.Add("switch.OnEnable");
+            transform.parent!.gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void AChildThatSwitchesItsParentOffWhileItIsSwitchedOnKeepsTheLaterChildrenOff()
+    {
+        var engine = Engine.CreateNew();
+        var calls = Recorder.Calls = new List<string>();
+        var parent = new GameObject("parent");
+        var first = new GameObject("first");
+        first.transform.SetParent(parent.transform);
+        var later = new GameObject("later");
+        later.transform.SetParent(parent.transform);
+        parent.SetActive(false);
+        first.AddComponent<SwitchesParentOff>();
+        later.AddComponent<Recorder>().Id = "later";
+
+        parent.SetActive(true);
+        engine.Frame(1 / 60f);
+
+        Assert.False(parent.activeSelf);
+        Assert.Equal(new[] { "switch.OnEnable" }, calls);
+    }
 }

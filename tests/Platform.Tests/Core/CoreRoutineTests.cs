@@ -119,4 +119,55 @@ public class CoreRoutineTests
         Assert.Equal(new[] { "kept@1" }, r.Log);
         Assert.Equal(0, engine.Routines.Count);
     }
+
+    [Fact]
+    public void RoutinesDueInTheSameFrameGoOnInTheOrderTheyWereStartedWhateverTheyWaitFor()
+    {
+        var engine = Engine.CreateNew();
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Record("seconds", new WaitForSeconds(0)));
+        r.StartCoroutine(r.Record("null", null));
+        r.StartCoroutine(r.Record("custom", new Countdown { Left = 1 }));
+        r.StartCoroutine(r.Record("realtime", new WaitForSecondsRealtime(0)));
+        r.StartCoroutine(r.Record("null again", null));
+        r.StartCoroutine(r.Record("seconds again", new WaitForSeconds(0.01f)));
+
+        engine.Frame(0.02f);
+
+        Assert.Equal(new[] { "seconds@1", "null@1", "custom@1", "realtime@1", "null again@1", "seconds again@1" }, r.Log);
+    }
+
+    private sealed class Stopper : Behaviour
+    {
+        public Coroutine? Target;
+        public readonly List<string> Log = new();
+
+        public IEnumerator StopTargetNextFrame()
+        {
+            yield return null;
+            StopCoroutine(Target);
+            Log.Add($"stopped@{Time.frameCount}");
+        }
+    }
+
+    [Fact]
+    public void RoutinesWaitingOnAStoppedRoutineGoOnAtTheirTurnInTheNextFramePhase()
+    {
+        var engine = Engine.CreateNew();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var s = r.gameObject.AddComponent<Stopper>();
+        s.Target = r.StartCoroutine(r.Record("never", new WaitForSeconds(10)));
+        r.StartCoroutine(r.Record("before the stop", s.Target));
+        s.StartCoroutine(s.StopTargetNextFrame());
+        r.StartCoroutine(r.Record("after the stop", s.Target));
+
+        var host = new HeadlessHost(engine, 0.02f);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "stopped@1" }, s.Log);
+        // Later in start order than the routine that stopped it: still this frame's turn.
+        Assert.Equal(new[] { "after the stop@1" }, r.Log);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "after the stop@1", "before the stop@2" }, r.Log);
+        Assert.Equal(0, engine.Routines.Count);
+    }
 }
