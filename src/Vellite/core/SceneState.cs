@@ -63,8 +63,10 @@ public sealed class SceneState
     /// </summary>
     public readonly List<IHighlightableComponent> liveHighlights = new();
 
-    /// <summary>Moves whenever a spawner is enabled or disabled (GeneratorItems).</summary>
+    /// <summary>Moves whenever a spawner is enabled or disabled; the spawners a walk found at which version (GeneratorItems.Live).</summary>
     public int spawnersVersion;
+    internal int spawnersWalkedAt = -1;
+    internal GeneratorItems[] spawnersWalked = Array.Empty<GeneratorItems>();
 
     /// <summary>The enabled goal pieces and their version (GoalPieces).</summary>
     public readonly List<Behaviour> goalPieces = new();

@@ -280,13 +280,23 @@ public class Camera2DFollow : Behaviour
         return best.X;
     }
 
+    private GameObject? targetLooked;
+    private ICollectable? targetCollectable;
+    private Diamond? targetDiamond;
+
+    /// <summary>Every frame: drops a collected target, looks for a new one in a scrolling level, and glides the view after it.</summary>
     public override void Update()
     {
         if (target != null)
         {
-            var collectable = target.GetComponent<ICollectable>();
-            var diamond = target.GetComponent<Diamond>();
-            if ((collectable != null && collectable.IsCollected()) || (diamond != null && diamond.IsCollected())) target = null;
+            // The target's parts are looked up once per target, not every frame.
+            if (!ReferenceEquals(target, targetLooked))
+            {
+                targetLooked = target;
+                targetCollectable = target.GetComponent<ICollectable>();
+                targetDiamond = target.GetComponent<Diamond>();
+            }
+            if ((targetCollectable != null && targetCollectable.IsCollected()) || (targetDiamond != null && targetDiamond.IsCollected())) target = null;
         }
         if (!needToScroll) return;
         if (target == null && searchedAt != Engine.Current.LiveBehavioursVersion) FindTarget();
@@ -327,25 +337,15 @@ public class Camera2DFollow : Behaviour
     }
 
     private readonly List<GeneratorItems> chosenSpawners = new();
-    private readonly List<GeneratorItems> allSpawners = new();
-    private int spawnersWalkedAt = -1;
 
     /// <summary>The spawners of the view (else those with something to replace; with no target the first), into the caller's list (cleared first).</summary>
     private void FillSpawners(List<GeneratorItems> chosen)
     {
         chosen.Clear();
-        // The walk's answer, in its order, holds until a spawner is enabled or disabled.
-        int version = GameRegistry.Scene.spawnersVersion;
-        if (spawnersWalkedAt != version)
-        {
-            allSpawners.Clear();
-            Engine.Current.FindObjectsOfType(allSpawners, false);
-            spawnersWalkedAt = version;
-        }
-        var all = allSpawners;
+        var all = GeneratorItems.Live();
         if (target == null)
         {
-            if (all.Count > 0) chosen.Add(all[0]);
+            if (all.Length > 0) chosen.Add(all[0]);
             return;
         }
         Vector2 c = transform.position;

@@ -31,11 +31,27 @@ public class GeneratorItems : Behaviour
         { typeof(Diamond), typeof(NestedBig), typeof(NestedBig), typeof(Nested), typeof(NestedSmall), typeof(Lock) };
     private readonly Vector2[] corners = new Vector2[4];
 
-    /// <summary>On each activation: the field camera's list of spawners is looked for again.</summary>
+    /// <summary>On each activation: the list of live spawners is walked for again.</summary>
     public override void OnEnable() => GameRegistry.Scene.spawnersVersion++;
 
     /// <summary>On each deactivation: the same.</summary>
     public override void OnDisable() => GameRegistry.Scene.spawnersVersion++;
+
+    /// <summary>
+    /// The spawners a scene walk finds, in its order (shared: read it, do not change it). The
+    /// walk is made again only after a spawner was enabled or disabled, not for every jewel the
+    /// pool wakes or every move.
+    /// </summary>
+    public static GeneratorItems[] Live()
+    {
+        var scene = GameRegistry.Scene;
+        if (scene.spawnersWalkedAt != scene.spawnersVersion)
+        {
+            scene.spawnersWalked = FindObjectsOfType<GeneratorItems>().ToArray();
+            scene.spawnersWalkedAt = scene.spawnersVersion;
+        }
+        return scene.spawnersWalked;
+    }
 
     // Wakes at Start, when the level's layout (its rectangle, the walls) is complete.
     public override void Start()

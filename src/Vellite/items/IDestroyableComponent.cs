@@ -35,7 +35,7 @@ public class IDestroyableComponent : Behaviour, IPoolable
 
     public override void Awake()
     {
-        spawners = FindObjectsOfType<GeneratorItems>().ToArray();
+        spawners = GeneratorItems.Live();
         itemSound = GetComponent<ItemSound>();
         hittable = GetComponents<IHittable>();
         ihighlightableComponent = GetComponent<IHighlightableComponent>();

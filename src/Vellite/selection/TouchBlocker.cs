@@ -13,6 +13,8 @@ public class TouchBlocker : Behaviour
 
     private Coroutine? settle;
 
+    private static readonly WaitForSeconds SettleDelay = new(1f);
+
     /// <summary>
     /// Setting it starts the wait for the field to settle (1 s, then no item falling), after which
     /// it clears itself; setting it again starts that wait anew. Clearing it only stores it.
@@ -31,7 +33,7 @@ public class TouchBlocker : Behaviour
 
     private IEnumerator WaitForSettle()
     {
-        yield return new WaitForSeconds(1f);
+        yield return SettleDelay;
         yield return new WaitWhileFall();
         settle = null;
         dragBlocker = false;

@@ -115,4 +115,22 @@ public class GenerationTests
         Assert.Equal(walked.Count, watched.Count);
         Assert.True(walked.SetEquals(watched));
     }
+
+    [Fact]
+    public void TheLiveSpawnersAreWhatAWalkFindsAfterASpawnerIsSwitchedOffAndOn()
+    {
+        using var f = new ItemsFixture();
+        var a = new GameObject("spawner a").AddComponent<GeneratorItems>();
+        var b = new GameObject("spawner b").AddComponent<GeneratorItems>();
+        void AssertAsWalked() => Assert.Equal(EngineObject.FindObjectsOfType<GeneratorItems>(), GeneratorItems.Live());
+
+        AssertAsWalked();
+        a.gameObject.SetActive(false);
+        AssertAsWalked();
+        Assert.Equal(new[] { b }, GeneratorItems.Live());
+        a.gameObject.SetActive(true);
+        AssertAsWalked();
+        // An item woken from the pool now counts for both.
+        Assert.Equal(2, f.Drop(new Vector2(0, 3)).GetComponent<IDestroyableComponent>()!.spawners.Length);
+    }
 }
