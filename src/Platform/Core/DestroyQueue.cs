@@ -76,7 +76,10 @@ internal sealed class DestroyQueue
                 }
                 c.OnDetachedInternal();
                 if (c.owner is { } owner && owner.components.Remove(c) && c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
+                {
                     owner.visibilityListeners--;
+                    owner.transform.RenderersChanged();
+                }
                 c.IsDestroyed = true;
                 break;
         }

@@ -39,6 +39,7 @@ public sealed class GameObject : EngineObject
             if (layerValue == value) return;
             layerValue = value;
             engine.SpatialVersion++;
+            transform.RenderersChanged();
         }
     }
 
@@ -98,7 +99,11 @@ public sealed class GameObject : EngineObject
     {
         c.Bind(this);
         components.Add(c);
-        if (c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0) visibilityListeners++;
+        if (c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
+        {
+            visibilityListeners++;
+            transform.RenderersChanged();
+        }
         engine.OnComponentAdded(c);
     }
 

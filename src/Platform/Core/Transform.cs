@@ -36,17 +36,34 @@ public sealed class Transform
     /// </summary>
     public int Version { get; private set; }
 
-    // The world matrix and its inverse as of the last change; rebuilt on first use after one.
-    private Matrix3x2 world, worldInverse;
-    private bool worldValid, inverseValid;
+    // The local matrix as of the last local change, and the world matrix and its inverse as of
+    // the last change here or above; each rebuilt on first use after one.
+    private Matrix3x2 local, world, worldInverse;
+    private bool localValid, worldValid, inverseValid;
+
+    /// <summary>The renderers on this object (linked through the renderers), told when the pose moves.</summary>
+    internal Renderer? renderers;
 
     /// <summary>This transform and everything below it moved with it.</summary>
     private void Changed()
     {
-        Version++;
         gameObject.engine.SpatialVersion++;
+        Moved();
+    }
+
+    private void Moved()
+    {
+        Version++;
         worldValid = inverseValid = false;
-        for (int i = 0; i < children.Count; i++) children[i].Changed();
+        for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].Moved();
+    }
+
+    /// <summary>Something the renderers on this object are seen by changed besides the pose (its layer, its listeners).</summary>
+    internal void RenderersChanged()
+    {
+        for (var r = renderers; r is not null; r = r.nextOnObject) r.LookAgain();
     }
 
     public int childCount => children.Count;
@@ -68,13 +85,13 @@ public sealed class Transform
     public Vector2 localPosition
     {
         get => localPos;
-        set { localPos = value; Changed(); }
+        set { localPos = value; localValid = false; Changed(); }
     }
 
     public float localRotation
     {
         get => localRot;
-        set { localRot = value; Changed(); }
+        set { localRot = value; localValid = false; Changed(); }
     }
 
     /// <summary>Alias of localRotation in degrees, as an euler z angle.</summary>
@@ -87,11 +104,22 @@ public sealed class Transform
     public Vector2 localScale
     {
         get => localScl;
-        set { localScl = value; Changed(); }
+        set { localScl = value; localValid = false; Changed(); }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(localScl) * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f) * Matrix3x2.CreateTranslation(localPos);
+    // A child's own matrix stays while its parent moves: the turn is worked out once per local change.
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (!localValid)
+            {
+                local = Matrix3x2.CreateScale(localScl) * Matrix3x2.CreateRotation(localRot * MathF.PI / 180f) * Matrix3x2.CreateTranslation(localPos);
+                localValid = true;
+            }
+            return local;
+        }
+    }
 
     public Matrix3x2 localToWorldMatrix
     {
@@ -174,10 +202,14 @@ public sealed class Transform
 
     public void Translate(Vector2 delta) => position += delta;
 
+    /// <summary>Both at once: one change for this transform and those below it instead of two.</summary>
     public void SetPositionAndRotation(Vector2 pos, float rot)
     {
-        position = pos;
-        rotation = rot;
+        var p = parent;
+        localPos = p is null ? pos : p.InverseTransformPoint(pos);
+        localRot = p is null ? rot : rot - p.rotation;
+        localValid = false;
+        Changed();
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)

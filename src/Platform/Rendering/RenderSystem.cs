@@ -95,6 +95,9 @@ public sealed class RenderSystem : IEngineSystem
         r.sortTie = sequence++;
         r.registrySlot = renderers.Count;
         renderers.Add(r);
+        var t = r.transform;
+        r.nextOnObject = t.renderers;
+        t.renderers = r;
     }
 
     // The live renderers (enabled on active objects) in the order they were made, and those that
@@ -106,13 +109,24 @@ public sealed class RenderSystem : IEngineSystem
     internal void LiveChanged(Renderer r)
     {
         int at = LiveIndex(r);
+        bool changing = r is not SpriteRenderer and not SpriteMask;
         if (r.isEnabledLive)
         {
-            if (at < 0) live.Insert(~at, r);
+            if (at < 0)
+            {
+                live.Insert(~at, r);
+                if (changing) changingLive.Add(r);
+            }
+            r.LookAgain();
         }
         else
         {
-            if (at >= 0) live.RemoveAt(at);
+            if (at >= 0)
+            {
+                live.RemoveAt(at);
+                if (changing) changingLive.Remove(r);
+            }
+            Unwatch(r);
             if (r.visibleFlag) leaving.Add(r);
         }
     }
@@ -134,7 +148,18 @@ public sealed class RenderSystem : IEngineSystem
     internal void Unregister(Renderer r)
     {
         int at = LiveIndex(r);
-        if (at >= 0) live.RemoveAt(at);
+        if (at >= 0)
+        {
+            live.RemoveAt(at);
+            changingLive.Remove(r);
+        }
+        Unwatch(r);
+        var t = r.transform;
+        if (ReferenceEquals(t.renderers, r)) t.renderers = r.nextOnObject;
+        else
+            for (var p = t.renderers; p is not null; p = p.nextOnObject)
+                if (ReferenceEquals(p.nextOnObject, r)) { p.nextOnObject = r.nextOnObject; break; }
+        r.nextOnObject = null;
         if (r.registrySlot >= 0 && r.registrySlot < renderers.Count && ReferenceEquals(renderers[r.registrySlot], r))
         {
             renderers[r.registrySlot] = null;
@@ -167,6 +192,12 @@ public sealed class RenderSystem : IEngineSystem
         if (backend is not null) SetScreenSize(backend.ViewWidth, backend.ViewHeight);
         bool build = backend is not null || BuildWithoutBackend;
         TracksAll = build;
+        if (build && followsChanges)
+        {
+            followsChanges = false;
+            for (int i = 0; i < lookAgain.Count; i++) lookAgain[i].queued = false;
+            lookAgain.Clear();
+        }
         if (!build)
         {
             TrackVisibility();
@@ -407,14 +438,44 @@ public sealed class RenderSystem : IEngineSystem
 
     private static readonly Comparison<Renderer> BySortTie = static (a, b) => a.sortTie.CompareTo(b.sortTie);
 
-    private readonly List<(int mask, Bounds view)> views = new();
+    private List<(int mask, Bounds view)> views = new(), lastViews = new();
+
+    // Without a window a renderer is looked at again only when something its visibility depends
+    // on changed since the last frame: its pose (or one above it), sprite, flip, layer, listeners
+    // or being switched on. Those wait in lookAgain. The live listening sprites keep what they
+    // were last seen with (bounds, layer bit) in one flat array, so a moving camera tests those
+    // against the view without going through the objects. A change of a sprite's geometry looks
+    // at them all again. Renderers other than sprites (lines, particles) change shape without
+    // telling, so the live ones are looked at each frame.
+    internal bool followsChanges;
+    private readonly List<Renderer> lookAgain = new();
+    private readonly List<Renderer> changingLive = new();
+    private Watched[] watched = new Watched[64];
+    private int watchedCount;
+    private int spriteEditsSeen;
+
+    private struct Watched
+    {
+        public Vector2 min, max;
+        public int layerBit; // 0 while there is nothing to draw
+        public bool seen;    // as the renderer was last settled
+        public Renderer renderer;
+    }
+
+    internal void LookAgain(Renderer r)
+    {
+        if (r is not SpriteRenderer) return;
+        r.queued = true;
+        lookAgain.Add(r);
+    }
 
     /// <summary>
-    /// With nothing drawn, one pass over the renderers: only those whose object listens are
-    /// looked at against the cameras' views, and those that came or went are kept for the calls.
+    /// With nothing drawn, only the renderers whose object listens are looked at against the
+    /// cameras' views, and only those that may have come or gone; they are kept for the calls.
     /// </summary>
     private void TrackVisibility()
     {
+        (views, lastViews) = (lastViews, views);
         views.Clear();
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -422,16 +483,121 @@ public sealed class RenderSystem : IEngineSystem
             if (!cam.IsDestroyed && cam.isActiveAndEnabled) views.Add((cam.cullingMask, ViewBounds(cam)));
         }
         changed.Clear();
-        for (int i = 0; i < live.Count; i++)
+        int spriteEdits = Sprite.GeometryEdits;
+        if (!followsChanges)
         {
-            var r = live[i];
+            // Nothing was followed while frames were drawn: start again from every live renderer.
+            for (int i = 0; i < watchedCount; i++) watched[i].renderer.watchSlot = -1;
+            watchedCount = 0;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var r = live[i];
+                if (Refresh(r)) continue;
+                r.pendingVisible = false;
+                Settle(r);
+            }
+        }
+        else if (spriteEdits != spriteEditsSeen)
+        {
+            for (int i = 0; i < watchedCount; i++) Refresh(watched[i].renderer);
+        }
+        for (int i = 0; i < lookAgain.Count; i++)
+        {
+            var r = lookAgain[i];
+            r.queued = false;
+            if (!Refresh(r) && r.isEnabledLive && r.registrySlot >= 0)
+            {
+                r.pendingVisible = false;
+                Settle(r);
+            }
+        }
+        if (!followsChanges || spriteEdits != spriteEditsSeen || !SameViews(views, lastViews))
+            for (int i = 0; i < watchedCount; i++) Judge(i);
+        else
+            for (int i = 0; i < lookAgain.Count; i++)
+                if (lookAgain[i].watchSlot >= 0) Judge(lookAgain[i].watchSlot);
+        lookAgain.Clear();
+        followsChanges = true;
+        spriteEditsSeen = spriteEdits;
+        for (int i = 0; i < changingLive.Count; i++)
+        {
+            var r = changingLive[i];
             bool seen = false;
-            if (r.owner is { visibilityListeners: > 0 } && r is not SpriteMask)
+            if (r.owner is { visibilityListeners: > 0 })
                 for (int v = 0; v < views.Count && !seen; v++) seen = InView(r, views[v].mask, views[v].view);
             r.pendingVisible = seen;
             Settle(r);
         }
+        // The calls keep the order the renderers were made in, as a pass over them all would.
+        if (changed.Count > 1) changed.Sort(BySortTie);
         SettleLeaving();
+    }
+
+    /// <summary>Takes down what a sprite is seen with, or drops it when it no longer listens or is off; false when dropped.</summary>
+    private bool Refresh(Renderer r)
+    {
+        if (r is not SpriteRenderer || !r.isEnabledLive || r.registrySlot < 0 || r.owner is not { visibilityListeners: > 0 } owner)
+        {
+            Unwatch(r);
+            return false;
+        }
+        int slot = r.watchSlot;
+        if (slot < 0)
+        {
+            if (watchedCount == watched.Length) Array.Resize(ref watched, watched.Length * 2);
+            slot = r.watchSlot = watchedCount++;
+            watched[slot].renderer = r;
+            watched[slot].seen = r.visibleFlag;
+        }
+        ref var w = ref watched[slot];
+        w.layerBit = r.HasContent ? 1 << (owner.layer & 31) : 0;
+        var b = r.bounds;
+        (w.min, w.max) = (b.min, b.max);
+        return true;
+    }
+
+    private void Unwatch(Renderer r)
+    {
+        int slot = r.watchSlot;
+        if (slot < 0) return;
+        r.watchSlot = -1;
+        int last = --watchedCount;
+        if (slot != last)
+        {
+            watched[slot] = watched[last];
+            watched[slot].renderer.watchSlot = slot;
+        }
+        watched[last] = default;
+    }
+
+    // The same test as InView on what the sprite was last seen with; the renderer itself is
+    // touched only when the answer changed.
+    private void Judge(int slot)
+    {
+        ref var w = ref watched[slot];
+        bool seen = false;
+        if (w.layerBit != 0)
+            for (int v = 0; v < views.Count && !seen; v++)
+            {
+                var (mask, view) = views[v];
+                Vector2 vmin = view.min, vmax = view.max;
+                seen = (mask & w.layerBit) != 0 && w.min.X <= vmax.X && w.max.X >= vmin.X && w.min.Y <= vmax.Y && w.max.Y >= vmin.Y;
+            }
+        if (seen == w.seen) return;
+        w.seen = seen;
+        w.renderer.pendingVisible = seen;
+        Settle(w.renderer);
+    }
+
+    private static bool SameViews(List<(int mask, Bounds view)> a, List<(int mask, Bounds view)> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var (x, y) = (a[i], b[i]);
+            if (x.mask != y.mask || x.view.center != y.view.center || x.view.extents != y.view.extents) return false;
+        }
+        return true;
     }
 
     /// <summary>OnBecameVisible / OnBecameInvisible to every behaviour on the objects of the renderers that came or went.</summary>

@@ -10,6 +10,14 @@ public abstract class Renderer : Behaviour
     internal int registrySlot = -1;
     internal int sortTie;
 
+    // Without a window only the renderers whose pose, sprite, layer or listeners changed are
+    // looked at again: the next renderer on the same object, the system that looks, and whether
+    // this one waits in its list.
+    internal Renderer? nextOnObject;
+    internal RenderSystem? system;
+    internal bool queued;
+    internal int watchSlot = -1;
+
     public int sortingLayerID
     {
         get => layerId;
@@ -60,10 +68,23 @@ public abstract class Renderer : Behaviour
 
     protected abstract bool HasGeometry { get; }
 
+    /// <summary>The pose of this object or one above it changed.</summary>
+    internal void PoseChanged()
+    {
+        if (system is { followsChanges: true } s && !queued && isEnabledLive && owner!.visibilityListeners > 0) s.LookAgain(this);
+    }
+
+    /// <summary>Something that decides whether this renderer is seen changed (its sprite, its layer, its listeners).</summary>
+    internal void LookAgain()
+    {
+        if (system is { followsChanges: true } s && !queued && isEnabledLive) s.LookAgain(this);
+    }
+
     internal override void OnAttachedInternal()
     {
         base.OnAttachedInternal();
-        RenderSystem.For(gameObject.engine).Register(this);
+        system = RenderSystem.For(gameObject.engine);
+        system.Register(this);
     }
 
     internal override void OnLiveChanged()

@@ -94,6 +94,14 @@ public sealed class Sprite
     /// <summary>Bumped when the geometry changes.</summary>
     public int Version { get; private set; }
 
+    private static int geometryEdits;
+
+    /// <summary>
+    /// Bumped when any sprite's geometry changes: renderers followed without a window are looked
+    /// at again then, since a sprite does not know who draws it. Only ever compared for a change.
+    /// </summary>
+    internal static int GeometryEdits => Volatile.Read(ref geometryEdits);
+
     /// <summary>Local bounds in world units (before the transform).</summary>
     public Bounds bounds { get; private set; }
 
@@ -139,6 +147,7 @@ public sealed class Sprite
         if (px.Length > 0) b.SetMinMax(mn, mx);
         bounds = b;
         Version++;
+        Interlocked.Increment(ref geometryEdits);
     }
 
     public override string ToString() => name;

@@ -5,10 +5,43 @@ namespace Platform;
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? sprite { get; set; }
+    private Sprite? spriteValue;
+    private bool flipXValue, flipYValue;
+
+    public Sprite? sprite
+    {
+        get => spriteValue;
+        set
+        {
+            if (ReferenceEquals(spriteValue, value)) return;
+            spriteValue = value;
+            LookAgain();
+        }
+    }
+
     public Color color { get; set; } = Color.white;
-    public bool flipX { get; set; }
-    public bool flipY { get; set; }
+
+    public bool flipX
+    {
+        get => flipXValue;
+        set
+        {
+            if (flipXValue == value) return;
+            flipXValue = value;
+            LookAgain();
+        }
+    }
+
+    public bool flipY
+    {
+        get => flipYValue;
+        set
+        {
+            if (flipYValue == value) return;
+            flipYValue = value;
+            LookAgain();
+        }
+    }
     public SpriteMaskInteraction maskInteraction { get; set; }
 
     protected override bool HasGeometry => sprite is not null;
@@ -36,15 +69,15 @@ public sealed class SpriteRenderer : Renderer
 
     private Bounds WorldBounds()
     {
-        var b = new Bounds(transform.position, Vector2.Zero);
-        if (sprite is null) return b;
+        var t = transform;
+        if (sprite is null) return new Bounds(t.position, Vector2.Zero);
         var sb = sprite.bounds;
-        var m = transform.localToWorldMatrix;
+        var m = t.localToWorldMatrix;
         var mn = sb.min; var mx = sb.max;
         if (flipX) (mn.X, mx.X) = (-mx.X, -mn.X);
         if (flipY) (mn.Y, mx.Y) = (-mx.Y, -mn.Y);
         var p0 = Vector2.Transform(mn, m);
-        b = new Bounds(p0, Vector2.Zero);
+        var b = new Bounds(p0, Vector2.Zero);
         b.Encapsulate(Vector2.Transform(new Vector2(mx.X, mn.Y), m));
         b.Encapsulate(Vector2.Transform(mx, m));
         b.Encapsulate(Vector2.Transform(new Vector2(mn.X, mx.Y), m));

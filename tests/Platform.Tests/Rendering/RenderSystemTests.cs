@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Platform.Tests;
+
+/// <summary>
+/// Without a window only the sprites whose pose, sprite, layer or listeners changed, or all of
+/// them when the view changed, are looked at again: each kind of change must still be seen.
+/// </summary>
+public class RenderSystemTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public List<string> Events = new();
+        public override void OnBecameVisible() => Events.Add("visible " + gameObject.name);
+        public override void OnBecameInvisible() => Events.Add("invisible " + gameObject.name);
+    }
+
+    // The view runs over x in ±2.8125 and y in ±5 (a 9:16 view of size 5 at the origin).
+    private static Camera MakeCamera()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        return cam;
+    }
+
+    // A 1 x 1 sprite; its pivot at the centre, or at the middle of its left edge.
+    private static Sprite Square(bool pivotLeft = false) =>
+        Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(pivotLeft ? 0f : 0.5f, 0.5f), 4);
+
+    private static SpriteRenderer MakeSprite(string name, Vector2 at, Sprite? sprite = null)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite ?? Square();
+        return sr;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "parent moves away", "sprite taken away", "sprite swapped for a wider one", "flipped", "geometry widened",
+        "layer culled", "camera moves away", "camera culls the layer", "switched off, moved away and on again",
+        "moved away after drawn frames", "listener taken away and put back while away",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AStillSpriteIsSeenAgainAfterEachKindOfChange(string change)
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var cam = MakeCamera();
+        var parent = new GameObject("parent");
+        // In view at the origin; just out of view at x = 3.4 (its left edge at 2.9, or at 3.4 with the pivot at the left).
+        bool startsSeen = change is "parent moves away" or "sprite taken away" or "layer culled" or "camera moves away"
+            or "camera culls the layer" or "switched off, moved away and on again" or "moved away after drawn frames"
+            or "listener taken away and put back while away";
+        var sr = MakeSprite("s", startsSeen ? Vector2.Zero : new Vector2(3.4f, 0), Square(pivotLeft: change == "flipped"));
+        sr.transform.SetParent(parent.transform);
+        var listener = sr.gameObject.AddComponent<Listener>();
+        var rs = RenderSystem.For(engine);
+        var host = new HeadlessHost(engine);
+        host.RunFrames(2);
+        Assert.Equal(startsSeen, sr.isVisible);
+
+        switch (change)
+        {
+            case "parent moves away": parent.transform.position = new Vector2(0, 20); break;
+            case "sprite taken away": sr.sprite = null; break;
+            case "sprite swapped for a wider one": sr.sprite = Sprite.CreateSolid(new Vector2(2, 1)); break;
+            case "flipped": sr.flipX = true; break;
+            case "geometry widened":
+                sr.sprite!.OverrideGeometry(new[] { new Vector2(-4, 0), new Vector2(4, 0), new Vector2(4, 4), new Vector2(-4, 4) }, new ushort[] { 0, 1, 2, 0, 2, 3 });
+                break;
+            case "layer culled":
+                cam.cullingMask = ~(1 << 5);
+                host.Step();
+                sr.gameObject.layer = 5;
+                break;
+            case "camera moves away": cam.transform.position = new Vector2(0, 20); break;
+            case "camera culls the layer": cam.cullingMask = 0; break;
+            case "switched off, moved away and on again":
+                sr.enabled = false;
+                sr.transform.position = new Vector2(0, 20);
+                sr.enabled = true;
+                break;
+            case "moved away after drawn frames":
+                rs.BuildWithoutBackend = true;
+                host.RunFrames(2);
+                rs.BuildWithoutBackend = false;
+                host.Step();
+                sr.transform.position = new Vector2(0, 20);
+                break;
+            case "listener taken away and put back while away":
+                EngineObject.Destroy(listener);
+                host.Step();
+                sr.transform.position = new Vector2(0, 20);
+                host.Step();
+                listener = sr.gameObject.AddComponent<Listener>();
+                break;
+        }
+        host.Step();
+
+        Assert.Equal(!startsSeen, sr.isVisible);
+        if (change == "listener taken away and put back while away") Assert.Empty(listener.Events); // it never saw the sprite
+        else Assert.Equal(new[] { (startsSeen ? "invisible s" : "visible s") }, listener.Events.Skip(startsSeen ? 1 : 0));
+    }
+
+    [Fact]
+    public void AListenerAddedToAStillSpriteInViewHearsItIsVisible()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        MakeCamera();
+        var sr = MakeSprite("s", Vector2.Zero);
+        var host = new HeadlessHost(engine);
+        host.RunFrames(2);
+        var listener = sr.gameObject.AddComponent<Listener>();
+        host.Step();
+        Assert.Equal(new[] { "visible s" }, listener.Events);
+    }
+
+    // The calls of one frame come in the order the renderers were made, whatever made each one come or go.
+    [Fact]
+    public void CallsOfOneFrameComeInTheOrderTheRenderersWereMade()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        MakeCamera();
+        var log = new List<string>();
+        var sprites = new SpriteRenderer[5];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = MakeSprite("s" + i, new Vector2(0, i < 3 ? 0 : 20));
+            sprites[i].gameObject.AddComponent<Listener>().Events = log;
+        }
+        var host = new HeadlessHost(engine);
+        host.RunFrames(2);
+        log.Clear();
+
+        sprites[4].transform.position = Vector2.Zero;       // comes by moving, changed first
+        sprites[2].gameObject.SetActive(false);             // goes by being switched off
+        sprites[0].sprite = null;                           // goes by losing its sprite
+        sprites[3].gameObject.layer = 0;                    // nothing changes
+        sprites[1].transform.position = new Vector2(0, 20); // goes by moving
+        host.Step();
+        Assert.Equal(new[] { "invisible s0", "invisible s1", "invisible s2", "visible s4" }, log);
+    }
+}
