@@ -499,7 +499,8 @@ public sealed class RenderSystem : IEngineSystem
         }
         else if (spriteEdits != spriteEditsSeen)
         {
-            for (int i = 0; i < watchedCount; i++) Refresh(watched[i].renderer);
+            // Backwards: one dropped here is replaced by the last, already looked at.
+            for (int i = watchedCount - 1; i >= 0; i--) Refresh(watched[i].renderer);
         }
         for (int i = 0; i < lookAgain.Count; i++)
         {
