@@ -23,6 +23,8 @@ public abstract class EngineObject
     /// <summary>Destroy was called; the object goes at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    // Inlined, so the common "x == null" folds down to a null and a destroyed check.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNull = a is null || a.IsDestroyed;
@@ -31,6 +33,7 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     public static implicit operator bool(EngineObject? o) => o is not null && !o.IsDestroyed;

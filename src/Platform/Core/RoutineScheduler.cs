@@ -172,7 +172,7 @@ public sealed class RoutineScheduler
     private void RunPass(Phase phase)
     {
         if (pass.Count == 0) return;
-        if (pass.Count > 1) pass.Sort(StartOrder.Instance);
+        if (pass.Count > 1) SortByStart(pass);
         passPhase = phase;
         passLimit = nextSeq;
         var clock = engine.Clock;
@@ -417,53 +417,78 @@ public sealed class RoutineScheduler
         }
     }
 
-    private sealed class StartOrder : IComparer<Coroutine>
+    // A cached delegate: sorting through an IComparer makes a new delegate each time.
+    private static readonly Comparison<Coroutine> ByStart = static (a, b) => a.seq.CompareTo(b.seq);
+
+    /// <summary>Start order; the few due in a frame are sorted in place, a crowd by the library's sort.</summary>
+    private static void SortByStart(List<Coroutine> list)
     {
-        public static readonly StartOrder Instance = new();
-        public int Compare(Coroutine? a, Coroutine? b) => a!.seq.CompareTo(b!.seq);
+        int n = list.Count;
+        if (n > 16)
+        {
+            list.Sort(ByStart);
+            return;
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var co = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].seq > co.seq)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = co;
+        }
     }
 
     /// <summary>Routines on a timed wait, the earliest wake time on top.</summary>
     private sealed class TimerHeap
     {
-        private readonly List<Coroutine> items = new();
+        private Coroutine[] items = new Coroutine[64];
+        private int count;
 
-        public int Count => items.Count;
+        public int Count => count;
 
         public Coroutine Peek() => items[0];
 
         public void Push(Coroutine co)
         {
-            items.Add(co);
-            int i = items.Count - 1;
+            if (count == items.Length) Array.Resize(ref items, count * 2);
+            var a = items;
+            int i = count++;
+            double t = co.wakeTime;
             while (i > 0)
             {
                 int parent = (i - 1) >> 1;
-                if (items[parent].wakeTime <= co.wakeTime) break;
-                items[i] = items[parent];
+                if (a[parent].wakeTime <= t) break;
+                a[i] = a[parent];
                 i = parent;
             }
-            items[i] = co;
+            a[i] = co;
         }
 
         public Coroutine Pop()
         {
-            var top = items[0];
-            var last = items[^1];
-            items.RemoveAt(items.Count - 1);
-            int n = items.Count;
+            var a = items;
+            var top = a[0];
+            int n = --count;
+            var last = a[n];
+            a[n] = null!;
             if (n == 0) return top;
+            double t = last.wakeTime;
             int i = 0;
             while (true)
             {
                 int child = 2 * i + 1;
                 if (child >= n) break;
-                if (child + 1 < n && items[child + 1].wakeTime < items[child].wakeTime) child++;
-                if (last.wakeTime <= items[child].wakeTime) break;
-                items[i] = items[child];
+                if (child + 1 < n && a[child + 1].wakeTime < a[child].wakeTime) child++;
+                if (t <= a[child].wakeTime) break;
+                a[i] = a[child];
                 i = child;
             }
-            items[i] = last;
+            a[i] = last;
             return top;
         }
     }
