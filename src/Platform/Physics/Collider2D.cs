@@ -17,6 +17,8 @@ public abstract class Collider2D : Behaviour
     private float densityValue = 1f;
 
     internal PhysicsWorld? world;
+    /// <summary>The object's transform, kept from the time the collider entered the world (read at every look).</summary>
+    internal Transform? tf;
     internal readonly List<Fixture> fixtures = new();
     /// <summary>The distance cores of the fixtures' shapes, in the same order (queries read them).</summary>
     internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> proxies = new();

@@ -214,6 +214,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (rb.listIndex >= 0) return;
         rb.world = this;
+        rb.tf = rb.transform;
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
         rb.EnsureBody();
@@ -248,6 +249,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (c.listIndex >= 0) return;
         c.world = this;
+        c.tf = c.transform;
         if (c.id == 0) c.id = ++nextColliderId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
@@ -341,6 +343,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private void SyncAll()
     {
+        if (attachmentsDirty)
+        {
+            foreach (var x in colliders) x.attachDirty = true;
+            attachmentsDirty = false;
+        }
         for (int i = 0; i < bodies.Count; i++) SyncBodyPose(bodies[i]);
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         for (int i = 0; i < bodies.Count; i++)
@@ -354,7 +361,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         var body = rb.body;
         if (body is null) return;
-        var t = rb.transform;
+        var t = rb.tf!;
         long s = Stamp(t);
         if (s == rb.stamp) return;
         rb.stamp = s;
@@ -369,20 +376,22 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     private void SyncCollider(Collider2D c)
     {
-        ResolveAttachment(c);
+        if (c.attachDirty) ResolveAttachment(c);
         var rb = c.attached;
         Body host;
         Matrix3x2 toBody;
-        var ct = c.transform;
+        var ct = c.tf!;
+        int layer = c.owner!.layer;
         if (rb is not null)
         {
             if (rb.body is null) return;
             host = rb.body;
+            var bt = rb.tf!;
             // Neither the collider nor its body moved since the last look: its shape stands as built.
-            long pose = ((long)ct.Version << 32) | (uint)rb.transform.Version;
-            if (!c.shapeDirty && pose == c.syncedPose && ReferenceEquals(c.hostBody, host) && c.gameObject.layer == c.builtLayer) return;
+            long pose = ((long)ct.Version << 32) | (uint)bt.Version;
+            if (!c.shapeDirty && pose == c.syncedPose && ReferenceEquals(c.hostBody, host) && layer == c.builtLayer) return;
             c.syncedPose = pose;
-            toBody = RelativeToBody(ct, rb.transform);
+            toBody = RelativeToBody(ct, bt);
         }
         else
         {
@@ -404,7 +413,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             toBody = Matrix3x2.CreateScale(ct.lossyScale);
         }
 
-        int layer = c.gameObject.layer;
         if (!c.shapeDirty && ReferenceEquals(c.hostBody, host) && layer == c.builtLayer && toBody == c.builtToBody) return;
         Rebuild(c, host, toBody, layer);
         if (rb is null) WakeAround(c);
@@ -413,6 +421,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Collider local space → body space: the local transforms below the body's object, and the body object's scale.</summary>
     private static Matrix3x2 RelativeToBody(Transform collider, Transform bodyTransform)
     {
+        // The usual case, a collider on its body's own object (checked for each body that moved).
+        if (ReferenceEquals(collider, bodyTransform)) return Matrix3x2.CreateScale(bodyTransform.lossyScale);
         var m = Matrix3x2.Identity;
         var t = collider;
         while (t is not null && t != bodyTransform)

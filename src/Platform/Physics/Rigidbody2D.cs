@@ -28,6 +28,8 @@ public sealed class Rigidbody2D : Behaviour
 
     internal PhysicsWorld? world;
     internal Body? body;
+    /// <summary>The object's transform, kept from the time the body entered the world (read at every step).</summary>
+    internal Transform? tf;
     internal int listIndex = -1;
     internal long stamp = long.MinValue;
     internal Vector2 lastPos;
@@ -474,16 +476,23 @@ public sealed class Rigidbody2D : Behaviour
         if (type == RigidbodyType2D.Static) return;
         var p = b.Position.ToNum();
         float r = b.Rotation * AetherConvert.Rad2Deg;
-        var t = transform;
-        if (p == lastBodyPos && r == lastBodyRot && stamp == PhysicsWorld.Stamp(t)) return;
+        var t = tf!;
+        long now = PhysicsWorld.Stamp(t);
+        bool moved = p != lastBodyPos, turned = r != lastBodyRot;
+        if (!moved && !turned && stamp == now) return;
         lastBodyPos = p;
         lastBodyRot = r;
-        t.position = p;
-        t.rotation = r;
+        // Nothing set the transform since the last write: it holds that write, and what the body did
+        // not change need not be set again (each set moves every child's world pose too).
+        bool ours = now == writtenStamp;
+        if (moved || !ours) t.position = p;
+        if (turned || !ours) t.rotation = r;
         lastPos = t.position;
         lastRot = t.rotation;
-        stamp = PhysicsWorld.Stamp(t);
+        stamp = writtenStamp = PhysicsWorld.Stamp(t);
     }
+
+    private long writtenStamp = long.MinValue;
 
     private Vector2 lastBodyPos = new(float.NaN);
     private float lastBodyRot = float.NaN;
