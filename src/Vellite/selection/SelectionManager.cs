@@ -277,10 +277,13 @@ public class SelectionManager : Behaviour
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
+        // The item already last under the finger is passed over before the point query: while
+        // the finger rests on it, the segment meets it every frame.
         var col = item.GetComponent<Collider2D>();
-        if (col == null || !col.OverlapPoint(inputPos)) return;
-        var colorable = item.GetComponent<IColorableComponent>();
+        if (col == null) return;
+        var colorable = item.colorableComponent ?? item.GetComponent<IColorableComponent>();
         if (colorable == null || lm.lastDraggedItem == colorable) return;
+        if (!col.OverlapPoint(inputPos)) return;
 
         // The old preview goes back to grey, and loses its outline unless it is in the chain.
         scratch.Clear();
