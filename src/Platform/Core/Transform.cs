@@ -27,7 +27,7 @@ public sealed class Transform
 
     public Transform? parent { get; private set; }
 
-    /// <summary>The object's rectangle, if it has one: the layout asks for it on every node of the interface each frame.</summary>
+    /// <summary>The object's rectangle, if it has one: the layout asks for it on every node of the interface, and reparents tell the interface.</summary>
     internal RectTransform? rect;
 
     /// <summary>
@@ -225,6 +225,7 @@ public sealed class Transform
         float worldRot = rotation;
         Vector2 worldScale = lossyScale;
 
+        var oldParent = parent;
         if (parent is null) engine.RemoveRoot(gameObject);
         else parent.children.Remove(this);
 
@@ -241,6 +242,7 @@ public sealed class Transform
             localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
         Changed();
+        engine.Systems.UI.HierarchyChanged(this, oldParent);
 
         bool isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive) engine.OnHierarchyActiveChanged(gameObject, isActive);
@@ -258,6 +260,7 @@ public sealed class Transform
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        gameObject.engine.Systems.UI.HierarchyChanged(this, parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

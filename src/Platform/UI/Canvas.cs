@@ -14,9 +14,22 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    private RenderMode mode = RenderMode.ScreenSpaceOverlay;
+    private int order;
+    private Camera? camera;
+
+    public RenderMode renderMode
+    {
+        get => mode;
+        set { if (mode != value) { mode = value; Invalidate(); } }
+    }
+
     /// <summary>Canvases draw in ascending order.</summary>
-    public int sortingOrder { get; set; }
+    public int sortingOrder
+    {
+        get => order;
+        set { if (order != value) { order = value; Invalidate(); } }
+    }
     /// <summary>The size the content is laid out for; the engine's view size (<see cref="EngineOptions.ViewWidth"/>) unless set.</summary>
     public Vector2 referenceResolution { get; set; }
     /// <summary>0 = scale with the width, 1 = with the height, between = a blend (log scale).</summary>
@@ -25,19 +38,74 @@ public sealed class Canvas : Behaviour
     public float scaleFactor { get; private set; } = 1f;
 
     /// <summary>The camera of a camera or world canvas; the main camera when not set.</summary>
-    public Camera? worldCamera { get; set; }
+    public Camera? worldCamera
+    {
+        get => camera;
+        set { if (!ReferenceEquals(camera, value)) { camera = value; Invalidate(); } }
+    }
 
-    internal Camera? ViewCamera => renderMode == RenderMode.ScreenSpaceOverlay ? null : (worldCamera != null ? worldCamera : Camera.main);
+    internal Camera? ViewCamera => mode == RenderMode.ScreenSpaceOverlay ? null : (camera != null ? camera : Camera.main);
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
-    internal bool isRootCanvas => transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
+    // Whether no canvas lies above, as of the UI version it was found at (reparents and canvases added or removed change it).
+    private int rootVersion;
+    private bool rootValue;
+
+    internal bool isRootCanvas
+    {
+        get
+        {
+            var ui = UISystem.For(gameObject.engine);
+            if (rootVersion != ui.Version)
+            {
+                rootValue = transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
+                rootVersion = ui.Version;
+            }
+            return rootValue;
+        }
+    }
+
+    // What the last fit was made for; a fit with the same inputs would change nothing.
+    private bool fitted;
+    private int fitW, fitH, fitUiVersion, fitTransformVersion, fitCameraVersion;
+    private Vector2 fitReference;
+    private float fitMatch, fitCameraSize;
+    private Camera? fitCamera;
+
+    private void Invalidate()
+    {
+        if (owner is not null) owner.engine.Systems.UI.Invalidate();
+    }
 
     /// <summary>Fits the canvas to the screen: centre, scale, size.</summary>
     internal void Fit(int screenW, int screenH)
     {
-        var rt = rectTransform;
         if (!isRootCanvas) return;
+        var cam = mode == RenderMode.ScreenSpaceCamera ? ViewCamera : null;
+        float camSize = cam is null ? 0 : cam.orthographicSize;
+        int camVersion = cam is null ? 0 : cam.transform.Version;
+        var ui = UISystem.For(gameObject.engine);
+        if (fitted && fitW == screenW && fitH == screenH && fitUiVersion == ui.Version && fitTransformVersion == transform.Version
+            && fitReference == referenceResolution && fitMatch == matchWidthOrHeight
+            && ReferenceEquals(fitCamera, cam) && fitCameraSize == camSize && fitCameraVersion == camVersion)
+            return;
+        FitNow(screenW, screenH);
+        fitted = true;
+        fitW = screenW;
+        fitH = screenH;
+        fitReference = referenceResolution;
+        fitMatch = matchWidthOrHeight;
+        fitCamera = cam;
+        fitCameraSize = camSize;
+        fitCameraVersion = camVersion;
+        fitTransformVersion = transform.Version;
+        fitUiVersion = ui.Version;
+    }
+
+    private void FitNow(int screenW, int screenH)
+    {
+        var rt = rectTransform;
         float lw = MathF.Log2(screenW / Math.Max(1f, referenceResolution.X));
         float lh = MathF.Log2(screenH / Math.Max(1f, referenceResolution.Y));
         float s = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
@@ -68,6 +136,13 @@ public sealed class Canvas : Behaviour
         referenceResolution = new Vector2(view.ViewWidth, view.ViewHeight);
         UISystem.For(gameObject.engine).AddCanvas(this);
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Right after the canvas went live or stopped being live: the set of canvases drawn and hit-tested changed.</summary>
+    internal override void OnLiveChanged()
+    {
+        base.OnLiveChanged();
+        Invalidate();
     }
 
     internal override void OnDetachedInternal()

@@ -7,7 +7,18 @@ public abstract class Graphic : Behaviour
 
     public Color color { get; set; } = Color.white;
     /// <summary>Catches the pointer (counts for "pointer over UI" and for buttons).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => raycastTargetV;
+        set
+        {
+            if (raycastTargetV == value) return;
+            raycastTargetV = value;
+            if (owner is not null) owner.engine.Systems.UI.Invalidate();
+        }
+    }
+
+    private bool raycastTargetV = true;
 
     /// <summary>A tint on top of the colour, set by buttons for hover and press feedback.</summary>
     internal Color tint = Color.white;
@@ -29,6 +40,20 @@ public abstract class Graphic : Behaviour
     {
         base.OnAttachedInternal();
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
+        gameObject.engine.Systems.UI.Invalidate();
+    }
+
+    internal override void OnDetachedInternal()
+    {
+        base.OnDetachedInternal();
+        if (owner is not null) owner.engine.Systems.UI.Invalidate();
+    }
+
+    /// <summary>Right after the graphic went live or stopped being live: the canvases draw and hit-test another set.</summary>
+    internal override void OnLiveChanged()
+    {
+        base.OnLiveChanged();
+        gameObject.engine.Systems.UI.Invalidate();
     }
 
     internal abstract void Emit(RenderBatch batch);

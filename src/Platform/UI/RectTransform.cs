@@ -24,25 +24,25 @@ public sealed class RectTransform : Component
     public Vector2 anchorMin
     {
         get => anchorMinV;
-        set { var before = size; var ap = anchoredPosition; anchorMinV = value; anchoredPosition = ap; Resized(before); }
+        set { var before = size; var ap = anchoredPosition; if (anchorMinV != value) Invalidate(); anchorMinV = value; anchoredPosition = ap; Resized(before); }
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxV;
-        set { var before = size; var ap = anchoredPosition; anchorMaxV = value; anchoredPosition = ap; Resized(before); }
+        set { var before = size; var ap = anchoredPosition; if (anchorMaxV != value) Invalidate(); anchorMaxV = value; anchoredPosition = ap; Resized(before); }
     }
 
     public Vector2 pivot
     {
         get => pivotV;
-        set { var ap = anchoredPosition; pivotV = value; anchoredPosition = ap; }
+        set { var ap = anchoredPosition; if (pivotV != value) Invalidate(); pivotV = value; anchoredPosition = ap; }
     }
 
     public Vector2 sizeDelta
     {
         get => sizeDeltaV;
-        set { var before = size; var ap = anchoredPosition; sizeDeltaV = value; anchoredPosition = ap; Resized(before); }
+        set { var before = size; var ap = anchoredPosition; if (sizeDeltaV != value) Invalidate(); sizeDeltaV = value; anchoredPosition = ap; Resized(before); }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -66,12 +66,21 @@ public sealed class RectTransform : Component
     {
         base.OnAttachedInternal();
         transform.rect ??= this;
+        Invalidate();
     }
 
     internal override void OnDetachedInternal()
     {
         base.OnDetachedInternal();
+        if (owner is null) return;
         if (ReferenceEquals(transform.rect, this)) transform.rect = null;
+        Invalidate();
+    }
+
+    /// <summary>The layout and the hit test must look again: a size, pivot or anchor changed.</summary>
+    private void Invalidate()
+    {
+        if (owner is not null) owner.engine.Systems.UI.Invalidate();
     }
 
     /// <summary>Size in own units: sizeDelta plus the anchored part of the parent's size.</summary>
@@ -118,6 +127,7 @@ public sealed class RectTransform : Component
     private void SetOffsets(Vector2 mn, Vector2 mx)
     {
         var before = size;
+        if (sizeDeltaV != mx - mn) Invalidate();
         sizeDeltaV = mx - mn;
         anchoredPosition = mn + sizeDeltaV * pivotV;
         Resized(before);
@@ -137,6 +147,7 @@ public sealed class RectTransform : Component
     public void Stretch()
     {
         var before = size;
+        if (anchorMinV != Vector2.Zero || anchorMaxV != Vector2.One || sizeDeltaV != Vector2.Zero) Invalidate();
         anchorMinV = Vector2.Zero;
         anchorMaxV = Vector2.One;
         sizeDeltaV = Vector2.Zero;

@@ -27,6 +27,25 @@ public abstract class Selectable : Behaviour
         g.tint = !interactable ? disabledColor : isPressed ? pressedColor : isHovered ? highlightedColor : normalColor;
     }
 
+    internal override void OnAttachedInternal()
+    {
+        base.OnAttachedInternal();
+        gameObject.engine.Systems.UI.Invalidate();
+    }
+
+    internal override void OnDetachedInternal()
+    {
+        base.OnDetachedInternal();
+        if (owner is not null) owner.engine.Systems.UI.Invalidate();
+    }
+
+    /// <summary>Right after the control went live or stopped being live: the graphic under the pointer may belong to another control now.</summary>
+    internal override void OnLiveChanged()
+    {
+        base.OnLiveChanged();
+        gameObject.engine.Systems.UI.Invalidate();
+    }
+
     internal virtual void OnPointerDown(System.Numerics.Vector2 screen) { }
     internal virtual void OnPointerDrag(System.Numerics.Vector2 screen) { }
     internal virtual void OnPointerClick() { }

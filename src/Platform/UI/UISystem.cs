@@ -5,17 +5,44 @@ namespace Platform;
 /// <summary>
 /// Keeps canvases fitted to the screen and rectangles laid out, routes the pointer to buttons
 /// and sliders (before the world is drawn, after the frame's updates), and draws the canvases.
+/// Work is done only when something it depends on changed: the UI's version (see
+/// <see cref="Invalidate"/>) says when rectangles, canvases or the graphics' membership and order
+/// changed, transform versions say when a graphic moved.
 /// </summary>
 public sealed class UISystem : IEngineSystem
 {
     private readonly Engine engine;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> ordered = new();
-    private readonly List<Graphic> graphics = new();
     private Selectable? hovered, pressed;
+
+    // The control the hovered graphic belongs to, as of the version it was looked up at.
+    private Graphic? selGraphic;
+    private Selectable? selOfGraphic;
+    private int selVersion;
+
+    // Bumped by every change the layout, the draw lists or the hit test depend on, other than moves.
+    private int version = 1;
+    private int laidOutVersion;
+    // The switched-off objects the last layout passed over (their rectangles were left as they were).
+    private readonly List<GameObject> skipped = new();
+
+    // The root canvases in drawing order, and for each the graphics it draws and those that catch
+    // the pointer, in tree order; rebuilt when the version changed.
+    private int listVersion;
+    private readonly List<Canvas> ordered = new();
+    private readonly List<Graphic> drawn = new();
+    private readonly List<Graphic> targets = new();
+    private int[] drawnEnd = new int[4], targetsEnd = new int[4];
+
+    // The last hit test: its answer, the pointer, and what the answer depends on (the point in each
+    // canvas' space and each target's transform version as they were).
     private int hitFrame = -1;
     private Vector2 hitPos;
     private Graphic? hitGraphic;
+    private bool hitValid;
+    private int hitListVersion;
+    private Vector2[] hitPoints = new Vector2[4];
+    private int[] targetVersions = new int[16];
 
     internal UISystem(Engine engine)
     {
@@ -30,8 +57,40 @@ public sealed class UISystem : IEngineSystem
 
     public EventSystem Events { get; }
 
-    internal void AddCanvas(Canvas c) => canvases.Add(c);
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    /// <summary>
+    /// Goes up on every change of a rectangle's size, pivot or anchors, a canvas' set-up, a
+    /// graphic or control going live or not, a pointer target switched, and a reparent or reorder
+    /// in an interface tree.
+    /// </summary>
+    internal int Version => version;
+
+    /// <summary>Something the layout, the draw order or the hit test depends on changed.</summary>
+    internal void Invalidate() => version++;
+
+    internal void AddCanvas(Canvas c)
+    {
+        canvases.Add(c);
+        version++;
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        version++;
+    }
+
+    /// <summary>A transform was reparented or reordered: counts when it or either parent chain is part of an interface.</summary>
+    internal void HierarchyChanged(Transform t, Transform? oldParent)
+    {
+        if (t.rect is not null || InInterface(oldParent) || InInterface(t.parent)) version++;
+    }
+
+    private static bool InInterface(Transform? t)
+    {
+        for (; t is not null; t = t.parent)
+            if (t.rect is not null) return true;
+        return false;
+    }
 
     void IEngineSystem.Draw()
     {
@@ -39,29 +98,53 @@ public sealed class UISystem : IEngineSystem
         RoutePointer();
     }
 
-    /// <summary>Fits every root canvas to the screen and keeps anchored positions.</summary>
+    /// <summary>Fits every root canvas to the screen; keeps anchored positions when a rectangle changed or a part passed over while off is on again.</summary>
     public void Layout()
     {
         var rs = RenderSystem.For(engine);
+        int w = rs.ScreenWidth, h = rs.ScreenHeight;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
-            c.Fit(rs.ScreenWidth, rs.ScreenHeight);
+            c.Fit(w, h);
+        }
+        if (laidOutVersion == version && !SkippedSwitchedOn()) return;
+        skipped.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
             RelayoutTree(c.transform);
         }
+        laidOutVersion = version;
     }
 
-    private static void RelayoutTree(Transform t)
+    private void RelayoutTree(Transform t)
     {
         var kids = t.Children;
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
-            if (!k.gameObject.activeSelf) continue;
+            if (!k.gameObject.activeSelf)
+            {
+                skipped.Add(k.gameObject);
+                continue;
+            }
             k.rect?.Relayout();
             RelayoutTree(k);
         }
+    }
+
+    /// <summary>Whether an object the last layout passed over while it was off is on again: it may have missed a change of its parent's size.</summary>
+    private bool SkippedSwitchedOn()
+    {
+        for (int i = 0; i < skipped.Count; i++)
+        {
+            var go = skipped[i];
+            if (go.activeSelf && !go.IsDestroyed) return true;
+        }
+        return false;
     }
 
     private Vector2 PointerPosition() => engine.Input.touchCount > 0 ? engine.Input.GetTouch(0).position : engine.Input.mousePosition;
@@ -75,7 +158,13 @@ public sealed class UISystem : IEngineSystem
         bool up = input.GetMouseButtonUp(0) || (input.touchCount > 0 && input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled);
 
         var g = HoveredGraphic();
-        var sel = g is null ? null : FindSelectable(g);
+        if (!ReferenceEquals(g, selGraphic) || selVersion != version)
+        {
+            selGraphic = g;
+            selVersion = version;
+            selOfGraphic = g is null ? null : FindSelectable(g);
+        }
+        var sel = selOfGraphic;
         if (!ReferenceEquals(sel, hovered))
         {
             if (hovered is not null && !hovered.IsDestroyed) { hovered.isHovered = false; hovered.ApplyTint(); }
@@ -126,33 +215,64 @@ public sealed class UISystem : IEngineSystem
 
     internal bool PointerOverUI() => HoveredGraphic() is not null;
 
-    /// <summary>The topmost pointer-catching graphic under the pointer (cached for the frame).</summary>
+    /// <summary>
+    /// The topmost pointer-catching graphic under the pointer. The first answer in a frame stands
+    /// for the rest of it at that position; a later frame tests again only when the pointer, a
+    /// canvas' view, a target's transform or the UI's version changed.
+    /// </summary>
     internal Graphic? HoveredGraphic()
     {
         var pos = PointerPosition();
-        if (hitFrame == engine.Clock.frameCount && hitPos == pos) return hitGraphic;
-        hitFrame = engine.Clock.frameCount;
+        int frame = engine.Clock.frameCount;
+        if (hitFrame == frame && hitPos == pos) return hitGraphic;
+        hitFrame = frame;
         hitPos = pos;
+        EnsureLists();
+        if (hitValid && hitListVersion == listVersion && !HitInputsChanged(pos)) return hitGraphic;
+
         hitGraphic = null;
-        OrderCanvases();
-        for (int c = ordered.Count - 1; c >= 0 && hitGraphic is null; c--)
+        int nc = ordered.Count;
+        if (hitPoints.Length < nc) hitPoints = new Vector2[Math.Max(nc, hitPoints.Length * 2)];
+        if (targetVersions.Length < targets.Count) targetVersions = new int[Math.Max(targets.Count, targetVersions.Length * 2)];
+        for (int i = 0; i < targets.Count; i++) targetVersions[i] = targets[i].transform.Version;
+        for (int c = nc - 1; c >= 0; c--)
         {
-            var cam = ordered[c].ViewCamera;
-            var p = cam is null ? pos : cam.ScreenToWorldPoint(pos);
-            graphics.Clear();
-            Collect(ordered[c].transform, graphics);
-            for (int i = graphics.Count - 1; i >= 0; i--)
+            var p = CanvasPoint(ordered[c], pos);
+            hitPoints[c] = p;
+            if (hitGraphic is not null) continue;
+            int start = c == 0 ? 0 : targetsEnd[c - 1];
+            for (int i = targetsEnd[c] - 1; i >= start; i--)
             {
-                var g = graphics[i];
-                if (!g.raycastTarget) continue;
+                var g = targets[i];
                 if (g.rectTransform.ContainsPoint(p)) { hitGraphic = g; break; }
             }
         }
+        hitValid = true;
+        hitListVersion = listVersion;
         return hitGraphic;
     }
 
-    private void OrderCanvases()
+    private static Vector2 CanvasPoint(Canvas canvas, Vector2 screen)
     {
+        var cam = canvas.ViewCamera;
+        return cam is null ? screen : cam.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>Whether the last hit test's answer may no longer hold at this pointer position.</summary>
+    private bool HitInputsChanged(Vector2 pos)
+    {
+        for (int c = 0; c < ordered.Count; c++)
+            if (CanvasPoint(ordered[c], pos) != hitPoints[c]) return true;
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i].transform.Version != targetVersions[i]) return true;
+        return false;
+    }
+
+    /// <summary>Orders the root canvases and collects their graphics again if anything they depend on changed.</summary>
+    private void EnsureLists()
+    {
+        if (listVersion == version) return;
+        listVersion = version;
         ordered.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -162,30 +282,45 @@ public sealed class UISystem : IEngineSystem
             while (j > 0 && ordered[j - 1].sortingOrder > c.sortingOrder) j--;
             ordered.Insert(j, c);
         }
+        if (drawnEnd.Length < ordered.Count)
+        {
+            drawnEnd = new int[Math.Max(ordered.Count, drawnEnd.Length * 2)];
+            targetsEnd = new int[drawnEnd.Length];
+        }
+        drawn.Clear();
+        targets.Clear();
+        for (int c = 0; c < ordered.Count; c++)
+        {
+            Collect(ordered[c].transform);
+            drawnEnd[c] = drawn.Count;
+            targetsEnd[c] = targets.Count;
+        }
     }
 
-    private static void Collect(Transform t, List<Graphic> into)
+    private void Collect(Transform t)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) into.Add(g);
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
+            {
+                drawn.Add(g);
+                if (g.raycastTarget) targets.Add(g);
+            }
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
     }
 
     internal void DrawCanvases(RenderBatch batch)
     {
-        OrderCanvases();
+        EnsureLists();
         for (int c = 0; c < ordered.Count; c++)
         {
             var cam = ordered[c].ViewCamera;
             batch.Flush();
             batch.View = cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix;
-            graphics.Clear();
-            Collect(ordered[c].transform, graphics);
-            for (int i = 0; i < graphics.Count; i++) graphics[i].Emit(batch);
+            for (int i = c == 0 ? 0 : drawnEnd[c - 1]; i < drawnEnd[c]; i++) drawn[i].Emit(batch);
         }
         batch.Flush();
         batch.View = Matrix3x2.Identity;
