@@ -45,6 +45,9 @@ public sealed class InputState
     private readonly bool[] keysDown = new bool[KeyCount];
     private readonly bool[] keysUp = new bool[KeyCount];
     private readonly List<KeyCode> tapQueue = new();
+    // A raw key was set since the keys were last read, or the last read left an edge to clear:
+    // otherwise a read would change nothing, and the keys are left as they are.
+    private bool keysToRead;
     private readonly List<Touch> rawTouches = new();
     private readonly List<Touch> touches = new();
     private Vector2 rawMousePosition;
@@ -108,7 +111,11 @@ public sealed class InputState
         mouseEvents[button].Enqueue(held);
     }
 
-    public void SetKey(KeyCode key, bool held) => rawKeys[(int)key] = held;
+    public void SetKey(KeyCode key, bool held)
+    {
+        rawKeys[(int)key] = held;
+        keysToRead = true;
+    }
 
     public void AddScroll(float amount) => rawScroll += amount;
 
@@ -155,21 +162,28 @@ public sealed class InputState
         pauseChanged = rawPaused != paused;
         paused = rawPaused;
 
-        for (int k = 0; k < KeyCount; k++)
+        if (keysToRead || tapQueue.Count > 0)
         {
-            bool was = keysHeld[k];
-            bool now = rawKeys[k];
-            keysDown[k] = now && !was;
-            keysUp[k] = !now && was;
-            keysHeld[k] = now;
+            bool edge = false;
+            for (int k = 0; k < KeyCount; k++)
+            {
+                bool was = keysHeld[k];
+                bool now = rawKeys[k];
+                bool down = now && !was, up = !now && was;
+                keysDown[k] = down;
+                keysUp[k] = up;
+                keysHeld[k] = now;
+                edge |= down | up;
+            }
+            // Taps: down this frame; the raw key is released so the next frame sees the up.
+            for (int i = 0; i < tapQueue.Count; i++)
+            {
+                int k = (int)tapQueue[i];
+                if (!keysHeld[k]) { keysDown[k] = true; keysHeld[k] = true; edge = true; }
+            }
+            tapQueue.Clear();
+            keysToRead = edge;
         }
-        // Taps: down this frame; the raw key is released so the next frame sees the up.
-        for (int i = 0; i < tapQueue.Count; i++)
-        {
-            int k = (int)tapQueue[i];
-            if (!keysHeld[k]) { keysDown[k] = true; keysHeld[k] = true; }
-        }
-        tapQueue.Clear();
 
         touches.Clear();
         for (int i = 0; i < rawTouches.Count; i++) touches.Add(rawTouches[i]);

@@ -12,10 +12,14 @@ public sealed class RoutineScheduler
 {
     private readonly Engine engine;
     private readonly List<Coroutine> nextFrame = new(), custom = new(), fixedWait = new(), endOfFrame = new(), released = new();
-    private readonly TimerHeap gameTimers = new(), realTimers = new();
+    private readonly Timers gameTimers = new(), realTimers = new();
     // The routines of the phase being run, in start order, and the one whose turn it is.
     private readonly List<Coroutine> pass = new();
     private readonly List<Coroutine> notYet = new();
+    private readonly List<int> runs = new();
+    // Lists of nested enumerators left by routines that ended, for the next routine that nests.
+    private readonly Stack<List<IEnumerator>> spareOuters = new();
+    private Coroutine[] scratch = new Coroutine[32];
     private int passAt;
     private Phase passPhase = Phase.None;
     private long passLimit;
@@ -152,11 +156,31 @@ public sealed class RoutineScheduler
         list.RemoveRange(keep, list.Count - keep);
     }
 
-    private void TakeDue(TimerHeap timers, double now, int frame, RoutineSlot from)
+    private void TakeDue(Timers timers, double now, int frame, RoutineSlot from)
     {
-        while (timers.Count > 0 && now >= timers.Peek().wakeTime)
+        var queues = timers.queues;
+        for (int q = 0; q < queues.Count; q++)
         {
-            var co = timers.Pop();
+            var queue = queues[q];
+            while (queue.Count > 0)
+            {
+                var co = queue.Peek();
+                if (co.IsFinished || co.slot != from)
+                {
+                    queue.Pop();
+                    continue;
+                }
+                // Queued in wake order and frame order: once the first is not due, none after it is.
+                if (!(now >= co.wakeTime) || co.notBeforeFrame > frame) break;
+                queue.Pop();
+                co.slot = RoutineSlot.InPass;
+                pass.Add(co);
+            }
+        }
+        var heap = timers.rest;
+        while (heap.Count > 0 && now >= heap.Peek().wakeTime)
+        {
+            var co = heap.Pop();
             if (co.IsFinished || co.slot != from) continue;
             if (co.notBeforeFrame <= frame)
             {
@@ -165,7 +189,7 @@ public sealed class RoutineScheduler
             }
             else notYet.Add(co);
         }
-        for (int i = 0; i < notYet.Count; i++) timers.Push(notYet[i]);
+        for (int i = 0; i < notYet.Count; i++) heap.Push(notYet[i]);
         notYet.Clear();
     }
 
@@ -286,6 +310,13 @@ public sealed class RoutineScheduler
         if (co.nextOfOwner is null) owner.lastRoutine = co.prevOfOwner;
         else co.nextOfOwner.prevOfOwner = co.prevOfOwner;
         co.prevOfOwner = co.nextOfOwner = null;
+        if (co.outer is { } outer)
+        {
+            // Only the routine itself used it, and it is over.
+            outer.Clear();
+            if (spareOuters.Count < 64) spareOuters.Push(outer);
+            co.outer = null;
+        }
         return true;
     }
 
@@ -332,12 +363,16 @@ public sealed class RoutineScheduler
                 co.kind = WaitKind.GameSeconds;
                 co.wakeTime = clock.time + w.Seconds;
                 co.notBeforeFrame = clock.frameCount + 1;
-                break;
+                co.slot = RoutineSlot.GameTimer;
+                gameTimers.Push(co, w.Seconds, ref w.queue);
+                return true;
             case WaitForSecondsRealtime r:
                 co.kind = WaitKind.RealSeconds;
                 co.wakeTime = clock.unscaledTime + r.Seconds;
                 co.notBeforeFrame = clock.frameCount + 1;
-                break;
+                co.slot = RoutineSlot.RealTimer;
+                realTimers.Push(co, r.Seconds, ref r.queue);
+                return true;
             case WaitForEndOfFrame:
                 co.kind = WaitKind.EndOfFrame;
                 break;
@@ -356,7 +391,7 @@ public sealed class RoutineScheduler
                 co.waitingOn = other;
                 break;
             case IEnumerator nested:
-                (co.outer ??= new List<IEnumerator>(2)).Add(co.top);
+                (co.outer ??= spareOuters.Count > 0 ? spareOuters.Pop() : new List<IEnumerator>(2)).Add(co.top);
                 co.top = nested;
                 return false;
             default:
@@ -380,11 +415,11 @@ public sealed class RoutineScheduler
                 break;
             case WaitKind.GameSeconds:
                 co.slot = RoutineSlot.GameTimer;
-                gameTimers.Push(co);
+                gameTimers.rest.Push(co);
                 break;
             case WaitKind.RealSeconds:
                 co.slot = RoutineSlot.RealTimer;
-                realTimers.Push(co);
+                realTimers.rest.Push(co);
                 break;
             case WaitKind.Custom:
                 co.slot = RoutineSlot.Custom;
@@ -417,36 +452,137 @@ public sealed class RoutineScheduler
         }
     }
 
-    // A cached delegate: sorting through an IComparer makes a new delegate each time.
-    private static readonly Comparison<Coroutine> ByStart = static (a, b) => a.seq.CompareTo(b.seq);
-
-    /// <summary>Start order; the few due in a frame are sorted in place, a crowd by the library's sort.</summary>
-    private static void SortByStart(List<Coroutine> list)
+    /// <summary>
+    /// Start order. Those taken from one queue are mostly in it already (routines that wait alike
+    /// wake in the order they last went on), so the runs in order are merged rather than sorted.
+    /// </summary>
+    private void SortByStart(List<Coroutine> list)
     {
-        int n = list.Count;
-        if (n > 16)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int n = span.Length;
+        runs.Clear();
+        runs.Add(0);
+        for (int i = 1; i < n; i++)
+            if (span[i - 1].seq > span[i].seq) runs.Add(i);
+        if (runs.Count == 1) return;
+        if (n <= 16)
         {
-            list.Sort(ByStart);
+            for (int i = runs[1]; i < n; i++)
+            {
+                var co = span[i];
+                int j = i - 1;
+                while (j >= 0 && span[j].seq > co.seq)
+                {
+                    span[j + 1] = span[j];
+                    j--;
+                }
+                span[j + 1] = co;
+            }
             return;
         }
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
+        if (scratch.Length < n) scratch = new Coroutine[Math.Max(n, 2 * scratch.Length)];
+        runs.Add(n);
+        // Neighbouring runs merged pairwise until one is left.
+        while (runs.Count > 2)
         {
-            var co = span[i];
-            int j = i - 1;
-            while (j >= 0 && span[j].seq > co.seq)
+            int w = 1;
+            for (int r = 0; r + 2 < runs.Count; r += 2)
             {
-                span[j + 1] = span[j];
-                j--;
+                Merge(span, runs[r], runs[r + 1], runs[r + 2]);
+                runs[w++] = runs[r + 2];
             }
-            span[j + 1] = co;
+            if ((runs.Count & 1) == 0) runs[w++] = runs[^1];
+            runs.RemoveRange(w, runs.Count - w);
+        }
+    }
+
+    private void Merge(Span<Coroutine> span, int from, int mid, int to)
+    {
+        var tmp = scratch;
+        int a = from, b = mid, o = 0;
+        while (a < mid && b < to) tmp[o++] = span[a].seq < span[b].seq ? span[a++] : span[b++];
+        while (a < mid) tmp[o++] = span[a++];
+        while (b < to) tmp[o++] = span[b++];
+        tmp.AsSpan(0, o).CopyTo(span.Slice(from, o));
+        Array.Clear(tmp, 0, o);
+    }
+
+    /// <summary>
+    /// The routines on one kind of timed wait. Those waiting the same seconds wake in the order
+    /// they began to wait, so each such length has a plain queue; a heap by wake time takes the
+    /// others (lengths past the number of queues, or a clock that went back).
+    /// </summary>
+    private sealed class Timers
+    {
+        private const int MaxQueues = 64;
+        public readonly List<TimerQueue> queues = new();
+        public readonly TimerHeap rest = new();
+        private readonly Dictionary<float, TimerQueue> bySeconds = new();
+
+        /// <param name="cached">The wait's own note of its queue: a wait object yielded again and again finds it without a look-up.</param>
+        public void Push(Coroutine co, float seconds, ref object? cached)
+        {
+            var queue = cached as TimerQueue;
+            if (queue is null || queue.owner != this)
+            {
+                if (!bySeconds.TryGetValue(seconds, out queue))
+                {
+                    if (queues.Count >= MaxQueues)
+                    {
+                        rest.Push(co);
+                        return;
+                    }
+                    queue = new TimerQueue(this);
+                    bySeconds.Add(seconds, queue);
+                    queues.Add(queue);
+                }
+                // One reference written at once: a wait shared by engines on two threads stays whole.
+                cached = queue;
+            }
+            if (!queue.TryPush(co)) rest.Push(co);
+        }
+    }
+
+    /// <summary>Routines in the order they began one wait of the same length: also the order of their wake times.</summary>
+    private sealed class TimerQueue
+    {
+        public readonly Timers owner;
+        private Coroutine[] items = new Coroutine[16];
+        private int head, count;
+
+        public TimerQueue(Timers owner) => this.owner = owner;
+
+        public int Count => count;
+
+        public Coroutine Peek() => items[head];
+
+        public bool TryPush(Coroutine co)
+        {
+            if (count > 0 && items[(head + count - 1) & (items.Length - 1)].wakeTime > co.wakeTime) return false;
+            if (count == items.Length)
+            {
+                var grown = new Coroutine[items.Length * 2];
+                for (int i = 0; i < count; i++) grown[i] = items[(head + i) & (items.Length - 1)];
+                items = grown;
+                head = 0;
+            }
+            items[(head + count) & (items.Length - 1)] = co;
+            count++;
+            return true;
+        }
+
+        public void Pop()
+        {
+            items[head] = null!;
+            head = (head + 1) & (items.Length - 1);
+            count--;
         }
     }
 
     /// <summary>Routines on a timed wait, the earliest wake time on top.</summary>
     private sealed class TimerHeap
     {
-        private Coroutine[] items = new Coroutine[64];
+        private Coroutine[] items = new Coroutine[16];
         private int count;
 
         public int Count => count;

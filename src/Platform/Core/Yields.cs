@@ -8,6 +8,8 @@ public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
     public float Seconds { get; }
+    /// <summary>The scheduler's queue for this length, noted at the first yield.</summary>
+    internal object? queue;
 }
 
 /// <summary>Resume after the given seconds of unscaled time.</summary>
@@ -15,6 +17,8 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 {
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
     public float Seconds { get; }
+    /// <summary>The scheduler's queue for this length, noted at the first yield.</summary>
+    internal object? queue;
 }
 
 /// <summary>Resume after the frame has been drawn.</summary>

@@ -60,4 +60,31 @@ public class CoreInputTests
         new HeadlessHost(engine).RunFrames(3);
         Assert.Equal(new[] { "down 7", "up 7" }, probe.Seen);
     }
+
+    private sealed class KeyProbe : Behaviour
+    {
+        public readonly List<string> Frames = new();
+        public override void Update()
+            => Frames.Add($"{(Input.GetKey(KeyCode.Space) ? "held" : "-")} {(Input.GetKeyDown(KeyCode.Space) ? "down" : "-")} {(Input.GetKeyUp(KeyCode.Space) ? "up" : "-")}");
+    }
+
+    [Fact]
+    public void AKeyGivesOneDownAndOneUpWhetherHeldOrTapped()
+    {
+        var engine = Engine.CreateNew();
+        var probe = new GameObject("probe").AddComponent<KeyProbe>();
+        var host = new HeadlessHost(engine);
+        engine.Input.SetKey(KeyCode.Space, true);
+        host.RunFrames(3);
+        engine.Input.SetKey(KeyCode.Space, false);
+        host.RunFrames(2);
+        engine.Input.TapKey(KeyCode.Space);
+        host.RunFrames(3);
+        Assert.Equal(new[]
+        {
+            "held down -", "held - -", "held - -",
+            "- - up", "- - -",
+            "held down -", "- - up", "- - -",
+        }, probe.Frames);
+    }
 }

@@ -135,6 +135,19 @@ public class CoreRoutineTests
         engine.Frame(0.02f);
 
         Assert.Equal(new[] { "seconds@1", "null@1", "custom@1", "realtime@1", "null again@1", "seconds again@1" }, r.Log);
+
+        // A crowd, in interleaved groups that each wake in their own order.
+        r.Log.Clear();
+        var shared = new WaitForSeconds(0.01f);
+        var expected = new List<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            object? wait = (i % 4) switch { 0 => shared, 1 => null, 2 => new WaitForSeconds(0), _ => new WaitForSecondsRealtime(0.01f) };
+            r.StartCoroutine(r.Record("crowd " + i, wait));
+            expected.Add($"crowd {i}@2");
+        }
+        engine.Frame(0.02f);
+        Assert.Equal(expected, r.Log);
     }
 
     private sealed class Stopper : Behaviour
