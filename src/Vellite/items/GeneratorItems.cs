@@ -30,6 +30,7 @@ public class GeneratorItems : Behaviour
     private static readonly Type[] CollectedKinds =
         { typeof(Diamond), typeof(NestedBig), typeof(NestedBig), typeof(Nested), typeof(NestedSmall), typeof(Lock) };
     private readonly Vector2[] corners = new Vector2[4];
+    private readonly List<IColorableComponent> colorables = new();
 
     /// <summary>On each activation: the list of live spawners is walked for again.</summary>
     public override void OnEnable() => GameRegistry.Scene.spawnersVersion++;
@@ -158,7 +159,10 @@ public class GeneratorItems : Behaviour
         var poolable = obj.GetComponent<IPoolableComponent>();
         if (poolable != null) poolable.SetupFromPool(pos);
         else obj.transform.position = pos;
-        foreach (var c in obj.GetComponentsInChildren<IColorableComponent>(true)) c.RandomColorOnAwake = false;
+        colorables.Clear();
+        obj.GetComponentsInChildren(colorables, true);
+        foreach (var c in colorables) c.RandomColorOnAwake = false;
+        colorables.Clear();
         return obj.GetComponent<T>();
     }
 

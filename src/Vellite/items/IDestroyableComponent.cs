@@ -31,7 +31,8 @@ public class IDestroyableComponent : Behaviour, IPoolable
     private SecretItem? secretItem;
     private IColorableComponent? colorable;
     // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
-    [ThreadStatic] private static List<Collider2D>? aroundScratch;
+    [ThreadStatic] private static List<List<Collider2D>>? aroundScratch;
+    [ThreadStatic] private static int aroundDepth;
 
     public override void Awake()
     {
@@ -98,16 +99,28 @@ public class IDestroyableComponent : Behaviour, IPoolable
     public void DestroyAround(Action? callback)
     {
         Vector2 pos = transform.position;
-        var around = aroundScratch ??= new List<Collider2D>();
-        around.Clear();
-        Physics2D.OverlapCircleAll(pos, 1f, around);
-        var hits = around.ToArray();
-        foreach (var c in hits)
+        // A hit obstacle may look around itself in turn: one list per depth of that nesting.
+        var lists = aroundScratch ??= new List<List<Collider2D>>();
+        int depth = aroundDepth++;
+        if (lists.Count == depth) lists.Add(new List<Collider2D>());
+        var hits = lists[depth];
+        try
         {
-            if (c == null) continue;
-            var d = c.GetComponent<IDestroyableComponent>();
-            if (d == null || d == this || c.GetComponent<IColorableComponent>() != null) continue;
-            d.Hit(pos, true, false);
+            hits.Clear();
+            Physics2D.OverlapCircleAll(pos, 1f, hits);
+            for (int i = 0; i < hits.Count; i++)
+            {
+                var c = hits[i];
+                if (c == null) continue;
+                var d = c.GetComponent<IDestroyableComponent>();
+                if (d == null || d == this || c.GetComponent<IColorableComponent>() != null) continue;
+                d.Hit(pos, true, false);
+            }
+        }
+        finally
+        {
+            hits.Clear();
+            aroundDepth--;
         }
         callback?.Invoke();
     }

@@ -100,17 +100,21 @@ public sealed class ObjectPooler : Behaviour
     /// <summary>A copy of the given tag: the first free one in creation order, else a new one if its entry may expand.</summary>
     public GameObject? GetPooledObject(string tag, bool active = true, bool canBeActive = false)
     {
-        ClearNullElements();
+        // One pass finds the first free copy and whether any copy was destroyed; the list is
+        // swept of those only then (dropping them does not change which copy comes first).
         GameObject? result = null;
+        bool anyDestroyed = false;
         for (int i = 0; i < pooledObjects.Count; i++)
         {
             var o = pooledObjects[i];
-            if (o.tag == tag && (canBeActive || !o.activeSelf))
+            if (o == null)
             {
-                result = o;
-                break;
+                anyDestroyed = true;
+                continue;
             }
+            if (result is null && o.tag == tag && (canBeActive || !o.activeSelf)) result = o;
         }
+        if (anyDestroyed) ClearNullElements();
         if (itemsToPool is null) LoadFromScriptable();
         if (result is null && itemsToPool is not null)
         {
