@@ -21,7 +21,7 @@ public sealed class Canvas : Behaviour
     public RenderMode renderMode
     {
         get => mode;
-        set { if (mode != value) { mode = value; Invalidate(); } }
+        set { if (mode != value) { mode = value; if (owner is not null) owner.engine.Systems.UI.InvalidateLayout(); } }
     }
 
     /// <summary>Canvases draw in ascending order.</summary>
@@ -48,7 +48,7 @@ public sealed class Canvas : Behaviour
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
-    // Whether no canvas lies above, as of the UI version it was found at (reparents and canvases added or removed change it).
+    // Whether no canvas lies above, as of the layout version it was found at (reparents and canvases added or removed change it).
     private int rootVersion;
     private bool rootValue;
 
@@ -57,10 +57,10 @@ public sealed class Canvas : Behaviour
         get
         {
             var ui = UISystem.For(gameObject.engine);
-            if (rootVersion != ui.Version)
+            if (rootVersion != ui.LayoutVersion)
             {
                 rootValue = transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
-                rootVersion = ui.Version;
+                rootVersion = ui.LayoutVersion;
             }
             return rootValue;
         }
@@ -86,7 +86,7 @@ public sealed class Canvas : Behaviour
         float camSize = cam is null ? 0 : cam.orthographicSize;
         int camVersion = cam is null ? 0 : cam.transform.Version;
         var ui = UISystem.For(gameObject.engine);
-        if (fitted && fitW == screenW && fitH == screenH && fitUiVersion == ui.Version && fitTransformVersion == transform.Version
+        if (fitted && fitW == screenW && fitH == screenH && fitUiVersion == ui.LayoutVersion && fitTransformVersion == transform.Version
             && fitReference == referenceResolution && fitMatch == matchWidthOrHeight
             && ReferenceEquals(fitCamera, cam) && fitCameraSize == camSize && fitCameraVersion == camVersion)
             return;
@@ -100,7 +100,7 @@ public sealed class Canvas : Behaviour
         fitCameraSize = camSize;
         fitCameraVersion = camVersion;
         fitTransformVersion = transform.Version;
-        fitUiVersion = ui.Version;
+        fitUiVersion = ui.LayoutVersion;
     }
 
     private void FitNow(int screenW, int screenH)
@@ -138,11 +138,11 @@ public sealed class Canvas : Behaviour
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
     }
 
-    /// <summary>Right after the canvas went live or stopped being live: the set of canvases drawn and hit-tested changed.</summary>
+    /// <summary>Right after the canvas went live or stopped being live: the set of canvases laid out, drawn and hit-tested changed.</summary>
     internal override void OnLiveChanged()
     {
         base.OnLiveChanged();
-        Invalidate();
+        if (owner is not null) owner.engine.Systems.UI.InvalidateLayout();
     }
 
     internal override void OnDetachedInternal()

@@ -80,7 +80,7 @@ public sealed class RectTransform : Component
     /// <summary>The layout and the hit test must look again: a size, pivot or anchor changed.</summary>
     private void Invalidate()
     {
-        if (owner is not null) owner.engine.Systems.UI.Invalidate();
+        if (owner is not null) owner.engine.Systems.UI.InvalidateLayout();
     }
 
     /// <summary>Size in own units: sizeDelta plus the anchored part of the parent's size.</summary>
@@ -211,16 +211,24 @@ public sealed class RectTransform : Component
     private Vector2 AnchorReference()
     {
         var pr = parentRect;
-        if (pr is null) return Vector2.Zero;
-        var prc = pr.rect;
+        return pr is null ? Vector2.Zero : AnchorReference(pr.rect);
+    }
+
+    /// <summary>The anchor reference point inside the parent's rectangle <paramref name="prc"/>.</summary>
+    private Vector2 AnchorReference(Rect prc)
+    {
         var a = anchorMinV + (anchorMaxV - anchorMinV) * pivotV;
         return prc.min + prc.size * a;
     }
 
-    /// <summary>Keeps the anchored position when the parent changed size (called by the UI each frame).</summary>
-    internal void Relayout()
+    /// <summary>
+    /// Keeps the anchored position when the parent changed size (called by the layout after a
+    /// change). <paramref name="parentRectangle"/> is the parent's <see cref="rect"/>, or null
+    /// when the parent has none.
+    /// </summary>
+    internal void Relayout(Rect? parentRectangle)
     {
-        var r = AnchorReference();
+        var r = parentRectangle is { } prc ? AnchorReference(prc) : Vector2.Zero;
         // A new parent (or none yet seen) starts from where the object is now.
         if (!hasAnchorRef || !ReferenceEquals(refParent, transform.parent))
         {

@@ -20,10 +20,11 @@ public sealed class UISystem : IEngineSystem
     private Selectable? selOfGraphic;
     private int selVersion;
 
-    // Bumped by every change the layout, the draw lists or the hit test depend on, other than moves.
-    private int version = 1;
+    // Bumped by every change the layout, the draw lists or the hit test depend on, other than moves;
+    // the layout's own by those of sizes, anchors, pivots, parents and canvases switched on.
+    private int version = 1, layoutVersion = 1;
     private int laidOutVersion;
-    // The switched-off objects the last layout passed over (their rectangles were left as they were).
+    // The switched-off objects and canvases the last layout passed over (their rectangles were left as they were).
     private readonly List<GameObject> skipped = new();
 
     // The root canvases in drawing order, and for each the graphics it draws and those that catch
@@ -32,6 +33,8 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Canvas> ordered = new();
     private readonly List<Graphic> drawn = new();
     private readonly List<Graphic> targets = new();
+    // Each target's rectangle in its own space: sizes change only with the version.
+    private Rect[] targetRects = new Rect[16];
     private int[] drawnEnd = new int[4], targetsEnd = new int[4];
 
     // The last hit test: its answer, the pointer, and what the answer depends on (the point in each
@@ -58,31 +61,41 @@ public sealed class UISystem : IEngineSystem
     public EventSystem Events { get; }
 
     /// <summary>
-    /// Goes up on every change of a rectangle's size, pivot or anchors, a canvas' set-up, a
+    /// Goes up on every change of a rectangle's size, pivot, anchors or parent, a canvas' set-up, a
     /// graphic or control going live or not, a pointer target switched, and a reparent or reorder
     /// in an interface tree.
     /// </summary>
     internal int Version => version;
 
-    /// <summary>Something the layout, the draw order or the hit test depends on changed.</summary>
+    /// <summary>Goes up on every change of a rectangle's size, pivot, anchors or parent and every canvas that comes, goes or changes mode.</summary>
+    internal int LayoutVersion => layoutVersion;
+
+    /// <summary>Something the draw order or the hit test depends on changed.</summary>
     internal void Invalidate() => version++;
+
+    /// <summary>A size, anchor, pivot or parent changed, or a canvas came or went: the layout must look again, and so must the hit test.</summary>
+    internal void InvalidateLayout()
+    {
+        version++;
+        layoutVersion++;
+    }
 
     internal void AddCanvas(Canvas c)
     {
         canvases.Add(c);
-        version++;
+        InvalidateLayout();
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         canvases.Remove(c);
-        version++;
+        InvalidateLayout();
     }
 
     /// <summary>A transform was reparented or reordered: counts when it or either parent chain is part of an interface.</summary>
     internal void HierarchyChanged(Transform t, Transform? oldParent)
     {
-        if (t.rect is not null || InInterface(oldParent) || InInterface(t.parent)) version++;
+        if (t.rect is not null || InInterface(oldParent) || InInterface(t.parent)) InvalidateLayout();
     }
 
     private static bool InInterface(Transform? t)
@@ -109,20 +122,28 @@ public sealed class UISystem : IEngineSystem
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
             c.Fit(w, h);
         }
-        if (laidOutVersion == version && !SkippedSwitchedOn()) return;
+        if (laidOutVersion == layoutVersion && !SkippedSwitchedOn()) return;
         skipped.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            if (c.IsDestroyed) continue;
+            if (!c.gameObject.activeInHierarchy)
+            {
+                skipped.Add(c.gameObject);
+                continue;
+            }
             RelayoutTree(c.transform);
         }
-        laidOutVersion = version;
+        laidOutVersion = layoutVersion;
     }
 
+    // The walk hands each node's rectangle to its children: a layout moves objects, it changes no size.
     private void RelayoutTree(Transform t)
     {
         var kids = t.Children;
+        Rect? own = null;
+        bool known = false;
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
@@ -131,18 +152,26 @@ public sealed class UISystem : IEngineSystem
                 skipped.Add(k.gameObject);
                 continue;
             }
-            k.rect?.Relayout();
+            if (k.rect is { } kr)
+            {
+                if (!known)
+                {
+                    own = t.rect?.rect;
+                    known = true;
+                }
+                kr.Relayout(own);
+            }
             RelayoutTree(k);
         }
     }
 
-    /// <summary>Whether an object the last layout passed over while it was off is on again: it may have missed a change of its parent's size.</summary>
+    /// <summary>Whether an object (or a canvas) the last layout passed over while it was off is on again: it may have missed a change of its parent's size.</summary>
     private bool SkippedSwitchedOn()
     {
         for (int i = 0; i < skipped.Count; i++)
         {
             var go = skipped[i];
-            if (go.activeSelf && !go.IsDestroyed) return true;
+            if (go.activeSelf && go.activeInHierarchy) return true;
         }
         return false;
     }
@@ -244,7 +273,7 @@ public sealed class UISystem : IEngineSystem
             for (int i = targetsEnd[c] - 1; i >= start; i--)
             {
                 var g = targets[i];
-                if (g.rectTransform.ContainsPoint(p)) { hitGraphic = g; break; }
+                if (targetRects[i].Contains(g.transform.InverseTransformPoint(p))) { hitGraphic = g; break; }
             }
         }
         hitValid = true;
@@ -295,12 +324,19 @@ public sealed class UISystem : IEngineSystem
             drawnEnd[c] = drawn.Count;
             targetsEnd[c] = targets.Count;
         }
+        if (targetRects.Length < targets.Count) targetRects = new Rect[Math.Max(targets.Count, targetRects.Length * 2)];
+        for (int i = 0; i < targets.Count; i++) targetRects[i] = targets[i].rectTransform.rect;
     }
 
-    private void Collect(Transform t)
+    private void Collect(Transform canvas)
+    {
+        if (canvas.gameObject.activeInHierarchy) CollectActive(canvas);
+    }
+
+    /// <summary>Adds the graphics of an active object and of its active children.</summary>
+    private void CollectActive(Transform t)
     {
         var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
@@ -309,7 +345,11 @@ public sealed class UISystem : IEngineSystem
                 if (g.raycastTarget) targets.Add(g);
             }
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.gameObject.activeSelf && !k.gameObject.IsDestroyed) CollectActive(k);
+        }
     }
 
     internal void DrawCanvases(RenderBatch batch)
