@@ -41,8 +41,11 @@ public sealed class Transform
     private Matrix3x2 local, world, worldInverse;
     private bool localValid, worldValid, inverseValid;
 
-    /// <summary>The renderers on this object (linked through the renderers), told when the pose moves.</summary>
+    /// <summary>The renderers on this object (linked through the renderers).</summary>
     internal Renderer? renderers;
+
+    /// <summary>How many of them the render system follows and must hear of a move.</summary>
+    internal int watchedRenderers;
 
     /// <summary>This transform and everything below it moved with it.</summary>
     private void Changed()
@@ -55,7 +58,8 @@ public sealed class Transform
     {
         Version++;
         worldValid = inverseValid = false;
-        for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
+        if (watchedRenderers > 0)
+            for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].Moved();
     }

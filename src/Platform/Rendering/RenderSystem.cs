@@ -197,6 +197,7 @@ public sealed class RenderSystem : IEngineSystem
             followsChanges = false;
             for (int i = 0; i < lookAgain.Count; i++) lookAgain[i].queued = false;
             lookAgain.Clear();
+            while (watchedCount > 0) Unwatch(watched[watchedCount - 1].renderer);
         }
         if (!build)
         {
@@ -443,10 +444,10 @@ public sealed class RenderSystem : IEngineSystem
     // Without a window a renderer is looked at again only when something its visibility depends
     // on changed since the last frame: its pose (or one above it), sprite, flip, layer, listeners
     // or being switched on. Those wait in lookAgain. The live listening sprites keep what they
-    // were last seen with (bounds, layer bit) in one flat array, so a moving camera tests those
-    // against the view without going through the objects. A change of a sprite's geometry looks
-    // at them all again. Renderers other than sprites (lines, particles) change shape without
-    // telling, so the live ones are looked at each frame.
+    // were last seen with (bounds, layer bit, sprite) in one flat array, so a moving camera tests
+    // those against the view without going through the objects, and a change of any sprite's
+    // geometry finds those drawing it. Renderers other than sprites (lines, particles) change
+    // shape without telling, so the live ones are looked at each frame.
     internal bool followsChanges;
     private readonly List<Renderer> lookAgain = new();
     private readonly List<Renderer> changingLive = new();
@@ -460,6 +461,8 @@ public sealed class RenderSystem : IEngineSystem
         public int layerBit; // 0 while there is nothing to draw
         public bool seen;    // as the renderer was last settled
         public Renderer renderer;
+        public Sprite? sprite;
+        public int spriteVersion;
     }
 
     internal void LookAgain(Renderer r)
@@ -487,8 +490,6 @@ public sealed class RenderSystem : IEngineSystem
         if (!followsChanges)
         {
             // Nothing was followed while frames were drawn: start again from every live renderer.
-            for (int i = 0; i < watchedCount; i++) watched[i].renderer.watchSlot = -1;
-            watchedCount = 0;
             for (int i = 0; i < live.Count; i++)
             {
                 var r = live[i];
@@ -499,8 +500,9 @@ public sealed class RenderSystem : IEngineSystem
         }
         else if (spriteEdits != spriteEditsSeen)
         {
-            // Backwards: one dropped here is replaced by the last, already looked at.
-            for (int i = watchedCount - 1; i >= 0; i--) Refresh(watched[i].renderer);
+            // Only those drawing an edited sprite; backwards, as one dropped here is replaced by the last, already looked at.
+            for (int i = watchedCount - 1; i >= 0; i--)
+                if (watched[i].sprite is { } sprite && sprite.Version != watched[i].spriteVersion) Refresh(watched[i].renderer);
         }
         for (int i = 0; i < lookAgain.Count; i++)
         {
@@ -547,6 +549,7 @@ public sealed class RenderSystem : IEngineSystem
         {
             if (watchedCount == watched.Length) Array.Resize(ref watched, watched.Length * 2);
             slot = r.watchSlot = watchedCount++;
+            r.transform.watchedRenderers++;
             watched[slot].renderer = r;
             watched[slot].seen = r.visibleFlag;
         }
@@ -554,6 +557,8 @@ public sealed class RenderSystem : IEngineSystem
         w.layerBit = r.HasContent ? 1 << (owner.layer & 31) : 0;
         var b = r.bounds;
         (w.min, w.max) = (b.min, b.max);
+        w.sprite = ((SpriteRenderer)r).sprite;
+        w.spriteVersion = w.sprite?.Version ?? 0;
         return true;
     }
 
@@ -562,6 +567,7 @@ public sealed class RenderSystem : IEngineSystem
         int slot = r.watchSlot;
         if (slot < 0) return;
         r.watchSlot = -1;
+        r.transform.watchedRenderers--;
         int last = --watchedCount;
         if (slot != last)
         {

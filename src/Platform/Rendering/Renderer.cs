@@ -71,13 +71,13 @@ public abstract class Renderer : Behaviour
     /// <summary>The pose of this object or one above it changed.</summary>
     internal void PoseChanged()
     {
-        if (system is { followsChanges: true } s && !queued && isEnabledLive && owner!.visibilityListeners > 0) s.LookAgain(this);
+        if (!queued && watchSlot >= 0) system!.LookAgain(this);
     }
 
     /// <summary>Something that decides whether this renderer is seen changed (its sprite, its layer, its listeners).</summary>
     internal void LookAgain()
     {
-        if (system is { followsChanges: true } s && !queued && isEnabledLive) s.LookAgain(this);
+        if (!queued && system is { followsChanges: true } s && isEnabledLive) s.LookAgain(this);
     }
 
     internal override void OnAttachedInternal()
