@@ -37,4 +37,27 @@ public class TransformTests
             Near(Vector2.Zero, leaf.InverseTransformPoint(expected));
         }
     }
+
+    // Setting both at once under a turned, scaled parent lands where setting each in turn would.
+    [Fact]
+    public void PositionAndRotationSetTogetherUnderATurnedParent()
+    {
+        Engine.CreateNew(1);
+        var parent = new GameObject("parent").transform;
+        parent.localPosition = new Vector2(1, 2);
+        parent.localRotation = 90f;
+        parent.localScale = new Vector2(2, 2);
+        var both = new GameObject("both").transform;
+        var each = new GameObject("each").transform;
+        both.SetParent(parent);
+        each.SetParent(parent);
+        Near(both.position, both.position); // read, so the pose is kept
+
+        both.SetPositionAndRotation(new Vector2(3, 4), 30f);
+        each.position = new Vector2(3, 4);
+        each.rotation = 30f;
+        Near(new Vector2(3, 4), both.position);
+        Assert.Equal(30f, both.rotation, 3);
+        Assert.Equal(each.localToWorldMatrix, both.localToWorldMatrix);
+    }
 }
