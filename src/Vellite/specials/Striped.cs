@@ -216,20 +216,27 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
         return result;
     }
 
-    // Insertion sort: stable, and the strips are short.
+    // Insertion sort: stable, and the strips are short. Each item's sum is taken once.
+    [ThreadStatic] private static float[]? sumScratch;
+
     private static void SortBySum(IHighlightableComponent[] items)
     {
+        if (items.Length < 2) return;
+        var keys = sumScratch is { } k && k.Length >= items.Length ? k : sumScratch = new float[Math.Max(items.Length, 64)];
+        for (int i = 0; i < items.Length; i++) keys[i] = Sum(items[i]);
         for (int i = 1; i < items.Length; i++)
         {
             var cur = items[i];
-            float key = Sum(cur);
+            float key = keys[i];
             int j = i - 1;
-            while (j >= 0 && Sum(items[j]) > key)
+            while (j >= 0 && keys[j] > key)
             {
                 items[j + 1] = items[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
             items[j + 1] = cur;
+            keys[j + 1] = key;
         }
     }
 

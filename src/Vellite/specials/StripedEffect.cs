@@ -73,20 +73,28 @@ public class StripedEffect : Behaviour
         if (Running > 0) Running--;
     }
 
-    // Insertion sort: stable, so equal distances keep their order.
+    // Insertion sort: stable, so equal distances keep their order. Each item's distance is
+    // taken once, not at every comparison.
+    [ThreadStatic] private static float[]? keyScratch;
+
     private static void SortByDistance(IHighlightableComponent[] items, Vector2 pos)
     {
+        if (items.Length < 2) return;
+        var keys = keyScratch is { } k && k.Length >= items.Length ? k : keyScratch = new float[Math.Max(items.Length, 64)];
+        for (int i = 0; i < items.Length; i++) keys[i] = Distance(items[i], pos);
         for (int i = 1; i < items.Length; i++)
         {
             var cur = items[i];
-            float key = Distance(cur, pos);
+            float key = keys[i];
             int j = i - 1;
-            while (j >= 0 && Distance(items[j], pos) > key)
+            while (j >= 0 && keys[j] > key)
             {
                 items[j + 1] = items[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
             items[j + 1] = cur;
+            keys[j + 1] = key;
         }
     }
 
