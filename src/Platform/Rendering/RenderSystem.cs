@@ -104,6 +104,7 @@ public sealed class RenderSystem : IEngineSystem
     // stopped being live since the last frame while seen: the frame looks only at these, not at
     // the many switched-off ones in the pool.
     private readonly List<Renderer> live = new();
+    private readonly List<int> liveTies = new(); // live[i].sortTie, searched without going through the renderers
     private readonly List<Renderer> leaving = new();
 
     internal void LiveChanged(Renderer r)
@@ -115,6 +116,7 @@ public sealed class RenderSystem : IEngineSystem
             if (at < 0)
             {
                 live.Insert(~at, r);
+                liveTies.Insert(~at, r.sortTie);
                 if (changing) changingLive.Add(r);
             }
             r.LookAgain();
@@ -124,6 +126,7 @@ public sealed class RenderSystem : IEngineSystem
             if (at >= 0)
             {
                 live.RemoveAt(at);
+                liveTies.RemoveAt(at);
                 if (changing) changingLive.Remove(r);
             }
             Unwatch(r);
@@ -137,7 +140,7 @@ public sealed class RenderSystem : IEngineSystem
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            int tie = live[mid].sortTie;
+            int tie = liveTies[mid];
             if (tie == r.sortTie) return mid;
             if (tie < r.sortTie) lo = mid + 1;
             else hi = mid - 1;
@@ -151,6 +154,7 @@ public sealed class RenderSystem : IEngineSystem
         if (at >= 0)
         {
             live.RemoveAt(at);
+            liveTies.RemoveAt(at);
             changingLive.Remove(r);
         }
         Unwatch(r);
@@ -515,7 +519,7 @@ public sealed class RenderSystem : IEngineSystem
             }
         }
         if (!followsChanges || spriteEdits != spriteEditsSeen || !SameViews(views, lastViews))
-            for (int i = 0; i < watchedCount; i++) Judge(i);
+            JudgeAll();
         else
             for (int i = 0; i < lookAgain.Count; i++)
                 if (lookAgain[i].watchSlot >= 0) Judge(lookAgain[i].watchSlot);
@@ -579,6 +583,28 @@ public sealed class RenderSystem : IEngineSystem
 
     // The same test as InView on what the sprite was last seen with; the renderer itself is
     // touched only when the answer changed.
+    private void JudgeAll()
+    {
+        if (views.Count != 1)
+        {
+            for (int i = 0; i < watchedCount; i++) Judge(i);
+            return;
+        }
+        // One camera, the usual case: its box read once for all.
+        var (mask, view) = views[0];
+        Vector2 vmin = view.min, vmax = view.max;
+        var all = watched;
+        for (int i = 0; i < watchedCount; i++)
+        {
+            ref var w = ref all[i];
+            bool seen = (mask & w.layerBit) != 0 && w.min.X <= vmax.X && w.max.X >= vmin.X && w.min.Y <= vmax.Y && w.max.Y >= vmin.Y;
+            if (seen == w.seen) continue;
+            w.seen = seen;
+            w.renderer.pendingVisible = seen;
+            Settle(w.renderer);
+        }
+    }
+
     private void Judge(int slot)
     {
         ref var w = ref watched[slot];

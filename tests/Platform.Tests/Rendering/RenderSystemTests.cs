@@ -118,6 +118,26 @@ public class RenderSystemTests
         Assert.Equal(new[] { "visible s" }, listener.Events);
     }
 
+    [Fact]
+    public void ASpriteStaysVisibleWhileAnyCameraSeesIt()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var first = MakeCamera();
+        var second = new GameObject("Second Camera").AddComponent<Camera>();
+        second.orthographicSize = 5f;
+        second.transform.position = new Vector2(0, 3);
+        var sr = MakeSprite("s", Vector2.Zero);
+        var listener = sr.gameObject.AddComponent<Listener>();
+        var host = new HeadlessHost(engine);
+        host.Step();
+        first.transform.position = new Vector2(0, 40);
+        host.Step();
+        Assert.True(sr.isVisible);
+        second.transform.position = new Vector2(0, 40);
+        host.Step();
+        Assert.Equal(new[] { "visible s", "invisible s" }, listener.Events);
+    }
+
     // The calls of one frame come in the order the renderers were made, whatever made each one come or go.
     [Fact]
     public void CallsOfOneFrameComeInTheOrderTheRenderersWereMade()
