@@ -28,7 +28,7 @@ public sealed class Canvas : Behaviour
     public int sortingOrder
     {
         get => order;
-        set { if (order != value) { order = value; Invalidate(); } }
+        set { if (order != value) { order = value; if (owner is not null) owner.engine.Systems.UI.CanvasChanged(this); } }
     }
     /// <summary>The size the content is laid out for; the engine's view size (<see cref="EngineOptions.ViewWidth"/>) unless set.</summary>
     public Vector2 referenceResolution { get; set; }
@@ -48,7 +48,7 @@ public sealed class Canvas : Behaviour
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
-    // Whether no canvas lies above, as of the layout version it was found at (reparents and canvases added or removed change it).
+    // Whether no canvas lies above, as of the hierarchy version it was found at.
     private int rootVersion;
     private bool rootValue;
 
@@ -57,10 +57,10 @@ public sealed class Canvas : Behaviour
         get
         {
             var ui = UISystem.For(gameObject.engine);
-            if (rootVersion != ui.LayoutVersion)
+            if (rootVersion != ui.HierarchyVersion)
             {
                 rootValue = transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
-                rootVersion = ui.LayoutVersion;
+                rootVersion = ui.HierarchyVersion;
             }
             return rootValue;
         }
@@ -72,6 +72,9 @@ public sealed class Canvas : Behaviour
     private Vector2 fitReference;
     private float fitMatch, fitCameraSize;
     private Camera? fitCamera;
+
+    /// <summary>The graphics under this canvas when it is a root one, as the UI last collected them.</summary>
+    internal readonly CanvasGraphics graphics = new();
 
     private void Invalidate()
     {
@@ -138,11 +141,11 @@ public sealed class Canvas : Behaviour
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
     }
 
-    /// <summary>Right after the canvas went live or stopped being live: the set of canvases laid out, drawn and hit-tested changed.</summary>
+    /// <summary>Right after the canvas went live or stopped being live: the set of canvases drawn and hit-tested changed.</summary>
     internal override void OnLiveChanged()
     {
         base.OnLiveChanged();
-        if (owner is not null) owner.engine.Systems.UI.InvalidateLayout();
+        if (owner is not null) owner.engine.Systems.UI.CanvasChanged(this);
     }
 
     internal override void OnDetachedInternal()

@@ -14,7 +14,7 @@ public abstract class Graphic : Behaviour
         {
             if (raycastTargetV == value) return;
             raycastTargetV = value;
-            if (owner is not null) owner.engine.Systems.UI.Invalidate();
+            if (owner is not null) owner.engine.Systems.UI.GraphicChanged(this);
         }
     }
 
@@ -40,20 +40,37 @@ public abstract class Graphic : Behaviour
     {
         base.OnAttachedInternal();
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
-        gameObject.engine.Systems.UI.Invalidate();
+        gameObject.engine.Systems.UI.GraphicChanged(this);
     }
 
     internal override void OnDetachedInternal()
     {
         base.OnDetachedInternal();
-        if (owner is not null) owner.engine.Systems.UI.Invalidate();
+        if (owner is not null) owner.engine.Systems.UI.GraphicChanged(this);
     }
 
     /// <summary>Right after the graphic went live or stopped being live: the canvases draw and hit-test another set.</summary>
     internal override void OnLiveChanged()
     {
         base.OnLiveChanged();
-        gameObject.engine.Systems.UI.Invalidate();
+        gameObject.engine.Systems.UI.GraphicChanged(this);
+    }
+
+    // The topmost canvas above (or on) this object, as of the hierarchy version it was found at.
+    private Canvas? rootCanvas;
+    private int rootCanvasVersion;
+
+    /// <summary>The root canvas whose graphics this one is among, if any.</summary>
+    internal Canvas? RootCanvas(UISystem ui)
+    {
+        if (rootCanvasVersion != ui.HierarchyVersion)
+        {
+            rootCanvasVersion = ui.HierarchyVersion;
+            rootCanvas = null;
+            for (var t = transform; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<Canvas>() is { } c) rootCanvas = c;
+        }
+        return rootCanvas;
     }
 
     internal abstract void Emit(RenderBatch batch);

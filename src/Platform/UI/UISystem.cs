@@ -5,9 +5,9 @@ namespace Platform;
 /// <summary>
 /// Keeps canvases fitted to the screen and rectangles laid out, routes the pointer to buttons
 /// and sliders (before the world is drawn, after the frame's updates), and draws the canvases.
-/// Work is done only when something it depends on changed: the UI's version (see
-/// <see cref="Invalidate"/>) says when rectangles, canvases or the graphics' membership and order
-/// changed, transform versions say when a graphic moved.
+/// Work is done only when something it depends on changed: the UI's versions say when rectangles,
+/// canvases or the graphics' membership and order changed (each canvas knows whether its own
+/// graphics did), transform versions say when a graphic moved.
 /// </summary>
 public sealed class UISystem : IEngineSystem
 {
@@ -21,21 +21,19 @@ public sealed class UISystem : IEngineSystem
     private int selVersion;
 
     // Bumped by every change the layout, the draw lists or the hit test depend on, other than moves;
-    // the layout's own by those of sizes, anchors, pivots, parents and canvases switched on.
-    private int version = 1, layoutVersion = 1;
+    // the layout's own by those of sizes, anchors, pivots, parents and canvases coming or going; the
+    // hierarchy's by reparents and reorders in an interface and canvases coming or going.
+    private int version = 1, layoutVersion = 1, hierarchyVersion = 1;
     private int laidOutVersion;
     // The switched-off objects and canvases the last layout passed over (their rectangles were left as they were).
     private readonly List<GameObject> skipped = new();
 
-    // The root canvases in drawing order, and for each the graphics it draws and those that catch
-    // the pointer, in tree order; rebuilt when the version changed.
+    // The root canvases in drawing order (each with its graphics): ordered again when a canvas came,
+    // went or changed order, every canvas' graphics collected again after a change of layout or
+    // hierarchy, and a canvas' own when something under it changed.
     private int listVersion;
+    private bool orderDirty = true, allDirty = true;
     private readonly List<Canvas> ordered = new();
-    private readonly List<Graphic> drawn = new();
-    private readonly List<Graphic> targets = new();
-    // Each target's rectangle in its own space: sizes change only with the version.
-    private Rect[] targetRects = new Rect[16];
-    private int[] drawnEnd = new int[4], targetsEnd = new int[4];
 
     // The last hit test: its answer, the pointer, and what the answer depends on (the point in each
     // canvas' space and each target's transform version as they were).
@@ -43,9 +41,7 @@ public sealed class UISystem : IEngineSystem
     private Vector2 hitPos;
     private Graphic? hitGraphic;
     private bool hitValid;
-    private int hitListVersion;
-    private Vector2[] hitPoints = new Vector2[4];
-    private int[] targetVersions = new int[16];
+    private int hitVersion;
 
     internal UISystem(Engine engine)
     {
@@ -70,32 +66,59 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Goes up on every change of a rectangle's size, pivot, anchors or parent and every canvas that comes, goes or changes mode.</summary>
     internal int LayoutVersion => layoutVersion;
 
-    /// <summary>Something the draw order or the hit test depends on changed.</summary>
+    /// <summary>Goes up on every reparent or reorder in an interface and every canvas that comes or goes: which canvas an object is under may have changed.</summary>
+    internal int HierarchyVersion => hierarchyVersion;
+
+    /// <summary>Something the hit test depends on changed (a control, a canvas' camera).</summary>
     internal void Invalidate() => version++;
 
-    /// <summary>A size, anchor, pivot or parent changed, or a canvas came or went: the layout must look again, and so must the hit test.</summary>
+    /// <summary>A graphic came, went, was switched or made a pointer target or not: its canvas collects its graphics again.</summary>
+    internal void GraphicChanged(Graphic g)
+    {
+        version++;
+        var c = g.RootCanvas(this);
+        if (c is not null) c.graphics.Dirty = true;
+    }
+
+    /// <summary>A canvas was switched on or off or changed order: the canvases are ordered again.</summary>
+    internal void CanvasChanged(Canvas c)
+    {
+        version++;
+        orderDirty = true;
+        c.graphics.Dirty = true;
+    }
+
+    /// <summary>A size, anchor, pivot or parent changed: the layout must look again, and every canvas collects its graphics (and their rectangles) again.</summary>
     internal void InvalidateLayout()
     {
         version++;
         layoutVersion++;
+        allDirty = true;
+    }
+
+    private void InvalidateHierarchy()
+    {
+        InvalidateLayout();
+        hierarchyVersion++;
+        orderDirty = true;
     }
 
     internal void AddCanvas(Canvas c)
     {
         canvases.Add(c);
-        InvalidateLayout();
+        InvalidateHierarchy();
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         canvases.Remove(c);
-        InvalidateLayout();
+        InvalidateHierarchy();
     }
 
     /// <summary>A transform was reparented or reordered: counts when it or either parent chain is part of an interface.</summary>
     internal void HierarchyChanged(Transform t, Transform? oldParent)
     {
-        if (t.rect is not null || InInterface(oldParent) || InInterface(t.parent)) InvalidateLayout();
+        if (t.rect is not null || InInterface(oldParent) || InInterface(t.parent)) InvalidateHierarchy();
     }
 
     private static bool InInterface(Transform? t)
@@ -257,27 +280,18 @@ public sealed class UISystem : IEngineSystem
         hitFrame = frame;
         hitPos = pos;
         EnsureLists();
-        if (hitValid && hitListVersion == listVersion && !HitInputsChanged(pos)) return hitGraphic;
+        if (hitValid && hitVersion == version && !HitInputsChanged(pos)) return hitGraphic;
 
         hitGraphic = null;
-        int nc = ordered.Count;
-        if (hitPoints.Length < nc) hitPoints = new Vector2[Math.Max(nc, hitPoints.Length * 2)];
-        if (targetVersions.Length < targets.Count) targetVersions = new int[Math.Max(targets.Count, targetVersions.Length * 2)];
-        for (int i = 0; i < targets.Count; i++) targetVersions[i] = targets[i].transform.Version;
-        for (int c = nc - 1; c >= 0; c--)
+        for (int c = ordered.Count - 1; c >= 0; c--)
         {
-            var p = CanvasPoint(ordered[c], pos);
-            hitPoints[c] = p;
-            if (hitGraphic is not null) continue;
-            int start = c == 0 ? 0 : targetsEnd[c - 1];
-            for (int i = targetsEnd[c] - 1; i >= start; i--)
-            {
-                var g = targets[i];
-                if (targetRects[i].Contains(g.transform.InverseTransformPoint(p))) { hitGraphic = g; break; }
-            }
+            var cg = ordered[c].graphics;
+            cg.HitPoint = CanvasPoint(ordered[c], pos);
+            cg.RememberVersions();
+            hitGraphic ??= cg.Hit(cg.HitPoint);
         }
         hitValid = true;
-        hitListVersion = listVersion;
+        hitVersion = version;
         return hitGraphic;
     }
 
@@ -291,64 +305,40 @@ public sealed class UISystem : IEngineSystem
     private bool HitInputsChanged(Vector2 pos)
     {
         for (int c = 0; c < ordered.Count; c++)
-            if (CanvasPoint(ordered[c], pos) != hitPoints[c]) return true;
-        for (int i = 0; i < targets.Count; i++)
-            if (targets[i].transform.Version != targetVersions[i]) return true;
+        {
+            var cg = ordered[c].graphics;
+            if (CanvasPoint(ordered[c], pos) != cg.HitPoint || cg.TargetsMoved()) return true;
+        }
         return false;
     }
 
-    /// <summary>Orders the root canvases and collects their graphics again if anything they depend on changed.</summary>
+    /// <summary>Orders the root canvases and collects their graphics again where anything they depend on changed.</summary>
     private void EnsureLists()
     {
         if (listVersion == version) return;
         listVersion = version;
-        ordered.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        if (orderDirty)
         {
-            var c = canvases[i];
-            if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
-            int j = ordered.Count;
-            while (j > 0 && ordered[j - 1].sortingOrder > c.sortingOrder) j--;
-            ordered.Insert(j, c);
+            orderDirty = false;
+            ordered.Clear();
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+                int j = ordered.Count;
+                while (j > 0 && ordered[j - 1].sortingOrder > c.sortingOrder) j--;
+                ordered.Insert(j, c);
+            }
         }
-        if (drawnEnd.Length < ordered.Count)
+        if (allDirty)
         {
-            drawnEnd = new int[Math.Max(ordered.Count, drawnEnd.Length * 2)];
-            targetsEnd = new int[drawnEnd.Length];
+            allDirty = false;
+            for (int i = 0; i < canvases.Count; i++) canvases[i].graphics.Dirty = true;
         }
-        drawn.Clear();
-        targets.Clear();
         for (int c = 0; c < ordered.Count; c++)
         {
-            Collect(ordered[c].transform);
-            drawnEnd[c] = drawn.Count;
-            targetsEnd[c] = targets.Count;
-        }
-        if (targetRects.Length < targets.Count) targetRects = new Rect[Math.Max(targets.Count, targetRects.Length * 2)];
-        for (int i = 0; i < targets.Count; i++) targetRects[i] = targets[i].rectTransform.rect;
-    }
-
-    private void Collect(Transform canvas)
-    {
-        if (canvas.gameObject.activeInHierarchy) CollectActive(canvas);
-    }
-
-    /// <summary>Adds the graphics of an active object and of its active children.</summary>
-    private void CollectActive(Transform t)
-    {
-        var go = t.gameObject;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
-            {
-                drawn.Add(g);
-                if (g.raycastTarget) targets.Add(g);
-            }
-        var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var k = kids[i];
-            if (k.gameObject.activeSelf && !k.gameObject.IsDestroyed) CollectActive(k);
+            var cg = ordered[c].graphics;
+            if (cg.Dirty) cg.Collect(ordered[c].transform);
         }
     }
 
@@ -360,7 +350,8 @@ public sealed class UISystem : IEngineSystem
             var cam = ordered[c].ViewCamera;
             batch.Flush();
             batch.View = cam is null ? Matrix3x2.Identity : cam.WorldToScreenMatrix;
-            for (int i = c == 0 ? 0 : drawnEnd[c - 1]; i < drawnEnd[c]; i++) drawn[i].Emit(batch);
+            var drawn = ordered[c].graphics.Drawn;
+            for (int i = 0; i < drawn.Count; i++) drawn[i].Emit(batch);
         }
         batch.Flush();
         batch.View = Matrix3x2.Identity;

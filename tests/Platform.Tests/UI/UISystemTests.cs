@@ -70,6 +70,29 @@ public class UISystemTests
     }
 
     [Fact]
+    public void ACanvasAboveTakesTheStillPointerOnlyWhileItsCoverCatchesIt()
+    {
+        var s = Build();
+        s.Top.sortingOrder = 1;
+        (string step, Action act, string hovered)[] steps =
+        {
+            ("canvas above", () => { }, "cover"),
+            ("cover off", () => s.Cover.gameObject.SetActive(false), "front"),
+            ("cover on", () => s.Cover.gameObject.SetActive(true), "cover"),
+            ("canvas off", () => s.Top.gameObject.SetActive(false), "front"),
+            ("canvas on", () => s.Top.gameObject.SetActive(true), "cover"),
+            ("cover no target", () => s.Cover.raycastTarget = false, "front"),
+            ("a new cover", () => Element(s.Top.transform, "cover2", new Vector2(0.5f), new Vector2(300, 300), Vector2.Zero).gameObject.AddComponent<Image>(), "cover2"),
+        };
+        foreach (var (step, act, hovered) in steps)
+        {
+            act();
+            s.Engine.Frame(1 / 60f);
+            Assert.True(hovered == EventSystem.current.currentHover?.name, $"{step}: hovered {EventSystem.current.currentHover?.name ?? "nothing"}, not {hovered}");
+        }
+    }
+
+    [Fact]
     public void ControlsUnderAStillPointerAreFoundWhenTheyComeOrGo()
     {
         var s = Build();

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The graphics a root canvas draws and those of them that catch the pointer, in tree order, with
+/// what the last pointer test saw of them; collected again only when something under the canvas
+/// changed (see <see cref="UISystem"/>).
+/// </summary>
+internal sealed class CanvasGraphics
+{
+    internal readonly List<Graphic> Drawn = new();
+    internal readonly List<Graphic> Targets = new();
+    // Each target's rectangle in its own space, from the collection: sizes change only with a new one.
+    internal Rect[] TargetRects = new Rect[8];
+    // Each target's transform version and the pointer in the canvas' space at the last pointer test.
+    internal int[] TargetVersions = new int[8];
+    internal Vector2 HitPoint;
+
+    /// <summary>Something under the canvas was added, removed, switched or made a target or not.</summary>
+    internal bool Dirty = true;
+
+    internal void Collect(Transform canvas)
+    {
+        Drawn.Clear();
+        Targets.Clear();
+        if (canvas.gameObject.activeInHierarchy) CollectActive(canvas);
+        if (TargetRects.Length < Targets.Count)
+        {
+            TargetRects = new Rect[Math.Max(Targets.Count, TargetRects.Length * 2)];
+            TargetVersions = new int[TargetRects.Length];
+        }
+        for (int i = 0; i < Targets.Count; i++) TargetRects[i] = Targets[i].rectTransform.rect;
+        Dirty = false;
+    }
+
+    /// <summary>Adds the graphics of an active object and of its active children.</summary>
+    private void CollectActive(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
+            {
+                Drawn.Add(g);
+                if (g.raycastTarget) Targets.Add(g);
+            }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.gameObject.activeSelf && !k.gameObject.IsDestroyed) CollectActive(k);
+        }
+    }
+
+    /// <summary>Notes the targets' transform versions as the pointer test sees them now.</summary>
+    internal void RememberVersions()
+    {
+        for (int i = 0; i < Targets.Count; i++) TargetVersions[i] = Targets[i].transform.Version;
+    }
+
+    internal bool TargetsMoved()
+    {
+        for (int i = 0; i < Targets.Count; i++)
+            if (Targets[i].transform.Version != TargetVersions[i]) return true;
+        return false;
+    }
+
+    /// <summary>The topmost target under the point (in the canvas' space), or null.</summary>
+    internal Graphic? Hit(Vector2 p)
+    {
+        for (int i = Targets.Count - 1; i >= 0; i--)
+        {
+            var g = Targets[i];
+            if (TargetRects[i].Contains(g.transform.InverseTransformPoint(p))) return g;
+        }
+        return null;
+    }
+}
