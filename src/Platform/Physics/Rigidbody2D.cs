@@ -485,8 +485,9 @@ public sealed class Rigidbody2D : Behaviour
         // Nothing set the transform since the last write: it holds that write, and what the body did
         // not change need not be set again (each set moves every child's world pose too).
         bool ours = now == writtenStamp;
-        if (moved || !ours) t.position = p;
-        if (turned || !ours) t.rotation = r;
+        if (!ours || (moved && turned)) t.SetPositionAndRotation(p, r);
+        else if (moved) t.position = p;
+        else t.rotation = r;
         lastPos = t.position;
         lastRot = t.rotation;
         stamp = writtenStamp = PhysicsWorld.Stamp(t);
