@@ -415,6 +415,8 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Forces, caps and moves before a step; returns the squared speed the body moves at (0 unless dynamic and awake).</summary>
     internal float PreStep(float dt)
     {
+        // A static body not being moved has nothing to do (most of a frozen heap).
+        if (type == RigidbodyType2D.Static && !hasMove && !hasRotate) return 0f;
         var b = body;
         if (b is null || !b.Enabled) return 0f;
         if (type == RigidbodyType2D.Dynamic && gravityScaleValue != 1f && gravityScaleValue != 0f && b.Awake)
@@ -446,6 +448,7 @@ public sealed class Rigidbody2D : Behaviour
 
     internal void PostStep()
     {
+        if (type == RigidbodyType2D.Static && !hasMove && !hasRotate) return;
         var b = body;
         if (b is null || !b.Enabled) return;
         if (hasMove)
