@@ -302,6 +302,8 @@ public sealed class RoutineScheduler
     {
         if (co.IsFinished) return false;
         co.IsFinished = true;
+        if (co.slot == RoutineSlot.GameTimer) gameTimers.Stopped();
+        else if (co.slot == RoutineSlot.RealTimer) realTimers.Stopped();
         co.slot = RoutineSlot.None;
         live--;
         var owner = co.owner;
@@ -519,6 +521,23 @@ public sealed class RoutineScheduler
         public readonly TimerHeap rest = new();
         private readonly Dictionary<float, TimerQueue> bySeconds = new();
 
+        private int stopped;
+
+        /// <summary>
+        /// A queued routine was stopped. It stays in its queue until it comes up, so many stopped
+        /// ones (a scene's routines at a scene load) are swept out rather than held on to.
+        /// </summary>
+        public void Stopped()
+        {
+            if (++stopped <= 64) return;
+            int queued = rest.Count;
+            for (int i = 0; i < queues.Count; i++) queued += queues[i].Count;
+            if (stopped * 2 < queued) return;
+            for (int i = 0; i < queues.Count; i++) queues[i].RemoveFinished();
+            rest.RemoveFinished();
+            stopped = 0;
+        }
+
         /// <param name="cached">The wait's own note of its queue: a wait object yielded again and again finds it without a look-up.</param>
         public void Push(Coroutine co, float seconds, ref object? cached)
         {
@@ -577,6 +596,18 @@ public sealed class RoutineScheduler
             head = (head + 1) & (items.Length - 1);
             count--;
         }
+
+        public void RemoveFinished()
+        {
+            int kept = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var co = items[(head + i) & (items.Length - 1)];
+                if (!co.IsFinished) items[(head + kept++) & (items.Length - 1)] = co;
+            }
+            for (int i = kept; i < count; i++) items[(head + i) & (items.Length - 1)] = null!;
+            count = kept;
+        }
     }
 
     /// <summary>Routines on a timed wait, the earliest wake time on top.</summary>
@@ -626,6 +657,19 @@ public sealed class RoutineScheduler
             }
             a[i] = last;
             return top;
+        }
+
+        public void RemoveFinished()
+        {
+            int n = count;
+            var a = items;
+            count = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var co = a[i];
+                a[i] = null!;
+                if (!co.IsFinished) Push(co);
+            }
         }
     }
 }

@@ -183,4 +183,36 @@ public class CoreRoutineTests
         Assert.Equal(new[] { "after the stop@1", "before the stop@2" }, r.Log);
         Assert.Equal(0, engine.Routines.Count);
     }
+
+    [Fact]
+    public void RoutinesStoppedDuringALongWaitAreLetGo()
+    {
+        var engine = Engine.CreateNew();
+        var host = new HeadlessHost(engine, 0.02f);
+        var routines = StartLongWaits(engine, 300);
+        host.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int alive = routines.Count(r => r.IsAlive);
+        Assert.True(alive < 64, $"{alive} of {routines.Count} stopped routines still held");
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    // Apart, so no local of the test keeps the objects reachable.
+    private static List<WeakReference> StartLongWaits(Engine engine, int n)
+    {
+        var wait = new WaitForSeconds(60);
+        var refs = new List<WeakReference>();
+        var go = new GameObject("waiters");
+        var r = go.AddComponent<Runner>();
+        for (int i = 0; i < n; i++)
+        {
+            var routine = r.Record("long " + i, i % 2 == 0 ? wait : new WaitForSeconds(30 + i));
+            refs.Add(new WeakReference(routine));
+            r.StartCoroutine(routine);
+        }
+        EngineObject.Destroy(go);
+        return refs;
+    }
 }
