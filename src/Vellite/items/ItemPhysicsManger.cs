@@ -160,12 +160,15 @@ public class ItemPhysicsManger : Behaviour, IHittable
     /// <summary>Whether something solid lies under the item; touching water never counts as resting.</summary>
     public bool GetColliderBelow()
     {
+        // Neither the item nor what held it at the last look has moved, and that one is still
+        // there as it was: it still holds the item (a frozen heap looks five times a second).
+        if (support != null && HeldAsBefore() && !Physics2D.AnyColliderOn(1 << WaterLayer)) return true;
         Vector2 pos = transform.position;
         // What held the item at the last look still lies under it and touches it, and no water can
-        // have come: the query's answer without the query (a frozen item looks five times a second).
+        // have come: the query's answer without the query.
         if (support != null && !Physics2D.AnyColliderOn(1 << WaterLayer) && !support.isTrigger
             && support.transform.position.Y < pos.Y - SupportDepth && support.OverlapsCircle(pos, 1f))
-            return true;
+            return Held(support);
         support = null;
         overlap.Clear();
         Physics2D.OverlapCircleAll(pos, 1f, overlap);
@@ -182,10 +185,31 @@ public class ItemPhysicsManger : Behaviour, IHittable
             if (c.transform.position.Y < pos.Y - SupportDepth)
             {
                 support = c;
-                return true;
+                return Held(c);
             }
         }
         return false;
+    }
+
+    // The poses and the state of the support when it last held the item.
+    private int heldOwnVersion = -1, heldSupportVersion = -1, heldSupportLayer;
+    private Rigidbody2D? heldSupportBody;
+
+    private bool Held(Collider2D c)
+    {
+        heldOwnVersion = transform.Version;
+        heldSupportVersion = c.transform.Version;
+        heldSupportLayer = c.gameObject.layer;
+        heldSupportBody = c.attachedRigidbody;
+        return true;
+    }
+
+    private bool HeldAsBefore()
+    {
+        var c = support!;
+        return heldOwnVersion == transform.Version && heldSupportVersion == c.transform.Version
+            && c.enabled && !c.isTrigger && c.gameObject.activeInHierarchy && c.gameObject.layer == heldSupportLayer
+            && (heldSupportBody is null || heldSupportBody.simulated) && ReferenceEquals(heldSupportBody, c.attachedRigidbody);
     }
 
     /// <summary>The items in a 2-wide column above this one (below it when the field runs downwards).</summary>

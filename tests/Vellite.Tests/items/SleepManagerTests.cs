@@ -72,6 +72,11 @@ public class SleepManagerTests
     [InlineData("moved aside", false)]
     [InlineData("raised level with it", false)]
     [InlineData("another under it", true)]
+    [InlineData("left as it was", true)]
+    [InlineData("its collider switched off", false)]
+    [InlineData("taken out of the simulation", false)]
+    [InlineData("made a trigger", false)]
+    [InlineData("the item lifted off it", false)]
     public void ALookAfterTheSupportChangedSeesTheChange(string change, bool rests)
     {
         using var f = new ItemsFixture();
@@ -90,9 +95,16 @@ public class SleepManagerTests
                 under.transform.position = new Vector2(3f, 2.5f);
                 f.Place(new Vector2(0.6f, 2.6f));
                 break;
+            case "left as it was": break;
+            case "its collider switched off": under.GetComponent<Collider2D>()!.enabled = false; break;
+            case "taken out of the simulation": under.GetComponent<Rigidbody2D>()!.simulated = false; break;
+            case "made a trigger": under.GetComponent<Collider2D>()!.isTrigger = true; break;
+            case "the item lifted off it": jewel.transform.position = new Vector2(0.2f, 6f); break;
         }
         f.Host.Step();
-        Assert.Equal(rests, manager.GetColliderBelow());
+        // A look after one that found the support unchanged answers from what it kept: twice.
+        for (int look = 1; look <= 2; look++)
+            Assert.True(manager.GetColliderBelow() == rests, $"support {change}, look {look}: should say it {(rests ? "rests" : "does not rest")}");
     }
 
     [Theory]
