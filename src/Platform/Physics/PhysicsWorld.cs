@@ -348,14 +348,31 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             foreach (var x in colliders) x.attachDirty = true;
             attachmentsDirty = false;
         }
-        for (int i = 0; i < bodies.Count; i++) SyncBodyPose(bodies[i]);
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        // Most bodies and shapes stand as they were at the last look: that is told here, without a call.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is not null && Stamp(rb.tf!) != rb.stamp) SyncBodyPose(rb);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.attachDirty && !c.shapeDirty && c.attached is { body: { } host } rb && ReferenceEquals(c.hostBody, host)
+                && (((long)c.tf!.Version << 32) | (uint)rb.tf!.Version) == c.syncedPose && c.owner!.layer == c.builtLayer)
+                continue;
+            SyncCollider(c);
+        }
+        if (!massDirtyAny) return;
+        massDirtyAny = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (rb.massDirty) rb.ApplyMass();
         }
     }
+
+    /// <summary>Set with any body's massDirty: the sync then looks for them.</summary>
+    internal bool massDirtyAny;
 
     private static void SyncBodyPose(Rigidbody2D rb)
     {
@@ -501,8 +518,14 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         shapeScratch.Clear();
         if (c.fixtures.Count > 0) collidersOnLayer[layer & 31]++;
         c.hostBody = host;
-        if (c.attached is not null) c.attached.massDirty = true; // settled by the Sync in progress or the next one
+        if (c.attached is not null) MarkMassDirty(c.attached); // settled by the Sync in progress or the next one
         if (c.ownBody is not null && !ReferenceEquals(c.ownBody, host)) c.ownBody.Enabled = false;
+    }
+
+    private void MarkMassDirty(Rigidbody2D rb)
+    {
+        rb.massDirty = true;
+        massDirtyAny = true;
     }
 
     private static string PathOf(Transform t) => t.parent is null ? t.name : PathOf(t.parent) + "/" + t.name;
@@ -527,7 +550,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             if (f.Body is not null) f.Body.Remove(f);
         c.fixtures.Clear();
         c.proxies.Clear();
-        if (c.attached is not null && host == c.attached.body) c.attached.massDirty = true; // settled by the Sync in progress or the next one
+        if (c.attached is not null && host == c.attached.body) MarkMassDirty(c.attached); // settled by the Sync in progress or the next one
         c.hostBody = null;
         c.shapeDirty = true;
     }

@@ -397,7 +397,11 @@ public sealed class Rigidbody2D : Behaviour
     private void MarkMassDirty()
     {
         massDirty = true;
-        if (world is not null) world.syncNeeded = true;
+        if (world is not null)
+        {
+            world.syncNeeded = true;
+            world.massDirtyAny = true;
+        }
     }
 
     internal void ApplyMass()
