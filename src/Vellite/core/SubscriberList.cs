@@ -22,9 +22,13 @@ public sealed class SubscriberList<T> : ISubscriberList where T : Delegate
     public void Remove(T? handler)
     {
         if (handler is null) return;
+        // Equal delegates have the same target: comparing that first spares the full comparison
+        // with every other subscriber (a jewel going back to the pool leaves three such lists).
+        var target = handler.Target;
         for (int i = handlers.Count - 1; i >= 0; i--)
         {
-            if (!handlers[i].Equals(handler)) continue;
+            var h = handlers[i];
+            if (!ReferenceEquals(h.Target, target) || !h.Equals(handler)) continue;
             handlers.RemoveAt(i);
             return;
         }
