@@ -41,13 +41,18 @@ public sealed class Engine
 
     /// <summary>The engine of this flow of control. Throws when none was made: an engine made
     /// behind the caller's back would hold objects, time and state nobody steps or resets.</summary>
+    /// <remarks>While an engine runs a frame, it is the current one on that thread: its callbacks
+    /// read its time and make their objects in it, and a thread-local read is much cheaper than
+    /// the flow's value, read many times a frame (time, input, look-ups).</remarks>
     public static Engine Current
     {
-        get => current.Value ?? throw new InvalidOperationException(
+        get => running ?? current.Value ?? throw new InvalidOperationException(
             "No engine is current: make one with Engine.CreateNew(seed) (or set Engine.Current) before using "
             + "objects, time, input or scenes; game tests get one from their test host.");
         set => current.Value = value;
     }
+
+    [ThreadStatic] private static Engine? running;
 
     /// <summary>Makes a fresh engine the current one.</summary>
     public static Engine CreateNew(int seed = 0, EngineOptions? options = null)
@@ -96,7 +101,19 @@ public sealed class Engine
     internal DestroyQueue Destroys { get; }
 
     /// <summary>Runs one frame that advanced the given real seconds.</summary>
-    public void Frame(float unscaledDelta) => frameLoop.Run(unscaledDelta);
+    public void Frame(float unscaledDelta)
+    {
+        var outer = running;
+        running = this;
+        try
+        {
+            frameLoop.Run(unscaledDelta);
+        }
+        finally
+        {
+            running = outer;
+        }
+    }
 
     // ---------------- the player's files ----------------
 

@@ -40,4 +40,29 @@ public class EngineCurrentTests
         Assert.NotSame(mine, theirs);
         Assert.Same(mine, Engine.Current);
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Engine? Seen;
+        public override void Update()
+        {
+            Seen = Engine.Current;
+            new GameObject("spawned");
+        }
+    }
+
+    [Fact]
+    public void AnEngineRunningAFrameIsCurrentForItsCallbacksWhicheverEngineTheFlowHolds()
+    {
+        var first = Engine.CreateNew(1);
+        var spawner = new GameObject("spawner").AddComponent<Spawner>();
+        var second = Engine.CreateNew(2);
+
+        first.Frame(1 / 60f);
+
+        Assert.Same(first, spawner.Seen);
+        Assert.Contains(first.Roots, go => go.name == "spawned");
+        Assert.DoesNotContain(second.Roots, go => go.name == "spawned");
+        Assert.Same(second, Engine.Current);
+    }
 }
