@@ -41,6 +41,9 @@ public sealed class Transform
     private Matrix3x2 local, world, worldInverse;
     private bool localValid, worldValid, inverseValid;
 
+    /// <summary>Whether the world matrix is kept from before (reading it works nothing out).</summary>
+    internal bool WorldKnown => worldValid;
+
     /// <summary>The renderers on this object (linked through the renderers).</summary>
     internal Renderer? renderers;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -448,7 +449,7 @@ public sealed class RenderSystem : IEngineSystem
     // Without a window a renderer is looked at again only when something its visibility depends
     // on changed since the last frame: its pose (or one above it), sprite, flip, layer, listeners
     // or being switched on. Those wait in lookAgain. The live listening sprites keep what they
-    // were last seen with (bounds, layer bit, sprite) in one flat array, so a moving camera tests
+    // were last seen with (a box, layer bit, sprite) in one flat array, so a moving camera tests
     // those against the view without going through the objects, and a change of any sprite's
     // geometry finds those drawing it. Renderers other than sprites (lines, particles) change
     // shape without telling, so the live ones are looked at each frame.
@@ -467,6 +468,7 @@ public sealed class RenderSystem : IEngineSystem
         public Renderer renderer;
         public Sprite? sprite;
         public int spriteVersion;
+        public bool exact;   // min and max are the sprite's bounds, not the loose box around them
     }
 
     internal void LookAgain(Renderer r)
@@ -559,11 +561,70 @@ public sealed class RenderSystem : IEngineSystem
         }
         ref var w = ref watched[slot];
         w.layerBit = r.HasContent ? 1 << (owner.layer & 31) : 0;
-        var b = r.bounds;
-        (w.min, w.max) = (b.min, b.max);
         w.sprite = ((SpriteRenderer)r).sprite;
         w.spriteVersion = w.sprite?.Version ?? 0;
+        w.exact = false;
+        if (w.layerBit != 0) LooseBounds(r.transform, w.sprite!, out w.min, out w.max);
         return true;
+    }
+
+    /// <summary>
+    /// A box sure to hold the sprite's world bounds whatever the turns that changed on the way up:
+    /// the sprite's reach grown by each level's largest scale and offset, up to the first parent
+    /// whose world matrix is still known (or the root), which places it; with room for rounding.
+    /// It settles most sprites well inside or well outside a view without working out a turn;
+    /// only those near an edge take their exact bounds.
+    /// </summary>
+    private static void LooseBounds(Transform t, Sprite sprite, out Vector2 min, out Vector2 max)
+    {
+        var sb = sprite.bounds;
+        Vector2 mn = sb.min, mx = sb.max;
+        float rx = MathF.Max(MathF.Abs(mn.X), MathF.Abs(mx.X)), ry = MathF.Max(MathF.Abs(mn.Y), MathF.Abs(mx.Y));
+        float reach = MathF.Sqrt(rx * rx + ry * ry);
+        Vector2 at;
+        while (true)
+        {
+            var scale = t.localScale;
+            reach *= MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            var up = t.parent;
+            if (up is null)
+            {
+                at = t.localPosition;
+                break;
+            }
+            if (up.WorldKnown)
+            {
+                var m = up.localToWorldMatrix;
+                at = Vector2.Transform(t.localPosition, m);
+                reach *= MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22);
+                break;
+            }
+            reach += t.localPosition.Length();
+            t = up;
+        }
+        float room = reach * 1.0001f + 1e-3f + 1e-5f * (MathF.Abs(at.X) + MathF.Abs(at.Y));
+        min = at - new Vector2(room);
+        max = at + new Vector2(room);
+    }
+
+    /// <summary>Whether the sprite meets the view box; from its loose box when that settles it, else from its exact bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(ref Watched w, Vector2 vmin, Vector2 vmax)
+    {
+        if (!w.exact)
+        {
+            if (w.min.X > vmin.X && w.max.X < vmax.X && w.min.Y > vmin.Y && w.max.Y < vmax.Y) return true;
+            if (w.max.X < vmin.X || w.min.X > vmax.X || w.max.Y < vmin.Y || w.min.Y > vmax.Y) return false;
+            TakeExact(ref w);
+        }
+        return w.min.X <= vmax.X && w.max.X >= vmin.X && w.min.Y <= vmax.Y && w.max.Y >= vmin.Y;
+    }
+
+    private static void TakeExact(ref Watched w)
+    {
+        var b = w.renderer.bounds;
+        (w.min, w.max) = (b.min, b.max);
+        w.exact = true;
     }
 
     private void Unwatch(Renderer r)
@@ -581,8 +642,8 @@ public sealed class RenderSystem : IEngineSystem
         watched[last] = default;
     }
 
-    // The same test as InView on what the sprite was last seen with; the renderer itself is
-    // touched only when the answer changed.
+    // The same answer as InView from what the sprite was last seen with; the renderer itself is
+    // touched only when the answer changed or its exact bounds are needed.
     private void JudgeAll()
     {
         if (views.Count != 1)
@@ -597,7 +658,7 @@ public sealed class RenderSystem : IEngineSystem
         for (int i = 0; i < watchedCount; i++)
         {
             ref var w = ref all[i];
-            bool seen = (mask & w.layerBit) != 0 && w.min.X <= vmax.X && w.max.X >= vmin.X && w.min.Y <= vmax.Y && w.max.Y >= vmin.Y;
+            bool seen = (mask & w.layerBit) != 0 && Meets(ref w, vmin, vmax);
             if (seen == w.seen) continue;
             w.seen = seen;
             w.renderer.pendingVisible = seen;
@@ -613,8 +674,7 @@ public sealed class RenderSystem : IEngineSystem
             for (int v = 0; v < views.Count && !seen; v++)
             {
                 var (mask, view) = views[v];
-                Vector2 vmin = view.min, vmax = view.max;
-                seen = (mask & w.layerBit) != 0 && w.min.X <= vmax.X && w.max.X >= vmin.X && w.min.Y <= vmax.Y && w.max.Y >= vmin.Y;
+                seen = (mask & w.layerBit) != 0 && Meets(ref w, view.min, view.max);
             }
         if (seen == w.seen) return;
         w.seen = seen;

@@ -118,6 +118,43 @@ public class RenderSystemTests
         Assert.Equal(new[] { "visible s" }, listener.Events);
     }
 
+    // Turns and scales above a sprite near the view's edge decide whether it is seen, through a
+    // still, scaled container and straight under the root alike.
+    [Fact]
+    public void TurnsAndScalesAboveASpriteNearTheEdgeDecideWhetherItIsSeen()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        MakeCamera();
+        var container = new GameObject("container");
+        container.transform.localScale = new Vector2(2, 2);
+        var host = new HeadlessHost(engine);
+
+        // A long thin sprite (4 x 0.4 in the world) reaching 0.1 into the view; a quarter turn takes it out.
+        var longParent = new GameObject("long parent");
+        longParent.transform.SetParent(container.transform, worldPositionStays: false);
+        longParent.transform.position = new Vector2(4.7f, 0);
+        var longOne = MakeSprite("long", Vector2.Zero, Sprite.CreateSolid(new Vector2(2, 0.2f)));
+        longOne.transform.SetParent(longParent.transform, worldPositionStays: false);
+        // A square 1 left of its parent, its left edge at 3.5; scaled three times under a slight turn it reaches 2.4.
+        var squareParent = new GameObject("square parent");
+        squareParent.transform.position = new Vector2(5, 0);
+        var square = MakeSprite("square", Vector2.Zero);
+        square.transform.SetParent(squareParent.transform, worldPositionStays: false);
+        square.transform.localPosition = new Vector2(-1, 0);
+        var longListener = longOne.gameObject.AddComponent<Listener>();
+        var squareListener = square.gameObject.AddComponent<Listener>();
+        host.Step();
+        Assert.Equal((true, false), (longOne.isVisible, square.isVisible));
+
+        longParent.transform.localRotation = 90f;
+        squareParent.transform.localRotation = 5f;
+        square.transform.localScale = new Vector2(3, 3);
+        host.Step();
+        Assert.Equal((false, true), (longOne.isVisible, square.isVisible));
+        Assert.Equal(new[] { "visible long", "invisible long" }, longListener.Events);
+        Assert.Equal(new[] { "visible square" }, squareListener.Events);
+    }
+
     [Fact]
     public void ASpriteStaysVisibleWhileAnyCameraSeesIt()
     {
