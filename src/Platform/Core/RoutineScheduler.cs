@@ -158,8 +158,8 @@ public sealed class RoutineScheduler
 
     private void TakeDue(Timers timers, double now, int frame, RoutineSlot from)
     {
-        var queues = timers.queues;
-        for (int q = 0; q < queues.Count; q++)
+        var queues = timers.waiting;
+        for (int q = queues.Count - 1; q >= 0; q--)
         {
             var queue = queues[q];
             while (queue.Count > 0)
@@ -175,6 +175,12 @@ public sealed class RoutineScheduler
                 queue.Pop();
                 co.slot = RoutineSlot.InPass;
                 pass.Add(co);
+            }
+            if (queue.Count == 0)
+            {
+                queue.waiting = false;
+                queues[q] = queues[^1];
+                queues.RemoveAt(queues.Count - 1);
             }
         }
         var heap = timers.rest;
@@ -518,6 +524,8 @@ public sealed class RoutineScheduler
     {
         private const int MaxQueues = 64;
         public readonly List<TimerQueue> queues = new();
+        /// <summary>The queues that hold a routine, in no order: a frame looks only at these.</summary>
+        public readonly List<TimerQueue> waiting = new();
         public readonly TimerHeap rest = new();
         private readonly Dictionary<float, TimerQueue> bySeconds = new();
 
@@ -559,6 +567,11 @@ public sealed class RoutineScheduler
                 cached = queue;
             }
             if (!queue.TryPush(co)) rest.Push(co);
+            else if (!queue.waiting)
+            {
+                queue.waiting = true;
+                waiting.Add(queue);
+            }
         }
     }
 
@@ -566,6 +579,7 @@ public sealed class RoutineScheduler
     private sealed class TimerQueue
     {
         public readonly Timers owner;
+        public bool waiting;
         private Coroutine[] items = new Coroutine[16];
         private int head, count;
 
