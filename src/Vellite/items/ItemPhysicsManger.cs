@@ -149,12 +149,26 @@ public class ItemPhysicsManger : Behaviour, IHittable
                 else
                 {
                     float speed = rigidBody2D.velocity.Length();
-                    if (Time.time - startTime > 0.2f && speed < 0.5f) SetSleep(true);
+                    // An item in water floats on: frozen there it was woken again at the next look
+                    // (water never holds an item), five times a second, each time a cold body the
+                    // solver spent extra passes on.
+                    if (Time.time - startTime > 0.2f && speed < 0.5f && !InWater()) SetSleep(true);
                     if (speed > 2f) PullAbove();
                 }
             }
             yield return Tick;
         }
+    }
+
+    /// <summary>Whether water lies within the reach that <see cref="GetColliderBelow"/> looks in.</summary>
+    private bool InWater()
+    {
+        if (!Physics2D.AnyColliderOn(1 << WaterLayer)) return false;
+        overlap.Clear();
+        Physics2D.OverlapCircleAll(transform.position, 1f, overlap);
+        for (int i = 0; i < overlap.Count; i++)
+            if (overlap[i] != ownCollider && overlap[i].gameObject.layer == WaterLayer) return true;
+        return false;
     }
 
     /// <summary>Whether something solid lies under the item; touching water never counts as resting.</summary>

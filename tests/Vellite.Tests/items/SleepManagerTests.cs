@@ -65,6 +65,49 @@ public class SleepManagerTests
         Assert.False(manager.GetColliderBelow());
     }
 
+    // Water never holds an item, so a frozen one in it is woken at the next look; it must then
+    // float on rather than be frozen again as soon as it slows, and woken again, five times a second.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnItemWokenInWaterFloatsOnWhileOneOnDryGroundIsFrozenAgain(bool inWater)
+    {
+        using var f = new ItemsFixture();
+        f.Follow.needToScroll = true;
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector2(0, -1);
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(6, 2); // top at y = 0
+        if (inWater)
+        {
+            var water = new GameObject("water") { layer = LayerMask.NameToLayer("Water") };
+            water.transform.position = new Vector2(0, 1);
+            var box = water.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(6, 2);
+            box.isTrigger = true;
+        }
+        var jewel = f.Place(new Vector2(0, 0.5f));
+        f.Host.Step();
+        jewel.GetComponent<ItemPhysicsManger>()!.SetSleep(false);
+        int flips = 0;
+        var last = Kind(jewel);
+        for (int i = 0; i < 180; i++)
+        {
+            f.Host.Step();
+            if (Kind(jewel) != last) flips++;
+            last = Kind(jewel);
+        }
+        if (inWater)
+        {
+            Assert.True(flips <= 1, $"an item in water switched between frozen and awake {flips} times in 3 s");
+            Assert.Equal(RigidbodyType2D.Dynamic, Kind(jewel));
+        }
+        else
+        {
+            Assert.Equal(1, flips);
+            Assert.Equal(RigidbodyType2D.Static, Kind(jewel));
+        }
+    }
+
     // The support found at one look is trusted at the next only while it still lies below and
     // touches: each change here must give the answer a fresh look would.
     [Theory]
