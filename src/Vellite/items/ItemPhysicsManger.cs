@@ -45,6 +45,11 @@ public class ItemPhysicsManger : Behaviour, IHittable
     private readonly List<RaycastHit2D> sweep = new();
     private readonly List<ItemPhysicsManger> above = new();
 
+    // An item already in the list of a search is marked with it, so a column of many items is
+    // not searched through for each hit.
+    private int aboveSearches, listedIn;
+    private ItemPhysicsManger? listedBy;
+
     public override void Awake()
     {
         rigidBody2D = GetComponent<Rigidbody2D>();
@@ -241,14 +246,20 @@ public class ItemPhysicsManger : Behaviour, IHittable
         sweep.Clear();
         Physics2D.BoxCastAll(pos, new Vector2(2f, 2f), 0f, up ? Vector2.UnitY : -Vector2.UnitY, sweep, 20f, ItemMask);
         above.Clear();
+        int search = ++aboveSearches;
         for (int i = 0; i < sweep.Count; i++)
         {
             var col = sweep[i].collider;
             if (col == null) continue;
             var m = col.GetComponent<ItemPhysicsManger>();
-            if (m == null || m == this || above.Contains(m)) continue;
+            if (m == null || m == this || (ReferenceEquals(m.listedBy, this) && m.listedIn == search)) continue;
             float y = m.transform.position.Y;
-            if (up ? y > pos.Y : y < pos.Y) above.Add(m);
+            if (up ? y > pos.Y : y < pos.Y)
+            {
+                above.Add(m);
+                m.listedBy = this;
+                m.listedIn = search;
+            }
         }
     }
 

@@ -13,6 +13,8 @@ public static class HighlightManager
     [ThreadStatic] private static List<IHighlightableComponent?>? pathScratch;
     [ThreadStatic] private static List<List<IColorableComponent>>? nearScratch;
     [ThreadStatic] private static List<IHighlightableComponent>? outlineScratch;
+    // The neighbours looked at on each step of a line path, one list per step.
+    [ThreadStatic] private static List<List<IColorableComponent>>? candidateScratch;
     private static readonly IHighlightableComponent[] noItems = Array.Empty<IHighlightableComponent>();
 
     /// <summary>
@@ -107,7 +109,10 @@ public static class HighlightManager
             float bestAngle = float.PositiveInfinity;
             Vector2 from = current.transform.position;
             // A wildcard member steps on toward the chain's colour, as the group search does.
-            var candidates = new List<IColorableComponent>();
+            var levels = candidateScratch ??= new List<List<IColorableComponent>>();
+            if (levels.Count == result.Count) levels.Add(new List<IColorableComponent>());
+            var candidates = levels[result.Count];
+            candidates.Clear();
             colorable.GetNearMatches(candidates, colorable.color >= 0 || chainColor < 0 ? colorable.color : chainColor);
             foreach (var near in candidates)
             {
