@@ -506,7 +506,8 @@ public sealed class RenderSystem : IEngineSystem
         }
         else if (spriteEdits != spriteEditsSeen)
         {
-            // Only those drawing an edited sprite; backwards, as one dropped here is replaced by the last, already looked at.
+            // Only those drawing an edited sprite; backwards, as one dropped here is replaced by
+            // the last, already looked at.
             for (int i = watchedCount - 1; i >= 0; i--)
                 if (watched[i].sprite is { } sprite && sprite.Version != watched[i].spriteVersion) Refresh(watched[i].renderer);
         }

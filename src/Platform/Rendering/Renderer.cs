@@ -11,8 +11,8 @@ public abstract class Renderer : Behaviour
     internal int sortTie;
 
     // Without a window only the renderers whose pose, sprite, layer or listeners changed are
-    // looked at again: the next renderer on the same object, the system that looks, and whether
-    // this one waits in its list.
+    // looked at again: the next renderer on the same object, the system that looks, whether this
+    // one waits in its list, and its place among the sprites it follows (-1 when not followed).
     internal Renderer? nextOnObject;
     internal RenderSystem? system;
     internal bool queued;
