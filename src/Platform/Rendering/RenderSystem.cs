@@ -521,7 +521,7 @@ public sealed class RenderSystem : IEngineSystem
                 Settle(r);
             }
         }
-        if (!followsChanges || spriteEdits != spriteEditsSeen || !SameViews(views, lastViews))
+        if (!followsChanges || spriteEdits != spriteEditsSeen || (!SameViews(views, lastViews) && !NearStill()))
             JudgeAll();
         else
             for (int i = 0; i < lookAgain.Count; i++)
@@ -609,16 +609,32 @@ public sealed class RenderSystem : IEngineSystem
     }
 
     /// <summary>Whether the sprite meets the view box; from its loose box when that settles it, else from its exact bounds.</summary>
+    /// <remarks>The margin is how far the view may slide, on either axis, with the answer sure to stay.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Meets(ref Watched w, Vector2 vmin, Vector2 vmax)
+    private static bool Meets(ref Watched w, Vector2 vmin, Vector2 vmax, out float margin)
     {
         if (!w.exact)
         {
-            if (w.min.X > vmin.X && w.max.X < vmax.X && w.min.Y > vmin.Y && w.max.Y < vmax.Y) return true;
-            if (w.max.X < vmin.X || w.min.X > vmax.X || w.max.Y < vmin.Y || w.min.Y > vmax.Y) return false;
+            // Inside while the loose box stays inside; apart while it stays apart on its widest gap.
+            float inX = MathF.Min(w.min.X - vmin.X, vmax.X - w.max.X), inY = MathF.Min(w.min.Y - vmin.Y, vmax.Y - w.max.Y);
+            if (inX > 0 && inY > 0)
+            {
+                margin = MathF.Min(inX, inY);
+                return true;
+            }
+            float gap = MathF.Max(MathF.Max(vmin.X - w.max.X, w.min.X - vmax.X), MathF.Max(vmin.Y - w.max.Y, w.min.Y - vmax.Y));
+            if (gap > 0)
+            {
+                margin = gap;
+                return false;
+            }
             TakeExact(ref w);
         }
-        return w.min.X <= vmax.X && w.max.X >= vmin.X && w.min.Y <= vmax.Y && w.max.Y >= vmin.Y;
+        // Met while every overlap lasts; apart while the widest gap lasts.
+        float a = vmax.X - w.min.X, b = w.max.X - vmin.X, c = vmax.Y - w.min.Y, d = w.max.Y - vmin.Y;
+        bool meets = a >= 0 && b >= 0 && c >= 0 && d >= 0;
+        margin = meets ? MathF.Min(MathF.Min(a, b), MathF.Min(c, d)) : -MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+        return meets;
     }
 
     private static void TakeExact(ref Watched w)
@@ -643,23 +659,46 @@ public sealed class RenderSystem : IEngineSystem
         watched[last] = default;
     }
 
+    // A following camera settles ever more slowly: with one camera, each answer is kept with how
+    // far the view may slide before it could change (its margin), and while the view has slid
+    // less than the least margin since every sprite was last judged, none is judged again.
+    private bool stillValid;
+    private Vector2 stillCentre, stillExtents;
+    private int stillMask;
+    private float stillSlack;
+
+    private const float SlideRoom = 1e-3f; // more than the rounding of a view's edges
+
+    private bool NearStill()
+    {
+        if (!stillValid || views.Count != 1) return false;
+        var (mask, view) = views[0];
+        return mask == stillMask && view.extents == stillExtents && Slid(view.center) + SlideRoom < stillSlack;
+    }
+
+    private float Slid(Vector2 centre) => MathF.Max(MathF.Abs(centre.X - stillCentre.X), MathF.Abs(centre.Y - stillCentre.Y));
+
     // The same answer as InView from what the sprite was last seen with; the renderer itself is
     // touched only when the answer changed or its exact bounds are needed.
     private void JudgeAll()
     {
         if (views.Count != 1)
         {
+            stillValid = false;
             for (int i = 0; i < watchedCount; i++) Judge(i);
             return;
         }
         // One camera, the usual case: its box read once for all.
         var (mask, view) = views[0];
         Vector2 vmin = view.min, vmax = view.max;
+        (stillValid, stillCentre, stillExtents, stillMask, stillSlack) = (true, view.center, view.extents, mask, float.PositiveInfinity);
         var all = watched;
         for (int i = 0; i < watchedCount; i++)
         {
             ref var w = ref all[i];
-            bool seen = (mask & w.layerBit) != 0 && Meets(ref w, vmin, vmax);
+            float margin = float.PositiveInfinity; // not drawn here: no slide changes that
+            bool seen = (mask & w.layerBit) != 0 && Meets(ref w, vmin, vmax, out margin);
+            if (!(margin >= stillSlack)) stillSlack = margin; // a NaN keeps every frame judged
             if (seen == w.seen) continue;
             w.seen = seen;
             w.renderer.pendingVisible = seen;
@@ -675,7 +714,10 @@ public sealed class RenderSystem : IEngineSystem
             for (int v = 0; v < views.Count && !seen; v++)
             {
                 var (mask, view) = views[v];
-                seen = (mask & w.layerBit) != 0 && Meets(ref w, view.min, view.max);
+                float margin = float.PositiveInfinity;
+                seen = (mask & w.layerBit) != 0 && Meets(ref w, view.min, view.max, out margin);
+                // Judged against a view already slid from the one the margins are kept for.
+                if (views.Count == 1) stillSlack = MathF.Min(stillSlack, margin - Slid(view.center));
             }
         if (seen == w.seen) return;
         w.seen = seen;

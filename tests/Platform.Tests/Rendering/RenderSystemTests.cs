@@ -155,6 +155,40 @@ public class RenderSystemTests
         Assert.Equal(new[] { "visible square" }, squareListener.Events);
     }
 
+    // A camera sliding in small steps, as a following camera settles: every frame each sprite is
+    // seen exactly when its bounds meet the view, however many frames went by without a look.
+    [Fact]
+    public void ASlowlySlidingCameraSeesEachSpriteOnTheFrameItComesOrGoes()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var cam = MakeCamera();
+        var sprites = new List<SpriteRenderer>();
+        foreach (var x in new[] { 2.9f, 3.35f, 3.3125f, 4f, -3.5f, 0f, 9f })
+        {
+            var sr = MakeSprite("s" + x, new Vector2(x, x * 0.7f));
+            sr.transform.localRotation = x * 10f;
+            sr.gameObject.AddComponent<Listener>();
+            sprites.Add(sr);
+        }
+        var host = new HeadlessHost(engine);
+        var slides = new List<float>();
+        for (int i = 0; i < 60; i++) slides.Add(0.013f);
+        for (int i = 0; i < 90; i++) slides.Add(-0.021f);
+        for (int i = 0; i < 40; i++) slides.Add(0.0004f);
+        int frame = 0;
+        foreach (var dx in slides)
+        {
+            cam.transform.position += new Vector2(dx, dx * 0.5f);
+            host.Step();
+            var view = cam.ViewRect;
+            var box = new Bounds(view.center, view.size);
+            foreach (var sr in sprites)
+                Assert.True(sr.bounds.Intersects(box) == sr.isVisible, $"frame {frame}: {sr.name} seen {sr.isVisible}, its bounds {sr.bounds} against the view {box}");
+            frame++;
+        }
+        Assert.Contains(sprites, sr => sr.GetComponent<Listener>()!.Events.Count >= 2);
+    }
+
     [Fact]
     public void ASpriteStaysVisibleWhileAnyCameraSeesIt()
     {
