@@ -68,6 +68,9 @@ public sealed class SceneState
     internal int spawnersWalkedAt = -1;
     internal GeneratorItems[] spawnersWalked = Array.Empty<GeneratorItems>();
 
+    /// <summary>The enabled colour components of this scene, in no particular order (the hints' settle check reads them).</summary>
+    public readonly List<IColorableComponent> liveColorables = new();
+
     /// <summary>The enabled goal pieces and their version (GoalPieces).</summary>
     public readonly List<Behaviour> goalPieces = new();
     public int goalPiecesVersion;

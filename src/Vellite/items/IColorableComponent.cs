@@ -30,6 +30,42 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
         spriteRenderer = GetComponentInChildren<SpriteRenderer>(true);
     }
 
+    /// <summary>On each activation: listed among the scene's live colour components.</summary>
+    public override void OnEnable() => JoinLive();
+
+    /// <summary>On each deactivation: no longer listed.</summary>
+    public override void OnDisable() => LeaveLive();
+
+    // Where this component sits in the scene's list of live colour components; -1 while out of it.
+    private int liveIndex = -1;
+    private List<IColorableComponent>? liveList;
+
+    private void JoinLive()
+    {
+        LeaveLive();
+        liveList = GameRegistry.Scene.liveColorables;
+        liveIndex = liveList.Count;
+        liveList.Add(this);
+    }
+
+    private void LeaveLive()
+    {
+        var list = liveList;
+        int i = liveIndex;
+        liveList = null;
+        liveIndex = -1;
+        // The list of a scene since replaced is gone with that scene.
+        if (list is null || !ReferenceEquals(list, GameRegistry.Scene.liveColorables) || i >= list.Count || !ReferenceEquals(list[i], this)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            moved.liveIndex = i;
+        }
+        list.RemoveAt(last);
+    }
+
     public virtual void OnGetFromPool(Vector2 pos)
     {
         if (RandomColorOnAwake) RandomizeColor();

@@ -101,8 +101,12 @@ public class TipsManager : Behaviour
     /// <summary>Every active colourable item as the routine starts: the ones whose motion says whether the field has settled.</summary>
     private void TakeSnapshot()
     {
+        // The scene's live colour components are the ones a scene walk would find, in another
+        // order: the settle check asks whether any moves, so the order does not matter.
         snapshot.Clear();
-        Engine.Current.FindObjectsOfType(snapshot, false);
+        var live = GameRegistry.Scene.liveColorables;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].gameObject.activeInHierarchy) snapshot.Add(live[i]);
     }
 
     /// <summary>Whether an item of the snapshot still moves (items gone back to the pool meanwhile are skipped).</summary>

@@ -99,7 +99,7 @@ public class GenerationTests
     }
 
     [Fact]
-    public void WaitWhileFallWatchesTheItemsAWalkWouldFindAfterThePoolHandsThemOutAndBack()
+    public void TheSettleChecksWatchTheItemsAWalkWouldFindAfterThePoolHandsThemOutAndBack()
     {
         using var f = new ItemsFixture();
         var jewels = new List<GameObject>();
@@ -114,6 +114,10 @@ public class GenerationTests
         var watched = new WaitWhileFall().items;
         Assert.Equal(walked.Count, watched.Count);
         Assert.True(walked.SetEquals(watched));
+        // The hints' settle check reads the live colour components the same way.
+        var colours = EngineObject.FindObjectsOfType<IColorableComponent>();
+        Assert.Equal(colours.Count, GameRegistry.Scene.liveColorables.Count);
+        Assert.True(colours.ToHashSet().SetEquals(GameRegistry.Scene.liveColorables));
     }
 
     [Fact]
