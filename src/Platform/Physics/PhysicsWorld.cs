@@ -221,6 +221,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.stamp = long.MinValue;
         attachmentsDirty = true;
         syncNeeded = true;
+        moversDirty = true;
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -231,6 +232,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.body is not null) rb.body.Enabled = false;
         attachmentsDirty = true;
         syncNeeded = true;
+        moversDirty = true;
     }
 
     internal void DestroyBody(Rigidbody2D rb)
@@ -617,12 +619,29 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>The solver passes of an ordinary step.</summary>
     internal SolverIterations Iterations => iterations;
 
+    // The bodies with work before or after a step: all but the static ones with no move pending
+    // (most of a frozen heap), in the order of the body list. Built again after a body enters,
+    // leaves or changes kind, or a static one is given a move.
+    private readonly List<Rigidbody2D> movers = new();
+    internal bool moversDirty = true;
+
+    private List<Rigidbody2D> Movers()
+    {
+        if (!moversDirty) return movers;
+        moversDirty = false;
+        movers.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].HasStepWork) movers.Add(bodies[i]);
+        return movers;
+    }
+
     private void StepOnce(float dt)
     {
         StepCount++;
         Sync();
         float fastest = 0f;
-        for (int i = 0; i < bodies.Count; i++) fastest = MathF.Max(fastest, bodies[i].PreStep(dt));
+        var before = Movers();
+        for (int i = 0; i < before.Count; i++) fastest = MathF.Max(fastest, before[i].PreStep(dt));
         SweepWhen(sweepSpeed <= 0f || fastest >= sweepSpeed * sweepSpeed);
         ApplyEffectors();
         relVelCache.Clear();
@@ -651,7 +670,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             world.Step(dt, ref iterations);
         }
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        // The step's callbacks may have changed a kind or given a move: the list is built again then.
+        var after = Movers();
+        for (int i = 0; i < after.Count; i++) after[i].PostStep();
         ProcessContacts();
     }
 }

@@ -50,6 +50,7 @@ public sealed class Rigidbody2D : Behaviour
         {
             if (type == value) return;
             type = value;
+            if (world is not null) world.moversDirty = true;
             if (body is null) return;
             body.BodyType = ToAether(value);
             world?.MarkContactsStale(this);
@@ -317,12 +318,14 @@ public sealed class Rigidbody2D : Behaviour
     {
         hasMove = true;
         moveTarget = target;
+        if (type == RigidbodyType2D.Static && world is not null) world.moversDirty = true;
     }
 
     public void MoveRotation(float angleDegrees)
     {
         hasRotate = true;
         rotateTarget = angleDegrees;
+        if (type == RigidbodyType2D.Static && world is not null) world.moversDirty = true;
     }
 
     public Vector2 GetPoint(Vector2 worldPoint) => body is null ? transform.InverseTransformPoint(worldPoint) : body.GetLocalPoint(worldPoint.ToAe()).ToNum();
@@ -415,6 +418,9 @@ public sealed class Rigidbody2D : Behaviour
         body.Mass = massValue;
         if (m0 > 0f && !body.FixedRotation && i0 > 0f) body.Inertia = i0 * (massValue / m0);
     }
+
+    /// <summary>Whether the passes before and after a step have anything to do for this body.</summary>
+    internal bool HasStepWork => type != RigidbodyType2D.Static || hasMove || hasRotate;
 
     /// <summary>Forces, caps and moves before a step; returns the squared speed the body moves at (0 unless dynamic and awake).</summary>
     internal float PreStep(float dt)

@@ -327,6 +327,26 @@ public class PhysicsSimulationTests
         Assert.Equal(1f, go.transform.position.X, 4);
     }
 
+    // A static body that has rested a while is skipped by the step until something gives it work:
+    // a move sent to it, or a change of kind.
+    [Fact]
+    public void StaticBodyAtRestStillTakesAMoveAndAChangeOfKind()
+    {
+        NewEngine();
+        var go = Box(new Vector2(0, 0), Vector2.One, name: "plug");
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Static;
+        Run(10);
+        rb.MovePosition(new Vector2(2, 0));
+        Physics2D.Simulate(Step);
+        Assert.Equal(2f, rb.position.X, 4);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(2.4f, 0)));
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        rb.MovePosition(new Vector2(3, 0));
+        Physics2D.Simulate(Step);
+        Assert.Equal(3f, go.transform.position.X, 4);
+    }
+
     [Fact]
     public void BodyInTheBuoyancyAreaFloatsNearItsRisingSurface()
     {
