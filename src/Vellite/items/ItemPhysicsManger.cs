@@ -136,8 +136,8 @@ public class ItemPhysicsManger : Behaviour, IHittable
     {
         while (true)
         {
-            var lm = LevelManager.THIS;
-            bool act = visible && Physics2D.simulated && lm != null && lm.gameStatus == GameState.Playing
+            // An item out of view is passed over before the look-ups (most of a scrolling field).
+            bool act = visible && Physics2D.simulated && LevelPlaying()
                        && !(iPoolable != null && iPoolable.justPooled) && !forced && rigidBody2D != null;
             if (act)
             {
@@ -174,6 +174,12 @@ public class ItemPhysicsManger : Behaviour, IHittable
         for (int i = 0; i < overlap.Count; i++)
             if (overlap[i] != ownCollider && overlap[i].gameObject.layer == WaterLayer) return true;
         return false;
+    }
+
+    private static bool LevelPlaying()
+    {
+        var lm = LevelManager.THIS;
+        return lm != null && lm.gameStatus == GameState.Playing;
     }
 
     /// <summary>Whether something solid lies under the item; touching water never counts as resting.</summary>
