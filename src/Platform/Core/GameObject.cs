@@ -39,7 +39,7 @@ public sealed class GameObject : EngineObject
             if (layerValue == value) return;
             layerValue = value;
             engine.SpatialVersion++;
-            transform.RenderersChanged();
+            transform.LayerChanged();
         }
     }
 

@@ -57,14 +57,28 @@ public sealed class Transform
         Moved();
     }
 
+    /// <summary>How many bodies and colliders the physics follows on this object and must hear of a move.</summary>
+    internal int watchedPhysics;
+
+    /// <summary>Waiting in the physics' list of moved transforms for its next look.</summary>
+    internal bool physicsQueued;
+
     private void Moved()
     {
         Version++;
         worldValid = inverseValid = false;
+        if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
         if (watchedRenderers > 0)
             for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].Moved();
+    }
+
+    /// <summary>The object changed layer: its colliders are built again on the new one at the physics' next look.</summary>
+    internal void LayerChanged()
+    {
+        if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
+        RenderersChanged();
     }
 
     /// <summary>Something the renderers on this object are seen by changed besides the pose (its layer, its listeners).</summary>

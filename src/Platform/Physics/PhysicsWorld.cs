@@ -215,6 +215,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.listIndex >= 0) return;
         rb.world = this;
         rb.tf = rb.transform;
+        rb.tf.watchedPhysics++;
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
         rb.EnsureBody();
@@ -229,6 +230,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.listIndex < 0) return;
         SwapRemove(bodies, rb.listIndex, static (x, i) => x.listIndex = i);
         rb.listIndex = -1;
+        rb.tf!.watchedPhysics--;
         if (rb.body is not null) rb.body.Enabled = false;
         attachmentsDirty = true;
         syncNeeded = true;
@@ -252,6 +254,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.listIndex >= 0) return;
         c.world = this;
         c.tf = c.transform;
+        c.tf.watchedPhysics++;
         if (c.id == 0) c.id = ++nextColliderId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
@@ -265,6 +268,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.listIndex < 0) return;
         SwapRemove(colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
+        c.tf!.watchedPhysics--;
         syncNeeded = true;
         DetachFixtures(c);
         if (c.ownBody is not null) c.ownBody.Enabled = false;
@@ -338,13 +342,90 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         // Nothing moved, changed layer, or changed a shape, a mass or an attachment since the last
         // look: the bodies and shapes stand as they are (queries in a row each ask).
         if (!syncNeeded && syncedSpatial == engine.SpatialVersion) return;
-        SyncAll();
+        if (syncNeeded) SyncAll();
+        else SyncMoved();
         syncNeeded = false;
         syncedSpatial = engine.SpatialVersion;
     }
 
+    // Transforms with a body or collider that moved (or whose object changed layer) since the last
+    // look, told by the transforms themselves; a look goes over these alone unless more changed.
+    private readonly List<Transform> movedTransforms = new();
+    private readonly List<Rigidbody2D> movedBodies = new();
+    private readonly List<Collider2D> movedColliders = new();
+
+    internal void TransformMoved(Transform t)
+    {
+        t.physicsQueued = true;
+        movedTransforms.Add(t);
+    }
+
+    private void ForgetMoved()
+    {
+        for (int i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
+        movedTransforms.Clear();
+    }
+
+    /// <summary>
+    /// Brings up to date what sits on the moved transforms only, in the order a look over every body
+    /// and collider would take (the library's contacts depend on the order shapes move and appear).
+    /// </summary>
+    private void SyncMoved()
+    {
+        movedBodies.Clear();
+        movedColliders.Clear();
+        for (int i = 0; i < movedTransforms.Count; i++)
+        {
+            var t = movedTransforms[i];
+            t.physicsQueued = false;
+            var comps = t.gameObject.components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is Rigidbody2D rb) { if (rb.listIndex >= 0 && ReferenceEquals(rb.world, this)) movedBodies.Add(rb); }
+                else if (comps[j] is Collider2D c && c.listIndex >= 0 && ReferenceEquals(c.world, this)) movedColliders.Add(c);
+            }
+        }
+        movedTransforms.Clear();
+        SortByListIndex(movedBodies, static x => x.listIndex);
+        SortByListIndex(movedColliders, static x => x.listIndex);
+        for (int i = 0; i < movedBodies.Count; i++)
+        {
+            var rb = movedBodies[i];
+            if (rb.body is not null && Stamp(rb.tf!) != rb.stamp) SyncBodyPose(rb);
+        }
+        for (int i = 0; i < movedColliders.Count; i++) SyncColliderIfChanged(movedColliders[i]);
+        movedBodies.Clear();
+        movedColliders.Clear();
+        SyncMasses();
+    }
+
+    // Insertion sort: the lists are short and mostly in order already.
+    private static void SortByListIndex<T>(List<T> list, Func<T, int> index)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int k = index(x), j = i - 1;
+            while (j >= 0 && index(list[j]) > k)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private void SyncColliderIfChanged(Collider2D c)
+    {
+        if (!c.attachDirty && !c.shapeDirty && c.attached is { body: { } host } rb && ReferenceEquals(c.hostBody, host)
+            && (((long)c.tf!.Version << 32) | (uint)rb.tf!.Version) == c.syncedPose && c.owner!.layer == c.builtLayer)
+            return;
+        SyncCollider(c);
+    }
+
     private void SyncAll()
     {
+        ForgetMoved();
         if (attachmentsDirty)
         {
             foreach (var x in colliders) x.attachDirty = true;
@@ -356,14 +437,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             var rb = bodies[i];
             if (rb.body is not null && Stamp(rb.tf!) != rb.stamp) SyncBodyPose(rb);
         }
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!c.attachDirty && !c.shapeDirty && c.attached is { body: { } host } rb && ReferenceEquals(c.hostBody, host)
-                && (((long)c.tf!.Version << 32) | (uint)rb.tf!.Version) == c.syncedPose && c.owner!.layer == c.builtLayer)
-                continue;
-            SyncCollider(c);
-        }
+        for (int i = 0; i < colliders.Count; i++) SyncColliderIfChanged(colliders[i]);
+        SyncMasses();
+    }
+
+    private void SyncMasses()
+    {
         if (!massDirtyAny) return;
         massDirtyAny = false;
         for (int i = 0; i < bodies.Count; i++)
@@ -474,16 +553,23 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         return b;
     }
 
-    // Colliders with shapes in the world, by the layer they were built on.
+    // Colliders with shapes in the world, by the layer they were built on, and the layers that have any.
     private readonly int[] collidersOnLayer = new int[32];
+    private uint layersInUse;
+
+    private void CountOnLayer(int layer, int change)
+    {
+        layer &= 31;
+        collidersOnLayer[layer] += change;
+        if (collidersOnLayer[layer] > 0) layersInUse |= 1u << layer;
+        else layersInUse &= ~(1u << layer);
+    }
 
     /// <summary>Whether a collider on one of the mask's layers has shapes in the world.</summary>
     internal bool AnyColliderOn(int mask)
     {
         Sync();
-        for (int l = 0; l < 32; l++)
-            if ((mask & (1 << l)) != 0 && collidersOnLayer[l] > 0) return true;
-        return false;
+        return ((uint)mask & layersInUse) != 0;
     }
 
     private void Rebuild(Collider2D c, Body host, Matrix3x2 toBody, int layer)
@@ -518,7 +604,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             c.proxies.Clear();
         }
         shapeScratch.Clear();
-        if (c.fixtures.Count > 0) collidersOnLayer[layer & 31]++;
+        if (c.fixtures.Count > 0) CountOnLayer(layer, 1);
         c.hostBody = host;
         if (c.attached is not null) MarkMassDirty(c.attached); // settled by the Sync in progress or the next one
         if (c.ownBody is not null && !ReferenceEquals(c.ownBody, host)) c.ownBody.Enabled = false;
@@ -547,7 +633,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             return;
         }
         var host = c.hostBody;
-        collidersOnLayer[c.builtLayer & 31]--;
+        CountOnLayer(c.builtLayer, -1);
         foreach (var f in c.fixtures)
             if (f.Body is not null) f.Body.Remove(f);
         c.fixtures.Clear();

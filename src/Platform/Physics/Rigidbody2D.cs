@@ -157,7 +157,11 @@ public sealed class Rigidbody2D : Behaviour
             if (body is not null && listIndex >= 0)
             {
                 body.Enabled = value;
-                if (value) stamp = long.MinValue;
+                if (value)
+                {
+                    stamp = long.MinValue;
+                    world!.syncNeeded = true;
+                }
             }
         }
     }
