@@ -53,6 +53,9 @@ public sealed class SceneState
     /// <summary>Boxes and big boxes opened in this scene, for the run report (ObstacleStats).</summary>
     public int boxesOpened, bigBoxesOpened;
 
+    /// <summary>Waters switched on (Water.live).</summary>
+    public int watersLive;
+
     /// <summary>Potions poured and the units the water rose in this scene (ObstacleStats).</summary>
     public int potionsPoured;
     public float waterRise;

@@ -168,7 +168,9 @@ public class ItemPhysicsManger : Behaviour, IHittable
     /// <summary>Whether water lies within the reach that <see cref="GetColliderBelow"/> looks in.</summary>
     private bool InWater()
     {
-        if (!Physics2D.AnyColliderOn(1 << WaterLayer)) return false;
+        // Asked of the scene's own count first: a physics query here, in every level, moved the
+        // point at which the world takes the transforms set since the last step, and with it play.
+        if (Water.live == 0 || !Physics2D.AnyColliderOn(1 << WaterLayer)) return false;
         overlap.Clear();
         Physics2D.OverlapCircleAll(transform.position, 1f, overlap);
         for (int i = 0; i < overlap.Count; i++)

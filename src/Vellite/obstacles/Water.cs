@@ -145,8 +145,18 @@ public class Water : Behaviour
         fills--;
     }
 
-    /// <summary>Runs on each deactivation: the fills' routines stop with the object.</summary>
-    public override void OnDisable() => fills = 0;
+    /// <summary>Waters switched on in the scene: the sleep manager asks after water only where there is some.</summary>
+    public static ref int live => ref GameRegistry.Scene.watersLive;
+
+    /// <summary>Runs on each activation: counted among the scene's waters.</summary>
+    public override void OnEnable() => live++;
+
+    /// <summary>Runs on each deactivation: the fills' routines stop with the object, and it is no longer counted.</summary>
+    public override void OnDisable()
+    {
+        fills = 0;
+        live = Math.Max(live - 1, 0);
+    }
 
     /// <summary>Makes the rectangle taller with its bottom where it is.</summary>
     private void Rise(float units)

@@ -79,11 +79,10 @@ public class SleepManagerTests
         floor.AddComponent<BoxCollider2D>().size = new Vector2(6, 2); // top at y = 0
         if (inWater)
         {
-            var water = new GameObject("water") { layer = LayerMask.NameToLayer("Water") };
+            var water = new GameObject("water");
             water.transform.position = new Vector2(0, 1);
-            var box = water.AddComponent<BoxCollider2D>();
-            box.size = new Vector2(6, 2);
-            box.isTrigger = true;
+            water.AddComponent<RectTransform>().sizeDelta = new Vector2(6, 2);
+            water.AddComponent<Water>();
         }
         var jewel = f.Place(new Vector2(0, 0.5f));
         f.Host.Step();
