@@ -4,14 +4,26 @@ using Platform;
 namespace Vellite.Bench;
 
 /// <summary>
-/// Stands in the frame for another system and counts the time that system spends in each of its
-/// frame phases, so a benchmark can tell the game's own frame from a driver's work inside it.
+/// Stands in the frame for a driver that works when input is polled (the auto-player) and counts
+/// the time it spends there, so a benchmark can tell the game's own frame from the driver's work.
+/// Only that phase is taken: standing in the other phases as well cost the game's frame two clock
+/// reads and a call each for a driver that has nothing to do in them.
 /// </summary>
 public sealed class TimedSystem : IEngineSystem
 {
     private readonly IEngineSystem inner;
 
-    public TimedSystem(IEngineSystem inner) => this.inner = inner;
+    public TimedSystem(IEngineSystem inner)
+    {
+        var map = inner.GetType().GetInterfaceMap(typeof(IEngineSystem));
+        for (int i = 0; i < map.TargetMethods.Length; i++)
+        {
+            string name = map.InterfaceMethods[i].Name;
+            if (map.TargetMethods[i].DeclaringType != typeof(IEngineSystem) && name is not ("PollInput" or "get_Order" or "BeforeSceneUnload"))
+                throw new ArgumentException($"{inner.GetType().Name} works in {name}, which a timed driver does not stand in for");
+        }
+        this.inner = inner;
+    }
 
     public int Order => inner.Order;
 
@@ -22,27 +34,6 @@ public sealed class TimedSystem : IEngineSystem
     {
         long t0 = Stopwatch.GetTimestamp();
         try { inner.PollInput(input); }
-        finally { Ticks += Stopwatch.GetTimestamp() - t0; }
-    }
-
-    public void FixedStep(float dt)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        try { inner.FixedStep(dt); }
-        finally { Ticks += Stopwatch.GetTimestamp() - t0; }
-    }
-
-    public void Draw()
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        try { inner.Draw(); }
-        finally { Ticks += Stopwatch.GetTimestamp() - t0; }
-    }
-
-    public void EndFrame()
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        try { inner.EndFrame(); }
         finally { Ticks += Stopwatch.GetTimestamp() - t0; }
     }
 
