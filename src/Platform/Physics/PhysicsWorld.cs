@@ -386,8 +386,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         movedTransforms.Clear();
-        SortByListIndex(movedBodies, static x => x.listIndex);
-        SortByListIndex(movedColliders, static x => x.listIndex);
+        SortByListIndex(movedBodies);
+        SortByListIndex(movedColliders);
         for (int i = 0; i < movedBodies.Count; i++)
         {
             var rb = movedBodies[i];
@@ -399,14 +399,31 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         SyncMasses();
     }
 
-    // Insertion sort: the lists are short and mostly in order already.
-    private static void SortByListIndex<T>(List<T> list, Func<T, int> index)
+    // Insertion sorts: the lists are short and mostly in order already.
+    private static void SortByListIndex(List<Rigidbody2D> list)
     {
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
-            int k = index(x), j = i - 1;
-            while (j >= 0 && index(list[j]) > k)
+            int k = x.listIndex, j = i - 1;
+            if (list[j].listIndex <= k) continue;
+            while (j >= 0 && list[j].listIndex > k)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private static void SortByListIndex(List<Collider2D> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int k = x.listIndex, j = i - 1;
+            if (list[j].listIndex <= k) continue;
+            while (j >= 0 && list[j].listIndex > k)
             {
                 list[j + 1] = list[j];
                 j--;
