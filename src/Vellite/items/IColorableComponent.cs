@@ -1,7 +1,7 @@
 namespace Vellite;
 
 /// <summary>The colour of an item and its sprites. Colour -1 matches every colour.</summary>
-public class IColorableComponent : Behaviour, IPoolable, IColorEditor
+public class IColorableComponent : Behaviour, IPoolable, ILiveListed, IColorEditor
 {
     public int color;
     public Sprite[] sprites = Array.Empty<Sprite>();
@@ -40,31 +40,11 @@ public class IColorableComponent : Behaviour, IPoolable, IColorEditor
     private int liveIndex = -1;
     private List<IColorableComponent>? liveList;
 
-    private void JoinLive()
-    {
-        LeaveLive();
-        liveList = GameRegistry.Scene.liveColorables;
-        liveIndex = liveList.Count;
-        liveList.Add(this);
-    }
+    ref int ILiveListed.LiveIndex => ref liveIndex;
 
-    private void LeaveLive()
-    {
-        var list = liveList;
-        int i = liveIndex;
-        liveList = null;
-        liveIndex = -1;
-        // The list of a scene since replaced is gone with that scene.
-        if (list is null || !ReferenceEquals(list, GameRegistry.Scene.liveColorables) || i >= list.Count || !ReferenceEquals(list[i], this)) return;
-        int last = list.Count - 1;
-        if (i != last)
-        {
-            var moved = list[last];
-            list[i] = moved;
-            moved.liveIndex = i;
-        }
-        list.RemoveAt(last);
-    }
+    private void JoinLive() => LiveList.Join(ref liveList, GameRegistry.Scene.liveColorables, this);
+
+    private void LeaveLive() => LiveList.Leave(ref liveList, GameRegistry.Scene.liveColorables, this);
 
     public virtual void OnGetFromPool(Vector2 pos)
     {

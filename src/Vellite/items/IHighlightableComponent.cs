@@ -6,7 +6,7 @@ namespace Vellite;
 /// Selection, outline, light, blur and tip visuals of an item, and the sorting layers of its
 /// sprites. Everything it touches is found once when the item is created.
 /// </summary>
-public class IHighlightableComponent : Behaviour, IPoolable
+public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
 {
     /// <summary>False for items that can never be part of a chain.</summary>
     public bool selectable = true;
@@ -108,31 +108,11 @@ public class IHighlightableComponent : Behaviour, IPoolable
     private int liveIndex = -1;
     private List<IHighlightableComponent>? liveList;
 
-    private void JoinLive()
-    {
-        LeaveLive();
-        liveList = GameRegistry.Scene.liveHighlights;
-        liveIndex = liveList.Count;
-        liveList.Add(this);
-    }
+    ref int ILiveListed.LiveIndex => ref liveIndex;
 
-    private void LeaveLive()
-    {
-        var list = liveList;
-        int i = liveIndex;
-        liveList = null;
-        liveIndex = -1;
-        // The list of a scene since replaced is gone with that scene.
-        if (list is null || !ReferenceEquals(list, GameRegistry.Scene.liveHighlights) || i >= list.Count || !ReferenceEquals(list[i], this)) return;
-        int last = list.Count - 1;
-        if (i != last)
-        {
-            var moved = list[last];
-            list[i] = moved;
-            moved.liveIndex = i;
-        }
-        list.RemoveAt(last);
-    }
+    private void JoinLive() => LiveList.Join(ref liveList, GameRegistry.Scene.liveHighlights, this);
+
+    private void LeaveLive() => LiveList.Leave(ref liveList, GameRegistry.Scene.liveHighlights, this);
 
     /// <summary>A new life from the pool: a hint cut short by the last one's end is dropped, so the item can blink again.</summary>
     public void OnGetFromPool(Vector2 pos)
