@@ -399,31 +399,15 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         SyncMasses();
     }
 
-    // Insertion sorts: the lists are short and mostly in order already.
-    private static void SortByListIndex(List<Rigidbody2D> list)
+    // An insertion sort: the lists are short and mostly in order already.
+    private static void SortByListIndex<T>(List<T> list) where T : class, IWorldListed
     {
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
-            int k = x.listIndex, j = i - 1;
-            if (list[j].listIndex <= k) continue;
-            while (j >= 0 && list[j].listIndex > k)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = x;
-        }
-    }
-
-    private static void SortByListIndex(List<Collider2D> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var x = list[i];
-            int k = x.listIndex, j = i - 1;
-            if (list[j].listIndex <= k) continue;
-            while (j >= 0 && list[j].listIndex > k)
+            int k = x.ListIndex, j = i - 1;
+            if (list[j].ListIndex <= k) continue;
+            while (j >= 0 && list[j].ListIndex > k)
             {
                 list[j + 1] = list[j];
                 j--;

@@ -9,7 +9,7 @@ namespace Platform;
 /// A physics body on its object. The colliders on the object and its children move with it. Moving
 /// the object's transform teleports the body; each physics step writes the body's pose back.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : Behaviour, PhysicsInternal.IWorldListed
 {
     private RigidbodyType2D type = RigidbodyType2D.Dynamic;
     private float massValue = 1f;
@@ -31,6 +31,8 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>The object's transform, kept from the time the body entered the world (read at every step).</summary>
     internal Transform? tf;
     internal int listIndex = -1;
+
+    int PhysicsInternal.IWorldListed.ListIndex => listIndex;
     internal long stamp = long.MinValue;
     internal Vector2 lastPos;
     internal float lastRot;
