@@ -120,7 +120,8 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
     {
         int start = into.Count;
         colliders.Clear();
-        Physics2D.OverlapCapsuleAll(pos, size, dir, angle, colliders);
+        // Only items carry a highlight: the walls' many edges would each cost a distance test for nothing.
+        Physics2D.OverlapCapsuleAll(pos, size, dir, angle, colliders, itemMask);
         foreach (var c in colliders)
         {
             if (c == null || c.gameObject == gameObject) continue;

@@ -42,6 +42,24 @@ public class StripedTests : IDisposable
     }
 
     [Fact]
+    public void EveryTemplatedObjectWithAHighlightAndACollider_LiesOnTheItemLayer()
+    {
+        // The strips ask the physics for the item layer alone; an item elsewhere would drop out of them.
+        int item = LayerMask.NameToLayer("Item"), checkedCount = 0;
+        foreach (var path in f.S.F.Engine.Resources.TemplatePaths.ToArray())
+        {
+            var root = EngineObject.Instantiate(f.S.F.Engine.Resources.LoadTemplate(path)!);
+            foreach (var h in root.GetComponentsInChildren<IHighlightableComponent>(true))
+            {
+                if (h.GetComponent<Collider2D>() == null) continue;
+                checkedCount++;
+                Assert.True(h.gameObject.layer == item, $"{path}: {h.gameObject.name} is on layer {h.gameObject.layer}");
+            }
+        }
+        Assert.True(checkedCount > 5, "the templates of the field's items were found");
+    }
+
+    [Fact]
     public void BothStripsDestroyAnItemOnEachOnlyOnce()
     {
         int hits = 0;
