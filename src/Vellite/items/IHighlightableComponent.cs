@@ -25,6 +25,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     public IDestroyableComponent? destroyableComponent;
     public Rigidbody2D? body;
     public ItemSound? itemSound;
+    public ISpecial? special;
+    public Collider2D? itemCollider;
     public bool selected;
     public bool highlighted;
     public bool preSelected;
@@ -36,6 +38,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     private Transform? visual;
     private Coroutine? tipRoutine;
     private Action? toItem3, toDefault;
+    // The sorting layers a selection moves the sprites to, looked up once.
+    private int item1Layer, item2Layer;
 
     public override void Awake()
     {
@@ -51,6 +55,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         destroyableComponent = GetComponent<IDestroyableComponent>();
         body = GetComponent<Rigidbody2D>();
         itemSound = GetComponent<ItemSound>();
+        special = GetComponent<ISpecial>();
+        itemCollider = GetComponent<Collider2D>();
         visual = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (selectable)
         {
@@ -71,8 +77,11 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         layers = new int[spriteRenderers.Length];
         for (int i = 0; i < spriteRenderers.Length; i++) layers[i] = spriteRenderers[i].sortingLayerID;
         layerKeeper = new OrderKeeper(gameObject, spriteRenderers);
-        toItem3 = () => SetLayers("Item3");
-        toDefault = () => SetLayers("Default");
+        item1Layer = SortingLayer.NameToID("Item1");
+        item2Layer = SortingLayer.NameToID("Item2");
+        int item3 = SortingLayer.NameToID("Item3"), standard = SortingLayer.NameToID("Default");
+        toItem3 = () => SetLayers(item3);
+        toDefault = () => SetLayers(standard);
     }
 
     /// <summary>When the item is handed out (or first enabled): sprites back to their own layers, selection visuals off, listening to the selection.</summary>
@@ -125,9 +134,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         if (visual != null) visual.localScale = Vector2.One;
     }
 
-    private void SetLayers(string layer)
+    private void SetLayers(int id)
     {
-        int id = SortingLayer.NameToID(layer);
         foreach (var r in spriteRenderers) r.sortingLayerID = id;
     }
 
@@ -188,13 +196,13 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     {
         if (set)
         {
-            SetLayers("Item1");
+            SetLayers(item1Layer);
             if (animation != null) animation.Selected(toItem3);
             EnableWheelPlayer();
         }
         else if (selected)
         {
-            SetLayers("Item2");
+            SetLayers(item2Layer);
             if (animation != null) animation.DeSelected(toDefault);
         }
         if (selectionOutlineObjects.Count > 1) Outline(1)?.SetActive(set);

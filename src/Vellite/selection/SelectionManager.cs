@@ -42,6 +42,8 @@ public class SelectionManager : Behaviour
 
     // A press landed on a selectable item: only then does dragging build a chain.
     private bool pressLanded;
+    // Something was pressed, lit or joined since the last clear: out of play the clear then runs once, not every frame.
+    private bool selectionOpen;
     public Vector2 inputPos;
     public Vector2 directPos;
     public TouchBlocker touchBlocker = null!;
@@ -187,7 +189,7 @@ public class SelectionManager : Behaviour
                 }
             }
         }
-        else if (lm != null && lm.gameStatus != GameState.Playing && touch_counter != null)
+        else if (lm != null && lm.gameStatus != GameState.Playing && touch_counter != null && selectionOpen)
         {
             ClearSelection();
         }
@@ -215,9 +217,10 @@ public class SelectionManager : Behaviour
     {
         if (_camera == null) return;
         Vector2 world = _camera.ScreenToWorldPoint(screenPosition);
-        highlightedList = new List<IHighlightableComponent>();
-        preSelectedList = new List<IHighlightableComponent>();
+        highlightedList.Clear();
+        preSelectedList.Clear();
         pressLanded = false;
+        selectionOpen = true;
         var col = Physics2D.OverlapPoint(world, itemMask);
         if (col == null) return;
         var item = col.GetComponent<IHighlightableComponent>();
@@ -235,8 +238,12 @@ public class SelectionManager : Behaviour
 
     public void FillPreSelectedList(IColorableComponent colorable)
     {
-        foreach (var member in HighlightManager.GetNearMatches(colorable))
+        selectionOpen = true;
+        var group = HighlightManager.itemToDestroyGlobalList;
+        HighlightManager.GetNearMatches(colorable, group);
+        for (int i = 0; i < group.Count; i++)
         {
+            var member = group[i];
             if (member == null) continue;
             var h = member.GetComponent<IHighlightableComponent>();
             if (h == null) continue;
@@ -248,8 +255,9 @@ public class SelectionManager : Behaviour
 
     public void OnNewSelected(IHighlightableComponent item)
     {
-        item.GetComponent<ItemSound>()?.SelectionSound(highlightedList.Count);
-        var colorable = item.GetComponent<IColorableComponent>();
+        selectionOpen = true;
+        (item.itemSound ?? item.GetComponent<ItemSound>())?.SelectionSound(highlightedList.Count);
+        var colorable = item.colorableComponent ?? item.GetComponent<IColorableComponent>();
         int color = colorable != null ? colorable.color : -1;
         if (selectedColor == -1 && color >= 0 && colorable != null)
         {
@@ -264,11 +272,11 @@ public class SelectionManager : Behaviour
             touch_counter.NextType(highlightedList.Count, false);
             touch_counter.UpdateCount(highlightedList.Count);
         }
-        var explodable = item.GetComponent<IExplodable>();
+        var explodable = item.explodable ?? item.GetComponent<IExplodable>();
         if (explodable != null && !specialItems.Contains(explodable)) specialItems.Add(explodable);
-        if (item.GetComponent<ISpecial>() != null)
+        if ((item.special ?? item.GetComponent<ISpecial>()) != null)
         {
-            var destroyable = item.GetComponent<IDestroyableComponent>();
+            var destroyable = item.destroyableComponent ?? item.GetComponent<IDestroyableComponent>();
             if (destroyable != null && !gatheredTypes.Contains(destroyable)) gatheredTypes.Add(destroyable);
         }
     }
@@ -279,11 +287,12 @@ public class SelectionManager : Behaviour
         if (lm == null) return;
         // The item already last under the finger is passed over before the point query: while
         // the finger rests on it, the segment meets it every frame.
-        var col = item.GetComponent<Collider2D>();
-        if (col == null) return;
         var colorable = item.colorableComponent ?? item.GetComponent<IColorableComponent>();
         if (colorable == null || lm.lastDraggedItem == colorable) return;
+        var col = item.itemCollider ?? item.GetComponent<Collider2D>();
+        if (col == null) return;
         if (!col.OverlapPoint(inputPos)) return;
+        selectionOpen = true;
 
         // The old preview goes back to grey, and loses its outline unless it is in the chain.
         scratch.Clear();
@@ -348,6 +357,7 @@ public class SelectionManager : Behaviour
 
     public void ClearSelection()
     {
+        selectionOpen = false;
         foreach (var h in highlightedList)
         {
             if (h == null) continue;
