@@ -110,9 +110,12 @@ public sealed class ParticleEmitter : Renderer
         return (rng & 0xFFFFFF) / 16777216f;
     }
 
+    /// <summary>Every frame: emits what the rate owes and moves, turns and ages the particles.</summary>
     public override void Update()
     {
-        float dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        // The object's own clock: the same as Time's, without finding the current engine.
+        var clock = gameObject.engine.Clock;
+        float dt = useUnscaledTime ? clock.unscaledDeltaTime : clock.inFixedStep ? clock.fixedDeltaTime : clock.deltaTime;
         if (dt <= 0) return;
         if (isPlaying)
         {

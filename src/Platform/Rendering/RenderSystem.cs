@@ -56,6 +56,9 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Builds draw calls even without a backend (tests of the draw order and counts).</summary>
     public bool BuildWithoutBackend { get; set; }
 
+    /// <summary>Whether frames are built for drawing: without, no one sees a sprite move, and what only moves for the eye may rest.</summary>
+    public bool Draws => Backend is not null || BuildWithoutBackend;
+
     public int ScreenWidth => width;
     public int ScreenHeight => height;
     public bool FullScreen { get; set; }
@@ -191,12 +194,13 @@ public sealed class RenderSystem : IEngineSystem
 
     public void DrawFrame()
     {
-        watch.Restart();
         Compact();
         var backend = Backend;
         if (backend is not null) SetScreenSize(backend.ViewWidth, backend.ViewHeight);
-        bool build = backend is not null || BuildWithoutBackend;
+        bool build = Draws;
         TracksAll = build;
+        // Nothing is built or submitted without a backend, so there is no draw time to read the clock for.
+        if (build) watch.Restart();
         if (build && followsChanges)
         {
             followsChanges = false;
@@ -207,8 +211,7 @@ public sealed class RenderSystem : IEngineSystem
         if (!build)
         {
             TrackVisibility();
-            watch.Stop();
-            LastStats = new RenderStats { DrawMilliseconds = watch.Elapsed.TotalMilliseconds };
+            LastStats = default;
             CallVisibility();
             return;
         }

@@ -13,7 +13,9 @@ internal sealed class CanvasGraphics
     internal readonly List<Graphic> Targets = new();
     // Each target's rectangle in its own space, from the collection: sizes change only with a new one.
     internal Rect[] TargetRects = new Rect[8];
-    // Each target's transform version and the pointer in the canvas' space at the last pointer test.
+    // Each target's transform (kept so a test of moves need not go through the graphic), its
+    // version and the pointer in the canvas' space at the last pointer test.
+    internal Transform[] TargetTransforms = new Transform[8];
     internal int[] TargetVersions = new int[8];
     internal Vector2 HitPoint;
 
@@ -29,8 +31,14 @@ internal sealed class CanvasGraphics
         {
             TargetRects = new Rect[Math.Max(Targets.Count, TargetRects.Length * 2)];
             TargetVersions = new int[TargetRects.Length];
+            TargetTransforms = new Transform[TargetRects.Length];
         }
-        for (int i = 0; i < Targets.Count; i++) TargetRects[i] = Targets[i].rectTransform.rect;
+        Array.Clear(TargetTransforms, Targets.Count, TargetTransforms.Length - Targets.Count);
+        for (int i = 0; i < Targets.Count; i++)
+        {
+            TargetRects[i] = Targets[i].rectTransform.rect;
+            TargetTransforms[i] = Targets[i].transform;
+        }
         Dirty = false;
     }
 
@@ -55,13 +63,17 @@ internal sealed class CanvasGraphics
     /// <summary>Notes the targets' transform versions as the pointer test sees them now.</summary>
     internal void RememberVersions()
     {
-        for (int i = 0; i < Targets.Count; i++) TargetVersions[i] = Targets[i].transform.Version;
+        var tfs = TargetTransforms;
+        for (int i = 0; i < Targets.Count; i++) TargetVersions[i] = tfs[i].Version;
     }
 
     internal bool TargetsMoved()
     {
-        for (int i = 0; i < Targets.Count; i++)
-            if (Targets[i].transform.Version != TargetVersions[i]) return true;
+        var tfs = TargetTransforms;
+        var versions = TargetVersions;
+        int n = Math.Min(Targets.Count, Math.Min(tfs.Length, versions.Length));
+        for (int i = 0; i < n; i++)
+            if (tfs[i].Version != versions[i]) return true;
         return false;
     }
 

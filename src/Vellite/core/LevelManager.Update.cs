@@ -6,7 +6,8 @@ public partial class LevelManager
     public override void Update()
     {
         if (!InLevelScene) return;
-        if (DeveloperKeys.On) DeveloperKeysUpdate();
+        // Every developer key acts as it goes down: the switch is looked up only then.
+        if (DeveloperKeyDown(Engine.Current.Input) && DeveloperKeys.On) DeveloperKeysUpdate();
         if (Input.GetKeyUp(KeyCode.Escape))
         {
             if (GameStatus == GameState.Playing) ActivateUnder("CanvasGlobal", "MenuPause");
@@ -16,6 +17,9 @@ public partial class LevelManager
 
     // The kind the developer key S makes next.
     private int nextDeveloperSpecial;
+
+    private static bool DeveloperKeyDown(InputState keys) =>
+        keys.GetKeyDown(KeyCode.Space) || keys.GetKeyDown(KeyCode.W) || keys.GetKeyDown(KeyCode.L) || keys.GetKeyDown(KeyCode.S) || keys.GetKeyDown(KeyCode.R);
 
     private void DeveloperKeysUpdate()
     {

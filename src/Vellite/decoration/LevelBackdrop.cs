@@ -35,7 +35,16 @@ public sealed class LevelBackdrop : Behaviour
     /// <summary>The mote sprites, in the order they were made (tests look at them).</summary>
     public int MoteCount => motes.Length;
 
-    public Vector2 MotePosition(int i) => motes[i].transform.localPosition;
+    public Vector2 MotePosition(int i)
+    {
+        if (unplaced) Place();
+        return motes[i].transform.localPosition;
+    }
+
+    // The motes only move for the eye: while no frame is drawn they wait, and are placed for the
+    // next drawn frame or when asked.
+    private RenderSystem? render;
+    private bool unplaced;
 
     /// <summary>
     /// Makes the motes for level <paramref name="level"/> as children of this object, over an area
@@ -43,6 +52,7 @@ public sealed class LevelBackdrop : Behaviour
     /// </summary>
     public void Build(int level, Vector2 size)
     {
+        render = RenderSystem.Current;
         Style = BackdropStyle.For(level);
         motif = Style.Motif;
         glow = Style.Glow;
@@ -100,15 +110,17 @@ public sealed class LevelBackdrop : Behaviour
         _ => i % 3 == 0 ? "star" : i % 3 == 1 ? "shard" : "circle",
     };
 
-    /// <summary>Every frame: moves the motes along their paths by game time (they rest while the game is paused).</summary>
+    /// <summary>Every frame: moves the motes along their paths by game time (they rest while the game is paused, and wait while nothing is drawn).</summary>
     public override void Update()
     {
         time += Time.deltaTime;
-        Place();
+        if (render is { Draws: false }) unplaced = true;
+        else Place();
     }
 
     private void Place()
     {
+        unplaced = false;
         for (int i = 0; i < motes.Length; i++)
         {
             ref var m = ref motes[i];

@@ -17,12 +17,21 @@ public class LevelBackdropTests : IDisposable
     {
         var backdrop = LoadBackdrop(2);
         Assert.True(backdrop.MoteCount > 0);
-        var before = new Vector2[backdrop.MoteCount];
-        for (int i = 0; i < before.Length; i++) before[i] = backdrop.MotePosition(i);
+        var rs = RenderSystem.For(f.Engine);
+        rs.BuildWithoutBackend = true;
+        var before = Placed(backdrop);
         f.Host.RunFrames(60);
+        var drawn = Placed(backdrop);
         int moved = 0;
-        for (int i = 0; i < before.Length; i++) if (Vector2.Distance(before[i], backdrop.MotePosition(i)) > 0.05f) moved++;
+        for (int i = 0; i < before.Length; i++) if (Vector2.Distance(before[i], drawn[i]) > 0.05f) moved++;
         Assert.Equal(backdrop.MoteCount, moved);
+
+        // With nothing drawn the motes wait where they are, and are placed where they would be when asked.
+        rs.BuildWithoutBackend = false;
+        f.Host.RunFrames(30);
+        Assert.Equal(drawn, Placed(backdrop));
+        for (int i = 0; i < drawn.Length; i++) Assert.NotEqual(drawn[i], backdrop.MotePosition(i));
+        Assert.NotEqual(drawn, Placed(backdrop));
 
         Assert.Empty(backdrop.GetComponentsInChildren<Collider2D>(true));
         Assert.Equal("Default", SortingLayer.layers[0]);
@@ -35,6 +44,13 @@ public class LevelBackdropTests : IDisposable
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) backdrop.Update();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+
+    private static Vector2[] Placed(LevelBackdrop backdrop)
+    {
+        var at = new Vector2[backdrop.MoteCount];
+        for (int i = 0; i < at.Length; i++) at[i] = backdrop.transform.GetChild(i).localPosition;
+        return at;
     }
 
     [Fact]
