@@ -75,10 +75,14 @@ internal sealed class DestroyQueue
                     routines.StopAll(b);
                 }
                 c.OnDetachedInternal();
-                if (c.owner is { } owner && owner.components.Remove(c) && c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
+                if (c.owner is { } owner && owner.components.Remove(c))
                 {
-                    owner.visibilityListeners--;
-                    owner.transform.RenderersChanged();
+                    owner.contactListeners = -1;
+                    if (c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
+                    {
+                        owner.visibilityListeners--;
+                        owner.transform.RenderersChanged();
+                    }
                 }
                 c.IsDestroyed = true;
                 break;

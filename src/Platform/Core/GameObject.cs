@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Behaviours on this object that listen for its renderers coming into view or leaving it.</summary>
     internal int visibilityListeners;
 
+    /// <summary>The contact callbacks the behaviours here override (physics' flags), or -1 until worked out again after a component came or went.</summary>
+    internal int contactListeners = -1;
+
     public GameObject(string name = "GameObject") : base(name)
     {
         engine = Engine.Current;
@@ -99,6 +102,7 @@ public sealed class GameObject : EngineObject
     {
         c.Bind(this);
         components.Add(c);
+        contactListeners = -1;
         if (c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
         {
             visibilityListeners++;

@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Platform.PhysicsInternal;
 
@@ -22,6 +23,8 @@ internal sealed partial class PhysicsWorld
         public int stamp;
         public bool trigger;
         public bool wantsStay;
+        /// <summary>Found to have stopped touching in this look.</summary>
+        public bool leaving;
         /// <summary>The library's contact as of the last step: read only while that step's events are delivered.</summary>
         public Contact? contact;
         // What each side's callbacks receive, refilled for every event (nothing is allocated per contact).
@@ -44,6 +47,7 @@ internal sealed partial class PhysicsWorld
         if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
         {
             long k = Key(a, b);
+            changedPairs.Add((a, b));
             if (!relVelCache.ContainsKey(k))
             {
                 // Velocity of the higher id's body relative to the lower id's, before the solver acts.
@@ -112,12 +116,71 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
+    // Collider pairs with a contact that began or stopped touching since the last look, as the
+    // library tells them: after a step only these can have entered or left, so the contacts of a
+    // resting heap are not walked at every step.
+    private readonly List<(Collider2D a, Collider2D b)> changedPairs = new();
+
+    // Known pairs that hear stays: while there is one, every contact is looked at after each step.
+    private int stayPairs;
+
+    /// <summary>Looks at every contact after each step, as while a pair hears stays (tests compare the two ways).</summary>
+    internal bool walkEveryContact;
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add((a, b));
+    }
+
+    /// <summary>After a step: finds the pairs that began or stopped touching and delivers their callbacks (and the stays).</summary>
     private void ProcessContacts()
     {
         stepStamp++;
         entered.Clear();
         stayed.Clear();
         exited.Clear();
+        if (stayPairs > 0 || walkEveryContact) WalkContacts();
+        else if (changedPairs.Count > 0) LookAtChanged();
+        changedPairs.Clear();
+        // Pairs are added before any is removed, in the order they entered: the table's order, and so
+        // the order exits are told in, stays what a walk over every contact gives.
+        foreach (var p in exited)
+        {
+            pairs.Remove(Key(p.first, p.second));
+            if (p.wantsStay) stayPairs--;
+        }
+
+        if (entered.Count > 0 || stayed.Count > 0 || exited.Count > 0) Deliver();
+
+        foreach (var p in exited)
+        {
+            p.first = p.second = null!;
+            p.contact = null;
+            p.leaving = false;
+            pairPool.Push(p);
+        }
+        exited.Clear();
+        entered.Clear();
+        stayed.Clear();
+    }
+
+    private Pair NewPair(Collider2D a, Collider2D b, Contact c)
+    {
+        var p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+        p.first = a.id < b.id ? a : b;
+        p.second = a.id < b.id ? b : a;
+        p.stamp = stepStamp;
+        p.contact = c;
+        p.trigger = a.isTrigger || b.isTrigger;
+        int stayFlag = p.trigger ? TriggerStay : CollisionStay;
+        p.wantsStay = (SideFlags(p.first) & stayFlag) != 0 || (SideFlags(p.second) & stayFlag) != 0;
+        if (p.wantsStay) stayPairs++;
+        return p;
+    }
+
+    /// <summary>Every touching contact in the library's order: the pairs that entered, stay and left.</summary>
+    private void WalkContacts()
+    {
         var head = world.ContactList;
         int known = pairs.Count, seen = 0;
         for (var c = head.Next; c is not null && c != head; c = c.Next)
@@ -136,14 +199,7 @@ internal sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
-            p.first = a.id < b.id ? a : b;
-            p.second = a.id < b.id ? b : a;
-            p.stamp = stepStamp;
-            p.contact = c;
-            p.trigger = a.isTrigger || b.isTrigger;
-            int stayFlag = p.trigger ? TriggerStay : CollisionStay;
-            p.wantsStay = (SideFlags(p.first) & stayFlag) != 0 || (SideFlags(p.second) & stayFlag) != 0;
+            p = NewPair(a, b, c);
             pairs.Add(k, p);
             entered.Add(p);
         }
@@ -151,19 +207,85 @@ internal sealed partial class PhysicsWorld
         if (seen < known)
             foreach (var kv in pairs)
                 if (kv.Value.stamp != stepStamp) exited.Add(kv.Value);
-        foreach (var p in exited) pairs.Remove(Key(p.first, p.second));
+    }
 
-        if (entered.Count > 0 || stayed.Count > 0 || exited.Count > 0) Deliver();
-
-        foreach (var p in exited)
+    /// <summary>
+    /// The pairs the library told of only: each touches while one of its contacts does. Gives the
+    /// same pairs, in the same order, as <see cref="WalkContacts"/> (stays aside).
+    /// </summary>
+    private void LookAtChanged()
+    {
+        for (int i = 0; i < changedPairs.Count; i++)
         {
-            p.first = p.second = null!;
-            p.contact = null;
-            pairPool.Push(p);
+            var (a, b) = changedPairs[i];
+            long k = Key(a, b);
+            if (pairs.TryGetValue(k, out var p))
+            {
+                if (p.stamp == stepStamp) continue;
+                p.stamp = stepStamp;
+                var now = FirstTouching(a, b);
+                if (now is not null) p.contact = now;
+                else
+                {
+                    p.leaving = true;
+                    exited.Add(p);
+                }
+                continue;
+            }
+            if (IsEntered(k)) continue;
+            var c = FirstTouching(a, b);
+            if (c is not null) entered.Add(NewPair(a, b, c));
         }
-        exited.Clear();
-        entered.Clear();
-        stayed.Clear();
+        if (entered.Count > 1) SortByContactOrder(entered);
+        foreach (var p in entered) pairs.Add(Key(p.first, p.second), p);
+        // Exits are told in the table's order.
+        if (exited.Count > 1)
+        {
+            exited.Clear();
+            foreach (var kv in pairs)
+                if (kv.Value.leaving) exited.Add(kv.Value);
+        }
+    }
+
+    private bool IsEntered(long k)
+    {
+        for (int i = 0; i < entered.Count; i++)
+            if (Key(entered[i].first, entered[i].second) == k) return true;
+        return false;
+    }
+
+    /// <summary>The first touching contact between two colliders in the library's order, or null.</summary>
+    private static Contact? FirstTouching(Collider2D a, Collider2D b)
+    {
+        var body = a.hostBody;
+        if (body is null || b.hostBody is null) return null;
+        // A body's contacts keep the library's order. A static body (an outline) may touch many: look from the other side.
+        if (body.BodyType == ABodyType.Static) body = b.hostBody;
+        for (var e = body.ContactList; e is not null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (!c.IsTouching) continue;
+            object? ta = c.FixtureA?.Tag, tb = c.FixtureB?.Tag;
+            if ((ReferenceEquals(ta, a) && ReferenceEquals(tb, b)) || (ReferenceEquals(ta, b) && ReferenceEquals(tb, a))) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Puts pairs in the order of their contacts in the library's list (a walk up to the last of them).</summary>
+    private void SortByContactOrder(List<Pair> list)
+    {
+        var head = world.ContactList;
+        int placed = 0;
+        for (var c = head.Next; c is not null && c != head && placed < list.Count; c = c.Next)
+        {
+            for (int i = placed; i < list.Count; i++)
+            {
+                if (!ReferenceEquals(list[i].contact, c)) continue;
+                (list[i], list[placed]) = (list[placed], list[i]);
+                placed++;
+                break;
+            }
+        }
     }
 
     private void Deliver()
@@ -204,14 +326,16 @@ internal sealed partial class PhysicsWorld
         return ObjectFlags(go) | ObjectFlags(bodyGo);
     }
 
+    // Kept on the object until a component comes or goes: asked for both sides of every contact event.
     private static int ObjectFlags(GameObject? go)
     {
         if (go is null) return 0;
+        if (go.contactListeners >= 0) return go.contactListeners;
         int flags = 0;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) flags |= FlagsOf(b);
-        return flags;
+        return go.contactListeners = flags;
     }
 
     // Kept on the behaviour: contacts ask for every component of both sides at each event.
@@ -238,8 +362,8 @@ internal sealed partial class PhysicsWorld
     private void SendTrigger(Collider2D self, Collider2D other, int kind)
     {
         var go = Receiver(self, out var bodyGo);
-        if (go is not null) SendTriggerTo(go, other, kind);
-        if (bodyGo is not null) SendTriggerTo(bodyGo, other, kind);
+        if ((ObjectFlags(go) & kind) != 0) SendTriggerTo(go!, other, kind);
+        if ((ObjectFlags(bodyGo) & kind) != 0) SendTriggerTo(bodyGo!, other, kind);
     }
 
     private void SendTriggerTo(GameObject go, Collider2D other, int kind)
@@ -266,8 +390,8 @@ internal sealed partial class PhysicsWorld
         var go = Receiver(self, out var bodyGo);
         if ((ObjectFlags(go) & kind) == 0 && (ObjectFlags(bodyGo) & kind) == 0) return;
         var collision = BuildCollision(p, self, other, kind);
-        if (go is not null) SendCollisionTo(go, collision, kind);
-        if (bodyGo is not null) SendCollisionTo(bodyGo, collision, kind);
+        if ((ObjectFlags(go) & kind) != 0) SendCollisionTo(go!, collision, kind);
+        if ((ObjectFlags(bodyGo) & kind) != 0) SendCollisionTo(bodyGo!, collision, kind);
     }
 
     private void SendCollisionTo(GameObject go, Collision2D collision, int kind)

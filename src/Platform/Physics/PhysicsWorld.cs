@@ -94,6 +94,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         Array.Fill(layerCollisions, uint.MaxValue);
         world.ContactManager.ContactFilter = ShouldCollide;
         world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
         iterations = new SolverIterations
         {
             VelocityIterations = 8,

@@ -156,4 +156,94 @@ public class PhysicsContactTests
         Assert.True(ghost.transform.position.Y < -2f, "an ignored layer pair collided");
         _ = wall;
     }
+
+    /// <summary>Every enter and exit a behaviour hears, with what it is told, in one list for the whole scene.</summary>
+    private sealed class EventTrace : Behaviour
+    {
+        public List<string> log = null!;
+
+        public override void OnTriggerEnter2D(Collider2D other) => log.Add($"{name} trigger enter {other.name}");
+        public override void OnTriggerExit2D(Collider2D other) => log.Add($"{name} trigger exit {other.name}");
+        public override void OnCollisionEnter2D(Collision2D c) => log.Add($"{name} enter {Describe(c)}");
+        public override void OnCollisionExit2D(Collision2D c) => log.Add($"{name} exit {Describe(c)}");
+
+        private static string Describe(Collision2D c)
+        {
+            var s = $"{c.collider.name} v={c.relativeVelocity.X:R},{c.relativeVelocity.Y:R}";
+            for (int i = 0; i < c.contactCount; i++)
+            {
+                var p = c.GetContact(i);
+                s += $" p={p.point.X:R},{p.point.Y:R} n={p.normal.X:R},{p.normal.Y:R}";
+            }
+            return s;
+        }
+    }
+
+    /// <summary>
+    /// A busy scene: balls poured into a cup of edges (a collider of many shapes) over a trigger,
+    /// while some are switched off and on, teleported, turned static and back, and shapes rebuilt.
+    /// Returns every callback in order and, after each step, which pairs touch.
+    /// </summary>
+    private static List<string> BusyScene(bool walkEveryContact, int seed)
+    {
+        var engine = NewEngine();
+        PhysicsInternal.PhysicsWorld.Of(engine).walkEveryContact = walkEveryContact;
+        var log = new List<string>();
+        var cup = Edges("cup", new Vector2(-4, 8), new Vector2(-4, 0), new Vector2(-1, -1), new Vector2(1, -1), new Vector2(4, 0), new Vector2(4, 8));
+        cup.AddComponent<EventTrace>().log = log;
+        var pool = Box(new Vector2(0, 1), new Vector2(6, 2), name: "pool");
+        pool.GetComponent<Collider2D>()!.isTrigger = true;
+        pool.AddComponent<EventTrace>().log = log;
+        var rng = new System.Random(seed);
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 30; i++)
+        {
+            var b = Ball(new Vector2((float)(rng.NextDouble() * 6 - 3), 3 + i * 0.6f), 0.3f + (float)rng.NextDouble() * 0.3f, name: "b" + i);
+            if (i % 3 != 2) b.AddComponent<EventTrace>().log = log;
+            balls.Add(b);
+        }
+        var colliders = new List<Collider2D> { cup.GetComponent<Collider2D>()!, pool.GetComponent<Collider2D>()! };
+        foreach (var b in balls) colliders.Add(b.GetComponent<Collider2D>()!);
+
+        for (int step = 0; step < 400; step++)
+        {
+            var b = balls[rng.Next(balls.Count)];
+            switch (step % 9 == 0 ? rng.Next(6) : -1)
+            {
+                case 0: b.SetActive(!b.activeSelf); break;
+                case 1: b.GetComponent<Collider2D>()!.enabled ^= true; break;
+                case 2: b.transform.position = new Vector2((float)(rng.NextDouble() * 6 - 3), 6); break;
+                case 3:
+                    var rb = b.GetComponent<Rigidbody2D>()!;
+                    rb.bodyType = rb.bodyType == RigidbodyType2D.Dynamic ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic;
+                    break;
+                case 4: ((CircleCollider2D)b.GetComponent<Collider2D>()!).radius *= 1.1f; break;
+                case 5: b.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 12); break;
+            }
+            Physics2D.Simulate(Step);
+            var touching = new System.Text.StringBuilder($"step {step}:");
+            for (int i = 0; i < colliders.Count; i++)
+                for (int j = i + 1; j < colliders.Count; j++)
+                    if (colliders[i].IsTouching(colliders[j])) touching.Append($" {colliders[i].name}-{colliders[j].name}");
+            log.Add(touching.ToString());
+        }
+        return log;
+    }
+
+    // Only the pairs the physics said began or stopped touching are looked at after a step; that
+    // must give the same callbacks, in the same order and with the same contacts, as a walk over
+    // every contact.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void LookingOnlyAtChangedContactsHearsWhatAWalkOverAllOfThemHears(int seed)
+    {
+        var walked = BusyScene(walkEveryContact: true, seed);
+        var told = BusyScene(walkEveryContact: false, seed);
+        Assert.Contains(walked, e => e.Contains(" exit "));
+        Assert.Contains(walked, e => e.Contains("trigger enter"));
+        Assert.Equal(walked.Count, told.Count);
+        for (int i = 0; i < walked.Count; i++) Assert.True(walked[i] == told[i], $"event {i} differs:\n walk: {walked[i]}\n told: {told[i]}");
+    }
 }
