@@ -37,6 +37,8 @@ public sealed class AnimationEvent
     public int intParameter;
     /// <summary>Which argument the method takes, if any.</summary>
     public AnimationEventArg argument;
+    /// <summary>The method this event last called, by behaviour type.</summary>
+    internal AnimationEventTarget? target;
 }
 
 public enum AnimationEventArg { None, String, Float, Int }
@@ -63,8 +65,12 @@ public sealed class AnimationClip
         {
             if (explicitLength >= 0) return explicitLength;
             float l = 0;
-            foreach (var t in tracks) if (t.curve.length > 0) l = MathF.Max(l, t.curve[t.curve.length - 1].time);
-            foreach (var e in events) l = MathF.Max(l, e.time);
+            for (int i = 0; i < tracks.Count; i++)
+            {
+                var c = tracks[i].curve;
+                if (c.length > 0) l = MathF.Max(l, c[c.length - 1].time);
+            }
+            for (int i = 0; i < events.Count; i++) l = MathF.Max(l, events[i].time);
             return l;
         }
         set => explicitLength = value;
@@ -72,6 +78,10 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
     public IReadOnlyList<AnimationEvent> Events => events;
+
+    // The lists themselves, for the per-frame sampling: no interface call per element.
+    internal List<AnimationTrack> TrackList => tracks;
+    internal List<AnimationEvent> EventList => events;
 
     public AnimationClip AddTrack(string path, AnimatedProperty property, AnimationCurve curve)
     {

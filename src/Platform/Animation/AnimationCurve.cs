@@ -106,14 +106,15 @@ public sealed class AnimationCurve
 
     public float Evaluate(float t)
     {
-        int n = keyList.Count;
+        var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keyList);
+        int n = keys.Length;
         if (n == 0) return 0f;
-        if (t <= keyList[0].time) return keyList[0].value;
-        if (t >= keyList[n - 1].time) return keyList[n - 1].value;
+        if (t <= keys[0].time) return keys[0].value;
+        if (t >= keys[n - 1].time) return keys[n - 1].value;
         int hi = 1;
-        while (keyList[hi].time < t) hi++;
-        var a = keyList[hi - 1];
-        var b = keyList[hi];
+        while (keys[hi].time < t) hi++;
+        ref readonly var a = ref keys[hi - 1];
+        ref readonly var b = ref keys[hi];
         float dt = b.time - a.time;
         if (dt <= 0) return b.value;
         float u = (t - a.time) / dt, u2 = u * u, u3 = u2 * u;

@@ -6,15 +6,19 @@ namespace Platform;
 /// <summary>Writes a clip's values at a time onto an object tree, and calls animation events by name.</summary>
 internal static class AnimationSampler
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    private static readonly Dictionary<(Type, string), AnimationEventTarget> handlers = new();
 
-    public static void Apply(GameObject root, AnimationClip clip, float time, Dictionary<string, Transform?> paths)
+    /// <param name="paths">The targets found by path, kept by the caller.</param>
+    /// <param name="slots">The same answers by track, so a frame finds a track's target without a look-up by name.</param>
+    /// <param name="stamp">Changes whenever the caller clears <paramref name="paths"/>.</param>
+    public static void Apply(GameObject root, AnimationClip clip, float time, Dictionary<string, Transform?> paths, TrackTargets slots, int stamp)
     {
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
+        slots.Prepare(clip, tracks.Count, stamp);
         for (int i = 0; i < tracks.Count; i++)
         {
             var tr = tracks[i];
-            var target = Resolve(root, tr.path, paths);
+            var target = tr.path.Length == 0 ? root.transform : slots.Get(i, root, tr.path, paths);
             if (target is null) continue;
             float v = tr.curve.Evaluate(time);
             switch (tr.property)
@@ -53,7 +57,7 @@ internal static class AnimationSampler
         return c;
     }
 
-    private static Transform? Resolve(GameObject root, string path, Dictionary<string, Transform?> cache)
+    internal static Transform? Resolve(GameObject root, string path, Dictionary<string, Transform?> cache)
     {
         if (path.Length == 0) return root.transform;
         if (cache.TryGetValue(path, out var t) && (t is null || !t.gameObject.IsDestroyed)) return t;
@@ -63,19 +67,26 @@ internal static class AnimationSampler
     }
 
     /// <summary>Calls the named method on every behaviour of the object that has it.</summary>
-    public static void Fire(GameObject go, AnimationEvent e)
+    /// <param name="cache">The caller's note of the last behaviour type's method, so an event fired again and again looks it up once.</param>
+    public static void Fire(GameObject go, AnimationEvent e, ref AnimationEventTarget? cache)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            var m = Find(b.GetType(), e.functionName);
-            if (m is null) continue;
-            var ps = m.GetParameters();
-            object?[]? args = null;
-            if (ps.Length == 1)
+            var type = b.GetType();
+            var h = cache;
+            if (h is null || h.type != type || !ReferenceEquals(h.name, e.functionName))
             {
-                var pt = ps[0].ParameterType;
+                h = Find(type, e.functionName);
+                // One reference written at once: an event shared by engines on two threads stays whole.
+                cache = h;
+            }
+            var m = h.method;
+            if (m is null) continue;
+            object?[]? args = null;
+            if (h.parameter is { } pt)
+            {
                 args = new object?[]
                 {
                     pt == typeof(string) ? e.stringParameter : pt == typeof(float) ? e.floatParameter : pt == typeof(int) ? e.intParameter : pt == typeof(AnimationEvent) ? e : null,
@@ -92,16 +103,25 @@ internal static class AnimationSampler
         }
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    private static AnimationEventTarget Find(Type t, string name)
     {
-        lock (methodCache)
+        lock (handlers)
         {
-            if (methodCache.TryGetValue((t, name), out var m)) return m;
+            if (handlers.TryGetValue((t, name), out var h)) return h;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            m = t.GetMethods(flags).Where(x => x.Name == name && x.GetParameters().Length <= 1)
-                .OrderBy(x => x.GetParameters().Length).FirstOrDefault();
-            methodCache[(t, name)] = m;
-            return m;
+            // The first method of that name without parameters, else the first with one.
+            MethodInfo? none = null, one = null;
+            foreach (var x in t.GetMethods(flags))
+            {
+                if (x.Name != name) continue;
+                int n = x.GetParameters().Length;
+                if (n == 0) { none = x; break; }
+                if (n == 1) one ??= x;
+            }
+            var m = none ?? one;
+            h = new AnimationEventTarget(t, name, m, m is not null && none is null ? m.GetParameters()[0].ParameterType : null);
+            handlers[(t, name)] = h;
+            return h;
         }
     }
 }

@@ -30,6 +30,7 @@ public sealed class Animator : Behaviour
         public AnimationClip clip = null!;
         public float speed = 1f;
         public string? next;
+        public readonly TrackTargets targets = new();
     }
 
     private readonly Dictionary<string, State> states = new();
@@ -43,6 +44,11 @@ public sealed class Animator : Behaviour
     private float time;
     private bool firstStep;
     private int enteredFrame = -1;
+    // Bumped when the path cache is cleared, so the states' targets by track are found again.
+    private int pathStamp;
+    // Set whenever a kept trigger might now follow a transition (a trigger, transition or state
+    // added, the state changed); until then the triggers need no look.
+    private bool triggersToCheck;
 
     public float speed { get; set; } = 1f;
     public AnimatorUpdateMode updateMode { get; set; }
@@ -58,6 +64,7 @@ public sealed class Animator : Behaviour
     public Animator AddClip(AnimationClip clip, float stateSpeed = 1f, string? next = null)
     {
         states[clip.name] = new State { clip = clip, speed = stateSpeed, next = next };
+        triggersToCheck = true;
         defaultState ??= clip.name;
         return this;
     }
@@ -66,6 +73,7 @@ public sealed class Animator : Behaviour
     public Animator AddTransition(string from, string trigger, string to)
     {
         transitions.Add((from, trigger, to));
+        triggersToCheck = true;
         return this;
     }
 
@@ -91,10 +99,16 @@ public sealed class Animator : Behaviour
         time = normalizedTime * current.clip.length;
         firstStep = true;
         enteredFrame = gameObject.engine.Clock.frameCount;
-        AnimationSampler.Apply(gameObject, current.clip, time, pathCache);
+        triggersToCheck = true;
+        AnimationSampler.Apply(gameObject, current.clip, time, pathCache, current.targets, pathStamp);
     }
 
-    public void SetTrigger(string name) => triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        triggers.Add(name);
+        triggersToCheck = true;
+    }
+
     public void ResetTrigger(string name) => triggers.Remove(name);
     public void SetBool(string name, bool v) => bools[name] = v;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
@@ -108,6 +122,7 @@ public sealed class Animator : Behaviour
     {
         triggers.Clear();
         pathCache.Clear();
+        pathStamp++;
         current = null;
         currentName = "";
         if (defaultState is not null && states.ContainsKey(defaultState)) Enter(defaultState, 0f);
@@ -152,7 +167,7 @@ public sealed class Animator : Behaviour
             FireEvents(clip, prev, time);
         }
         if (!ReferenceEquals(current, state)) return; // an event changed the state
-        AnimationSampler.Apply(gameObject, clip, time, pathCache);
+        AnimationSampler.Apply(gameObject, clip, time, pathCache, state.targets, pathStamp);
         if (finished)
         {
             stateFinished?.Invoke(currentName);
@@ -162,9 +177,11 @@ public sealed class Animator : Behaviour
 
     private void ConsumeTriggers()
     {
-        if (triggers.Count == 0) return;
-        foreach (var (from, trigger, to) in transitions)
+        if (triggers.Count == 0 || !triggersToCheck) return;
+        triggersToCheck = false;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var (from, trigger, to) = transitions[i];
             if (!triggers.Contains(trigger)) continue;
             if (from != "*" && from != currentName) continue;
             if (!states.ContainsKey(to)) continue;
@@ -176,14 +193,14 @@ public sealed class Animator : Behaviour
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {
-        var evs = clip.Events;
+        var evs = clip.EventList;
         var state = current;
         for (int i = 0; i < evs.Count; i++)
         {
             var e = evs[i];
             if (e.time > from && e.time <= to)
             {
-                AnimationSampler.Fire(gameObject, e);
+                AnimationSampler.Fire(gameObject, e, ref e.target);
                 if (!ReferenceEquals(current, state) || IsDestroyed || !isActiveAndEnabled) return;
             }
         }

@@ -25,6 +25,7 @@ public sealed class CallbackClipBehaviour : ITimelineClipBehaviour
 public sealed class AnimationClipBehaviour : ITimelineClipBehaviour
 {
     private readonly Dictionary<string, Transform?> paths = new();
+    private readonly TrackTargets slots = new();
 
     public AnimationClipBehaviour(AnimationClip clip, GameObject? target = null)
     {
@@ -36,7 +37,7 @@ public sealed class AnimationClipBehaviour : ITimelineClipBehaviour
     public GameObject? target { get; set; }
 
     public void ProcessFrame(TimelinePlayer player, float t) =>
-        AnimationSampler.Apply(target ?? player.gameObject, clip, t * clip.length, paths);
+        AnimationSampler.Apply(target ?? player.gameObject, clip, t * clip.length, paths, slots, 0);
 }
 
 public sealed class TimelineClip
@@ -54,6 +55,8 @@ public sealed class TimelineMarker
     public double time;
     public string methodName = "";
     public GameObject? target;
+    /// <summary>The method this marker last called, by behaviour type.</summary>
+    internal AnimationEventTarget? called;
 }
 
 /// <summary>Clips and markers on one time line.</summary>

@@ -132,7 +132,7 @@ public sealed class TimelinePlayer : Behaviour
             bool passed = m.time <= time && (m.time > lastTime || (fresh && m.time <= 0));
             if (!passed) continue;
             var target = m.target ?? gameObject;
-            AnimationSampler.Fire(target, new AnimationEvent { functionName = m.methodName, time = (float)m.time });
+            AnimationSampler.Fire(target, new AnimationEvent { functionName = m.methodName, time = (float)m.time }, ref m.called);
             if (state != PlayState.Playing) return;
         }
         fresh = false;

@@ -52,11 +52,11 @@ internal sealed class BehaviourLifecycle
     private void ForEachLive<TCall>(PassList pass) where TCall : struct, ICallback
     {
         iterating++;
-        var items = pass.items;
-        int count = items.Count;
+        int count = pass.count;
         for (int i = 0; i < count; i++)
         {
-            var b = items[i];
+            // Read through the list each time: a callback may grow it (a new array) or leave a hole.
+            var b = pass.entries[i].behaviour;
             if (b is null || !b.started) continue;
             try
             {
@@ -79,46 +79,61 @@ internal sealed class BehaviourLifecycle
     /// <summary>The behaviours of one frame pass; a behaviour keeps its place in it by slot.</summary>
     private sealed class PassList
     {
-        public readonly List<Behaviour?> items = new();
+        // Held in a struct so that a store is a plain write, without the array's element type check.
+        public struct Entry
+        {
+            public Behaviour? behaviour;
+        }
+
+        public Entry[] entries = new Entry[16];
+        public int count;
         private readonly BehaviourPass pass;
-        private int holes;
+        private int firstHole = int.MaxValue;
 
         public PassList(BehaviourPass pass) => this.pass = pass;
 
         public void Add(Behaviour b)
         {
             if ((b.passes & pass) == 0) return;
-            Slot(b) = items.Count;
-            items.Add(b);
+            if (count == entries.Length) Array.Resize(ref entries, count * 2);
+            Slot(b) = count;
+            entries[count++].behaviour = b;
         }
 
         public void Remove(Behaviour b)
         {
             if ((b.passes & pass) == 0) return;
             ref int slot = ref Slot(b);
-            if (slot >= 0 && slot < items.Count && ReferenceEquals(items[slot], b))
+            if (slot >= 0 && slot < count && ReferenceEquals(entries[slot].behaviour, b))
             {
-                items[slot] = null;
-                holes++;
+                entries[slot].behaviour = null;
+                if (slot < firstHole) firstHole = slot;
             }
             slot = -1;
         }
 
         // Holes are closed after a pass, keeping the order: pooled objects switch on and off
-        // often, and closing on each switch would cost a walk of the list.
+        // often, and closing on each switch would cost a walk of the list. Only the part from
+        // the first hole on moves.
         public void Compact()
         {
-            if (holes == 0) return;
-            int w = 0;
-            for (int r = 0; r < items.Count; r++)
+            if (firstHole >= count)
             {
-                var b = items[r];
+                firstHole = int.MaxValue;
+                return;
+            }
+            var a = entries;
+            int n = count, w = firstHole;
+            for (int r = w; r < n; r++)
+            {
+                var b = a[r].behaviour;
                 if (b is null) continue;
                 Slot(b) = w;
-                items[w++] = b;
+                a[w++].behaviour = b;
             }
-            items.RemoveRange(w, items.Count - w);
-            holes = 0;
+            Array.Clear(a, w, n - w);
+            count = w;
+            firstHole = int.MaxValue;
         }
 
         private ref int Slot(Behaviour b)

@@ -23,10 +23,31 @@ public static class Time
     private static Clock C => Engine.Current.Clock;
 
     /// <summary>Seconds of game time since start (scaled).</summary>
-    public static float time => (float)(C.inFixedStep ? C.fixedTime : C.time);
-    public static double timeAsDouble => C.inFixedStep ? C.fixedTime : C.time;
+    public static float time
+    {
+        get
+        {
+            var c = C;
+            return (float)(c.inFixedStep ? c.fixedTime : c.time);
+        }
+    }
+    public static double timeAsDouble
+    {
+        get
+        {
+            var c = C;
+            return c.inFixedStep ? c.fixedTime : c.time;
+        }
+    }
     /// <summary>Game seconds of this frame; the fixed step inside FixedUpdate.</summary>
-    public static float deltaTime => C.inFixedStep ? C.fixedDeltaTime : C.deltaTime;
+    public static float deltaTime
+    {
+        get
+        {
+            var c = C;
+            return c.inFixedStep ? c.fixedDeltaTime : c.deltaTime;
+        }
+    }
     public static float unscaledTime => (float)C.unscaledTime;
     public static float unscaledDeltaTime => C.unscaledDeltaTime;
     public static float realtimeSinceStartup => (float)C.unscaledTime;

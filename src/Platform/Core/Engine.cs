@@ -46,11 +46,16 @@ public sealed class Engine
     /// the flow's value, read many times a frame (time, input, look-ups).</remarks>
     public static Engine Current
     {
-        get => running ?? current.Value ?? throw new InvalidOperationException(
-            "No engine is current: make one with Engine.CreateNew(seed) (or set Engine.Current) before using "
-            + "objects, time, input or scenes; game tests get one from their test host.");
+        // The running engine is read inline; the flow's value and the throw sit out of line.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => running ?? FlowEngine();
         set => current.Value = value;
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Engine FlowEngine() => current.Value ?? throw new InvalidOperationException(
+        "No engine is current: make one with Engine.CreateNew(seed) (or set Engine.Current) before using "
+        + "objects, time, input or scenes; game tests get one from their test host.");
 
     [ThreadStatic] private static Engine? running;
 

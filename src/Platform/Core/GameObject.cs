@@ -113,12 +113,8 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        var list = components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components))
             if (c is T t && !c.IsDestroyed) return t;
-        }
         return null;
     }
 
@@ -137,7 +133,7 @@ public sealed class GameObject : EngineObject
 
     public void GetComponents<T>(List<T> result) where T : class
     {
-        foreach (var c in components)
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components))
             if (c is T t && !c.IsDestroyed) result.Add(t);
     }
 
@@ -146,9 +142,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.children)
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -165,8 +162,8 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(result);
-        foreach (var child in transform.children)
-            child.gameObject.GetComponentsInChildren(result, includeInactive);
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++) kids[i].gameObject.GetComponentsInChildren(result, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

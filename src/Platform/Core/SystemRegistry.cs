@@ -38,14 +38,35 @@ public sealed class SystemRegistry
         if (systems.Remove(system)) Sort();
     }
 
+    // The last few answers of Get by type (systems change rarely, and some are asked for each frame).
+    private readonly Type?[] askedTypes = new Type?[4];
+    private readonly IEngineSystem?[] askedFound = new IEngineSystem?[4];
+    private int nextAsked;
+
     public T? Get<T>() where T : class, IEngineSystem
     {
-        foreach (var s in systems) if (s is T t) return t;
-        return null;
+        var type = typeof(T);
+        for (int i = 0; i < askedTypes.Length; i++)
+            if (ReferenceEquals(askedTypes[i], type)) return System.Runtime.CompilerServices.Unsafe.As<T>(askedFound[i]);
+        T? found = null;
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                found = t;
+                break;
+            }
+        }
+        askedTypes[nextAsked] = type;
+        askedFound[nextAsked] = found;
+        nextAsked = (nextAsked + 1) & (askedTypes.Length - 1);
+        return found;
     }
 
     private void Sort()
     {
+        Array.Clear(askedTypes);
+        Array.Clear(askedFound);
         polling.Clear();
         stepping.Clear();
         drawing.Clear();

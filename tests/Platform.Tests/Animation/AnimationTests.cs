@@ -40,6 +40,84 @@ public class AnimationTests
         Assert.Equal(1f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
     }
 
+    private sealed class CountSink : Behaviour
+    {
+        public readonly List<int> Counts = new();
+        public void OnHalf(int count) => Counts.Add(count);
+    }
+
+    [Fact]
+    public void AnEventCallsEachBehaviourTypeWithItsOwnParameters()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("box");
+        var sink = go.AddComponent<EventSink>();
+        var counts = go.AddComponent<CountSink>();
+        var anim = go.AddComponent<Animator>();
+        anim.AddClip(new AnimationClip("blink") { wrapMode = WrapMode.Loop, length = 1f }
+            .AddEvent(new AnimationEvent { time = 0.5f, functionName = "OnHalf", intParameter = 7 }));
+        new HeadlessHost(engine, 0.1f).RunFrames(25);
+
+        Assert.Equal(new[] { "OnHalf", "OnHalf" }, sink.Calls.Select(c => c.name));
+        Assert.Equal(new[] { 7, 7 }, counts.Counts);
+    }
+
+    [Fact]
+    public void ATrackFindsItsTargetAgainOnceTheOneItMovedIsDestroyedOrTheAnimatorRebinds()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("chest");
+        var lid = new GameObject("lid");
+        lid.transform.SetParent(go.transform, false);
+        var anim = go.AddComponent<Animator>();
+        anim.AddClip(new AnimationClip("hover") { wrapMode = WrapMode.Loop }
+            .AddVectorTrack("lid", AnimatedProperty.PositionX, (0f, new Vector2(3, 4)), (1f, new Vector2(3, 4))));
+        var host = new HeadlessHost(engine, 0.1f);
+        host.RunFrames(2);
+        Assert.Equal(new Vector2(3, 4), lid.transform.localPosition);
+
+        EngineObject.DestroyImmediate(lid);
+        var newLid = new GameObject("lid");
+        newLid.transform.SetParent(go.transform, false);
+        host.RunFrames(2);
+        Assert.Equal(new Vector2(3, 4), newLid.transform.localPosition);
+
+        // A live target moved elsewhere is kept until a rebind looks again.
+        var spare = new GameObject("lid");
+        newLid.transform.SetParent(null, false);
+        spare.transform.SetParent(go.transform, false);
+        newLid.transform.localPosition = Vector2.Zero;
+        host.RunFrames(1);
+        Assert.Equal(new Vector2(3, 4), newLid.transform.localPosition);
+        Assert.Equal(Vector2.Zero, spare.transform.localPosition);
+        anim.Rebind();
+        host.RunFrames(1);
+        Assert.Equal(new Vector2(3, 4), spare.transform.localPosition);
+    }
+
+    [Fact]
+    public void AKeptTriggerFollowsItsTransitionOnceTheStateItLeavesFromIsEntered()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("door");
+        var anim = go.AddComponent<Animator>();
+        anim.AddClip(new AnimationClip("idle") { wrapMode = WrapMode.Loop, length = 1f });
+        anim.AddClip(new AnimationClip("open") { wrapMode = WrapMode.Loop, length = 1f });
+        anim.AddTransition("open", "close", "shut");
+        var host = new HeadlessHost(engine, 0.1f);
+        host.RunFrames(1);
+        anim.SetTrigger("close");
+        host.RunFrames(3);
+        Assert.Equal("idle", anim.currentStateName); // no transition from idle, and no state "shut" yet
+
+        anim.Play("open");
+        host.RunFrames(2);
+        Assert.Equal("open", anim.currentStateName); // the transition's state is still missing
+        anim.AddClip(new AnimationClip("shut") { wrapMode = WrapMode.Loop, length = 1f });
+        host.RunFrames(1);
+        Assert.Equal("shut", anim.currentStateName);
+    }
+
     [Fact]
     public void LoopingClipFiresItsEventEveryLoopAndSpeedScalesTime()
     {

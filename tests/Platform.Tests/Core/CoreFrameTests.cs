@@ -96,6 +96,28 @@ public class CoreFrameTests
         Assert.Same(engine.Systems.Tweens, TweenSystem.For(engine));
     }
 
+    [Fact]
+    public void AskingForASystemSeesItAddedAndRemovedAfterAnEarlierAnswer()
+    {
+        var engine = Engine.CreateNew();
+        Assert.Null(engine.GetSystem<TraceSystem>());
+        var first = new TraceSystem { T = new Trace() };
+        engine.AddSystem(first);
+        Assert.Same(first, engine.GetSystem<TraceSystem>());
+        engine.RemoveSystem(first);
+        Assert.Null(engine.GetSystem<TraceSystem>());
+        var second = new TraceSystem { T = new Trace() };
+        engine.AddSystem(second);
+        // More kinds asked for than answers kept: each still gets its own.
+        Assert.Same(engine.Systems.Render, engine.GetSystem<RenderSystem>());
+        Assert.Same(engine.Systems.UI, engine.GetSystem<UISystem>());
+        Assert.Same(engine.Systems.Audio, engine.GetSystem<AudioSystem>());
+        Assert.Null(engine.GetSystem<InputRecorder>());
+        Assert.Null(engine.GetSystem<InputPlayback>());
+        Assert.Same(second, engine.GetSystem<TraceSystem>());
+        Assert.Same(engine.Systems.Render, engine.GetSystem<RenderSystem>());
+    }
+
     private sealed class Spawner : Behaviour
     {
         public Trace T = null!;
