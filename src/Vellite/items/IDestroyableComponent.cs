@@ -65,17 +65,28 @@ public class IDestroyableComponent : Behaviour, IPoolable
             ihighlightableComponent.SetOutline(false);
             ihighlightableComponent.SetSelected(false);
         }
-        if (ihighlightableComponent != null && ihighlightableComponent.selectable && secretItem == null)
-            DestroyAround(() => FinishHit(pos, showEffect, pullItemAbove));
-        else
-            FinishHit(pos, showEffect, pullItemAbove);
+        // The obstacles around go first; the item's own parts follow once they are done.
+        if (ihighlightableComponent != null && ihighlightableComponent.selectable && secretItem == null) DestroyAround(null);
+        FinishHit(pos, showEffect, pullItemAbove);
     }
 
     public void FinishHit(Vector2 pos, bool showEffect, bool pullItemAbove)
     {
-        var continuation = () => DestroyItem(showEffect, pullItemAbove);
+        var continuation = Continuation(showEffect, pullItemAbove);
         foreach (var h in hittable) h.Hit(pos, continuation);
     }
+
+    // The parts' callback for each pair of flags, made once: every item destroyed made two new
+    // closures before. A part may keep its callback and call it late; these hold no state of a hit.
+    private Action? destroyPlain, destroyShown, destroyPulling, destroyShownPulling;
+
+    private Action Continuation(bool showEffect, bool pullItemAbove) => (showEffect, pullItemAbove) switch
+    {
+        (false, false) => destroyPlain ??= () => DestroyItem(false, false),
+        (true, false) => destroyShown ??= () => DestroyItem(true, false),
+        (false, true) => destroyPulling ??= () => DestroyItem(false, true),
+        _ => destroyShownPulling ??= () => DestroyItem(true, true),
+    };
 
     public void DestroyItem(bool showEffect, bool pullItemAbove)
     {

@@ -13,6 +13,7 @@ public class IPoolableComponent : Behaviour
     private Collider2D? col;
     private Rigidbody2D? body;
     private Coroutine? justPooledRoutine;
+    private static readonly WaitForSeconds JustPooledTime = new(2f);
 
     public override void Awake()
     {
@@ -41,7 +42,7 @@ public class IPoolableComponent : Behaviour
 
     private IEnumerator ClearJustPooled()
     {
-        yield return new WaitForSeconds(2f);
+        yield return JustPooledTime;
         justPooled = false;
         justPooledRoutine = null;
     }

@@ -18,18 +18,33 @@ public sealed class WaitWhileFall : CustomYieldInstruction
         }
     }
 
+    // Where the last look found an item still moving: a falling item is most often still falling
+    // at the next frame, so the look starts there instead of going over the resting heap first.
+    private int lastMoving;
+
     public override bool keepWaiting
     {
         get
         {
-            for (int i = 0; i < items.Count; i++)
+            int n = items.Count;
+            for (int k = 0; k < n; k++)
             {
-                var h = items[i];
-                if (h == null || !h.gameObject.activeInHierarchy) continue;
-                var body = h.body;
-                if (body != null && body.velocity.Length() > 1f) return true;
+                int i = lastMoving + k;
+                if (i >= n) i -= n;
+                if (Moving(items[i]))
+                {
+                    lastMoving = i;
+                    return true;
+                }
             }
             return false;
         }
+    }
+
+    private static bool Moving(IHighlightableComponent h)
+    {
+        if (h == null || !h.gameObject.activeInHierarchy) return false;
+        var body = h.body;
+        return body != null && body.velocity.Length() > 1f;
     }
 }

@@ -99,6 +99,25 @@ public class GenerationTests
     }
 
     [Fact]
+    public void WaitWhileFallSeesAnyCapturedJewelMoveWhicheverMovedAtTheLastLook()
+    {
+        using var f = new ItemsFixture();
+        for (int i = 0; i < 4; i++) f.Drop(new Vector2(-3 + 2 * i, 8)).GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        f.Host.Step();
+        var wait = new WaitWhileFall();
+        var bodies = wait.items.Select(h => h.body!).ToList();
+        Assert.Equal(4, bodies.Count);
+        // Which jewels move at each look, by their place in the capture: before and after the last one seen.
+        var looks = new[] { new[] { 2 }, new[] { 0 }, new[] { 3 }, new int[0], new[] { 1, 3 }, new[] { 1 }, new int[0] };
+        foreach (var moving in looks)
+        {
+            for (int i = 0; i < bodies.Count; i++)
+                bodies[i].velocity = new Vector2(0, moving.Contains(i) ? -3f : 0f);
+            Assert.Equal(moving.Length > 0, wait.keepWaiting);
+        }
+    }
+
+    [Fact]
     public void TheSettleChecksWatchTheItemsAWalkWouldFindAfterThePoolHandsThemOutAndBack()
     {
         using var f = new ItemsFixture();
