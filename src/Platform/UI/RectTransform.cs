@@ -48,7 +48,7 @@ public sealed class RectTransform : Component
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 anchoredPosition
     {
-        get => transform.localPosition - AnchorReference();
+        get => transform.localPosition - KeptReference();
         set
         {
             var r = AnchorReference();
@@ -207,6 +207,12 @@ public sealed class RectTransform : Component
         var local = transform.InverseTransformPoint(point);
         return rect.Contains(local);
     }
+
+    /// <summary>
+    /// The reference the position was last placed against: until the layout runs after the parent
+    /// changed size, the anchored position is the one the object still stands at.
+    /// </summary>
+    private Vector2 KeptReference() => hasAnchorRef && ReferenceEquals(refParent, transform.parent) ? lastAnchorRef : AnchorReference();
 
     private Vector2 AnchorReference()
     {

@@ -25,8 +25,9 @@ public sealed class UISystem : IEngineSystem
     // hierarchy's by reparents and reorders in an interface and canvases coming or going.
     private int version = 1, layoutVersion = 1, hierarchyVersion = 1;
     private int laidOutVersion;
-    // The switched-off objects and canvases the last layout passed over (their rectangles were left as they were).
-    private readonly List<GameObject> skipped = new();
+    // The switched-off objects and canvases a layout passed over (their rectangles were left as
+    // they were) and not laid out since; a canvas is walked from itself, an object from its parent's rectangle.
+    private readonly List<(GameObject go, bool canvas)> skipped = new();
 
     // The root canvases in drawing order (each with its graphics): ordered again when a canvas came,
     // went or changed order, every canvas' graphics collected again after a change of layout or
@@ -145,7 +146,11 @@ public sealed class UISystem : IEngineSystem
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
             c.Fit(w, h);
         }
-        if (laidOutVersion == layoutVersion && !SkippedSwitchedOn()) return;
+        if (laidOutVersion == layoutVersion)
+        {
+            RelayoutSwitchedOn();
+            return;
+        }
         skipped.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -153,12 +158,40 @@ public sealed class UISystem : IEngineSystem
             if (c.IsDestroyed) continue;
             if (!c.gameObject.activeInHierarchy)
             {
-                skipped.Add(c.gameObject);
+                skipped.Add((c.gameObject, true));
                 continue;
             }
             RelayoutTree(c.transform);
         }
         laidOutVersion = layoutVersion;
+    }
+
+    /// <summary>
+    /// Lays out, alone, each part passed over while it was off that is on again: it may have missed
+    /// a change of its parent's size, and the rest stands as laid out (no size changed since). It
+    /// then counts as laid out, so a part switched on and off often (a counter over the chain) is
+    /// walked once, not the whole interface each time.
+    /// </summary>
+    private void RelayoutSwitchedOn()
+    {
+        for (int i = 0; i < skipped.Count;)
+        {
+            var (go, canvas) = skipped[i];
+            bool gone = go.IsDestroyed;
+            if (!gone && !(go.activeSelf && go.activeInHierarchy))
+            {
+                i++;
+                continue;
+            }
+            // Swapped out first: the walk below adds the parts it passes over at the end.
+            int last = skipped.Count - 1;
+            skipped[i] = skipped[last];
+            skipped.RemoveAt(last);
+            if (gone) continue;
+            var t = go.transform;
+            if (!canvas && t.rect is { } rect) rect.Relayout(t.parent?.rect?.rect);
+            RelayoutTree(t);
+        }
     }
 
     // The walk hands each node's rectangle to its children: a layout moves objects, it changes no size.
@@ -172,7 +205,7 @@ public sealed class UISystem : IEngineSystem
             var k = kids[i];
             if (!k.gameObject.activeSelf)
             {
-                skipped.Add(k.gameObject);
+                skipped.Add((k.gameObject, false));
                 continue;
             }
             if (k.rect is { } kr)
@@ -186,17 +219,6 @@ public sealed class UISystem : IEngineSystem
             }
             RelayoutTree(k);
         }
-    }
-
-    /// <summary>Whether an object (or a canvas) the last layout passed over while it was off is on again: it may have missed a change of its parent's size.</summary>
-    private bool SkippedSwitchedOn()
-    {
-        for (int i = 0; i < skipped.Count; i++)
-        {
-            var go = skipped[i];
-            if (go.activeSelf && go.activeInHierarchy) return true;
-        }
-        return false;
     }
 
     private Vector2 PointerPosition() => engine.Input.touchCount > 0 ? engine.Input.GetTouch(0).position : engine.Input.mousePosition;

@@ -146,5 +146,31 @@ public class UISystemTests
         Assert.Equal(new Vector2(270 + 190, 480 + 140), badge.transform.position);
         Assert.Equal(new Vector2(-60, -60), moved.anchoredPosition);
         Assert.Equal(new Vector2(270 + 140, 480 + 90), moved.transform.position);
+
+        // Off again through another change, and a part under it that was off when it came back:
+        // each follows the sizes it missed, however often it is switched.
+        var dot = Element(badge.transform, "dot", Vector2.One, new Vector2(4, 4), new Vector2(-2, -2));
+        dot.gameObject.SetActive(false);
+        for (int i = 0; i < 3; i++)
+        {
+            badge.gameObject.SetActive(false);
+            engine.Frame(1 / 60f);
+            badge.gameObject.SetActive(true);
+            engine.Frame(1 / 60f);
+        }
+        badge.gameObject.SetActive(false);
+        panel.sizeDelta = new Vector2(200, 100);
+        badge.sizeDelta = new Vector2(40, 40);
+        engine.Frame(1 / 60f);
+        badge.gameObject.SetActive(true);
+        engine.Frame(1 / 60f);
+        Assert.Equal(new Vector2(270 + 90, 480 + 40), badge.transform.position);
+        Assert.Equal(new Vector2(-10, -10), badge.anchoredPosition);
+        badge.sizeDelta = new Vector2(60, 60);
+        engine.Frame(1 / 60f);
+        dot.gameObject.SetActive(true);
+        engine.Frame(1 / 60f);
+        Assert.Equal(new Vector2(-2, -2), dot.anchoredPosition);
+        Assert.Equal(new Vector2(270 + 90 + 30 - 2, 480 + 40 + 30 - 2), dot.transform.position);
     }
 }
