@@ -9,7 +9,7 @@ namespace Platform;
 /// Base of the 2D colliders. A collider belongs to the nearest enabled <see cref="Rigidbody2D"/> on its
 /// object or above it; with none it is static. Its shape follows the object's scale.
 /// </summary>
-public abstract class Collider2D : Behaviour, PhysicsInternal.IWorldListed
+public abstract class Collider2D : Behaviour
 {
     private Vector2 offsetValue;
     private bool trigger;
@@ -29,7 +29,6 @@ public abstract class Collider2D : Behaviour, PhysicsInternal.IWorldListed
     internal bool shapeDirty = true;
     internal int listIndex = -1;
 
-    int PhysicsInternal.IWorldListed.ListIndex => listIndex;
     internal int id;
     internal int queryStamp;
     internal int builtLayer = -1;

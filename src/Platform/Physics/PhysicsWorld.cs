@@ -387,8 +387,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         movedTransforms.Clear();
-        SortByListIndex(movedBodies);
-        SortByListIndex(movedColliders);
+        SortByListIndex<Rigidbody2D, BodyIndex>(movedBodies);
+        SortByListIndex<Collider2D, ColliderIndex>(movedColliders);
         for (int i = 0; i < movedBodies.Count; i++)
         {
             var rb = movedBodies[i];
@@ -400,21 +400,38 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         SyncMasses();
     }
 
-    // An insertion sort: the lists are short and mostly in order already.
-    private static void SortByListIndex<T>(List<T> list) where T : class, IWorldListed
+    // An insertion sort: the lists are short and mostly in order already. The index is read through
+    // a struct so that each list gets its own compiled sort with a plain field read (no interface call).
+    private static void SortByListIndex<T, TIndex>(List<T> list) where T : class where TIndex : struct, IListIndex<T>
     {
+        var at = default(TIndex);
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
-            int k = x.ListIndex, j = i - 1;
-            if (list[j].ListIndex <= k) continue;
-            while (j >= 0 && list[j].ListIndex > k)
+            int k = at.Of(x), j = i - 1;
+            if (at.Of(list[j]) <= k) continue;
+            while (j >= 0 && at.Of(list[j]) > k)
             {
                 list[j + 1] = list[j];
                 j--;
             }
             list[j + 1] = x;
         }
+    }
+
+    private interface IListIndex<T>
+    {
+        int Of(T x);
+    }
+
+    private struct BodyIndex : IListIndex<Rigidbody2D>
+    {
+        public readonly int Of(Rigidbody2D x) => x.listIndex;
+    }
+
+    private struct ColliderIndex : IListIndex<Collider2D>
+    {
+        public readonly int Of(Collider2D x) => x.listIndex;
     }
 
     private void SyncColliderIfChanged(Collider2D c)

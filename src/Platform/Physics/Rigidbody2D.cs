@@ -9,7 +9,7 @@ namespace Platform;
 /// A physics body on its object. The colliders on the object and its children move with it. Moving
 /// the object's transform teleports the body; each physics step writes the body's pose back.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour, PhysicsInternal.IWorldListed
+public sealed class Rigidbody2D : Behaviour
 {
     private RigidbodyType2D type = RigidbodyType2D.Dynamic;
     private float massValue = 1f;
@@ -32,7 +32,6 @@ public sealed class Rigidbody2D : Behaviour, PhysicsInternal.IWorldListed
     internal Transform? tf;
     internal int listIndex = -1;
 
-    int PhysicsInternal.IWorldListed.ListIndex => listIndex;
     internal long stamp = long.MinValue;
     internal Vector2 lastPos;
     internal float lastRot;
@@ -504,9 +503,14 @@ public sealed class Rigidbody2D : Behaviour, PhysicsInternal.IWorldListed
         // Nothing set the transform since the last write: it holds that write, and what the body did
         // not change need not be set again (each set moves every child's world pose too).
         bool ours = now == writtenStamp;
+        // The sync need not look at this transform for the write: the body stands there already and
+        // the shapes on this object move with it (the objects below it are still told).
+        bool queued = t.physicsQueued;
+        t.physicsQueued = true;
         if (!ours || (moved && turned)) t.SetPositionAndRotation(p, r);
         else if (moved) t.position = p;
         else t.rotation = r;
+        t.physicsQueued = queued;
         lastPos = t.position;
         lastRot = t.rotation;
         stamp = writtenStamp = PhysicsWorld.Stamp(t);
