@@ -73,7 +73,7 @@ internal static class AnimationSampler
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (comps[i].asBehaviour is not { } b || b.IsDestroyed) continue;
             var type = b.GetType();
             var h = cache;
             if (h is null || h.type != type || !ReferenceEquals(h.name, e.functionName))

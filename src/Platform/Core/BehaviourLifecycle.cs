@@ -248,7 +248,7 @@ internal sealed class BehaviourLifecycle
     internal void OnComponentAdded(Component c)
     {
         c.OnAttachedInternal();
-        if (c is not Behaviour b) return;
+        if (c.asBehaviour is not { } b) return;
         if (suspendAwake > 0)
         {
             b.pendingAwakeFlag = true;
@@ -319,7 +319,7 @@ internal sealed class BehaviourLifecycle
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && !b.IsDestroyed && !b.pendingAwakeFlag) Activate(b);
+            if (comps[i].asBehaviour is { } b && !b.IsDestroyed && !b.pendingAwakeFlag) Activate(b);
             if (!go.activeInHierarchy) return; // a callback deactivated it again
         }
         var kids = go.transform.children;
@@ -330,7 +330,7 @@ internal sealed class BehaviourLifecycle
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) Disable(b);
+            if (comps[i].asBehaviour is { } b) Disable(b);
         routines.StopAllOn(go);
         var kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++)

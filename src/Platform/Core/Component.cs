@@ -6,6 +6,8 @@ namespace Platform;
 public abstract class Component : EngineObject
 {
     internal GameObject? owner;
+    /// <summary>This component when it is a behaviour: the lifecycle's walks over an object's components test it without a type check.</summary>
+    internal Behaviour? asBehaviour;
 
     protected Component() : base("") { }
 
@@ -75,7 +77,11 @@ public abstract partial class Behaviour : Component
     /// <summary>The contact callbacks its type overrides, read at its first contact (-1 before).</summary>
     internal int contactFlags = -1;
 
-    protected Behaviour() => passes = BehaviourPasses.Of(GetType());
+    protected Behaviour()
+    {
+        passes = BehaviourPasses.Of(GetType());
+        asBehaviour = this;
+    }
 
     /// <summary>Right after the behaviour went live (enabled on an active object) or stopped being live; lets engine parts keep lists of live ones.</summary>
     internal virtual void OnLiveChanged() { }

@@ -85,6 +85,7 @@ internal sealed class DestroyQueue
                     }
                 }
                 c.IsDestroyed = true;
+                c.owner?.ComponentsChanged();
                 break;
         }
     }
@@ -98,6 +99,7 @@ internal sealed class DestroyQueue
             if (c is Behaviour b && b.awoken) lifecycle.Call<BehaviourLifecycle.DestroyCall>(b);
             c.OnDetachedInternal();
             c.IsDestroyed = true;
+            go.ComponentsChanged();
         }
         routines.StopAllOn(go);
         foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);

@@ -102,6 +102,7 @@ public sealed class GameObject : EngineObject
     {
         c.Bind(this);
         components.Add(c);
+        ComponentsChanged();
         contactListeners = -1;
         if (c is Behaviour { passes: var p } && (p & BehaviourPass.Visibility) != 0)
         {
@@ -111,11 +112,45 @@ public sealed class GameObject : EngineObject
         engine.OnComponentAdded(c);
     }
 
+    // The last two answers of GetComponent by type, null included: items are asked for the same
+    // few components again and again. Forgotten whenever a component comes or goes.
+    private nint askedType0, askedType1;
+    private Component? askedFound0, askedFound1;
+    private bool askedNextIs1;
+
     public T? GetComponent<T>() where T : class
     {
+        nint type = typeof(T).TypeHandle.Value;
+        if (askedType0 == type) return System.Runtime.CompilerServices.Unsafe.As<T>(askedFound0);
+        if (askedType1 == type) return System.Runtime.CompilerServices.Unsafe.As<T>(askedFound1);
+        Component? found = null;
         foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components))
-            if (c is T t && !c.IsDestroyed) return t;
-        return null;
+        {
+            if (c is T && !c.IsDestroyed)
+            {
+                found = c;
+                break;
+            }
+        }
+        if (askedNextIs1)
+        {
+            askedType1 = type;
+            askedFound1 = found;
+        }
+        else
+        {
+            askedType0 = type;
+            askedFound0 = found;
+        }
+        askedNextIs1 = !askedNextIs1;
+        return System.Runtime.CompilerServices.Unsafe.As<T>(found);
+    }
+
+    /// <summary>A component was added, removed or destroyed: the kept answers of GetComponent no longer hold.</summary>
+    internal void ComponentsChanged()
+    {
+        askedType0 = askedType1 = 0;
+        askedFound0 = askedFound1 = null;
     }
 
     public bool TryGetComponent<T>(out T? component) where T : class

@@ -101,7 +101,7 @@ public sealed class RoutineScheduler
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour { firstRoutine: not null } b) StopAll(b);
+            if (comps[i].asBehaviour is { firstRoutine: not null } b) StopAll(b);
     }
 
     /// <summary>Resumes routines waiting on frame-phase waits (null, timed, custom, other routines).</summary>

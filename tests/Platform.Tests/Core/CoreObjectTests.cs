@@ -34,6 +34,30 @@ public class CoreObjectTests
     }
 
     [Fact]
+    public void AComponentLookupSeesComponentsAddedAndDestroyedSinceItsLastAnswer()
+    {
+        var engine = Engine.CreateNew();
+        var go = new GameObject("item");
+        Assert.Null(go.GetComponent<IDestroyable>());
+        var box = go.AddComponent<Box>();
+        Assert.Same(box, go.GetComponent<IDestroyable>());
+        var jewel = go.AddComponent<Jewel>();
+        Assert.Same(box, go.GetComponent<IDestroyable>());
+        Assert.Same(jewel, go.GetComponent<IColored>());
+        Assert.Null(go.GetComponent<Counter>()); // three kinds asked in turn
+        Assert.Same(box, go.GetComponent<IDestroyable>());
+
+        EngineObject.Destroy(box);
+        Assert.Same(box, go.GetComponent<IDestroyable>()); // still there until the end of the frame
+        engine.Frame(0.02f);
+        Assert.Same(jewel, go.GetComponent<IDestroyable>());
+        EngineObject.DestroyImmediate(jewel);
+        Assert.Null(go.GetComponent<IDestroyable>());
+        Assert.Null(go.GetComponent<IColored>());
+        Assert.Null(go.GetComponent<Behaviour>());
+    }
+
+    [Fact]
     public void InterfacesAndTypesAreFoundWithAndWithoutInactiveObjects()
     {
         Engine.CreateNew();
