@@ -27,6 +27,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     public ItemSound? itemSound;
     public ISpecial? special;
     public Collider2D? itemCollider;
+    /// <summary>Every collider of the item's own object: what a cast meets of it.</summary>
+    public Collider2D[] ownColliders = Array.Empty<Collider2D>();
     public bool selected;
     public bool highlighted;
     public bool preSelected;
@@ -36,6 +38,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     private Transform? visual;
+    // A nested box's light stays as its box shows it; the tag never changes, so it is read once.
+    private bool inNested;
     private Coroutine? tipRoutine;
     private Action? toItem3, toDefault;
     // The sorting layers a selection moves the sprites to, looked up once.
@@ -43,6 +47,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
 
     public override void Awake()
     {
+        inNested = tag.Contains("nested");
         if (selectable)
         {
             animation = gameObject.AddComponent<AnimationItem>();
@@ -57,6 +62,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         itemSound = GetComponent<ItemSound>();
         special = GetComponent<ISpecial>();
         itemCollider = GetComponent<Collider2D>();
+        ownColliders = GetComponents<Collider2D>();
         visual = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (selectable)
         {
@@ -108,6 +114,9 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     public override void OnDisable()
     {
         LeaveLive();
+        // Gone from the field, the item misses the clear that ends the selection: it must not come
+        // back from the pool still counted in that group, whatever its new colour.
+        preSelected = false;
         SelectionManager.OnSelectionEnded -= clearHandler;
         SelectionManager.OnSelectionStarted -= blurHandler;
         SelectionManager.OnSelectionStarted -= TipHandler;
@@ -225,7 +234,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
 
     public void SetLight(bool set)
     {
-        if (circleLightObject == null || tag.Contains("nested")) return;
+        if (circleLightObject == null || inNested) return;
         circleLightObject.SetActive(set);
     }
 
@@ -283,7 +292,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     /// <summary>The light circle's renderer when the hint may use it: it is off (no selection lights it), and the item is no nested box.</summary>
     private SpriteRenderer? TipGlowRenderer()
     {
-        if (circleLightObject == null || circleLightObject.activeSelf || tag.Contains("nested")) return null;
+        if (circleLightObject == null || circleLightObject.activeSelf || inNested) return null;
         tipLit = true;
         circleLightObject.SetActive(true);
         return circleLightObject.GetComponent<SpriteRenderer>();

@@ -166,7 +166,11 @@ public class SelectionManager : Behaviour
             }
             directPos = inputPos + (directionTouch == Vector2.Zero ? Vector2.Zero : CastLead * Vector2.Normalize(directionTouch));
             Vector2 start = _camera.ScreenToWorldPoint(startPosTouch);
-            CastSegment(start, directPos);
+            // The cast brings the physics up to date either way; it is left out when nothing it
+            // could meet would do anything.
+            Physics2D.SyncTransforms();
+            if (CastMatters(lm, start, directPos)) CastSegment(start, directPos);
+            else hits.Clear();
             for (int i = 0; i < hits.Count; i++)
             {
                 var hit = hits[i];
@@ -197,6 +201,62 @@ public class SelectionManager : Behaviour
 
     /// <summary>Dragging waits while the own blocker or the level's (set while a chain resolves) is set.</summary>
     private bool Blocked(LevelManager lm) => touchBlocker.blocked || (lm.touchBlocker != null && lm.touchBlocker.blocked);
+
+    /// <summary>
+    /// Whether a hit of the segment could start, grow or move the chain: a hammer takes any item; with
+    /// a colour chosen only the group counts, and of the chain itself only a member newly under the
+    /// finger. The test is loose (bounds with a margin), so it says no only where no hit can do anything.
+    /// </summary>
+    private bool CastMatters(LevelManager lm, Vector2 start, Vector2 end)
+    {
+        var boost = lm.ActivatedBoost;
+        if (boost != null && boost.type == BoostType.Hammer) return true;
+        if (!pressLanded) return false;
+        if (selectedColor < 0) return true;
+        for (int i = 0; i < preSelectedList.Count; i++)
+        {
+            var h = preSelectedList[i];
+            if (h == null || !h.preSelected || !h.selectable) continue;
+            if (h.highlighted)
+            {
+                var colorable = h.colorableComponent ?? h.GetComponent<IColorableComponent>();
+                if (colorable == null || lm.lastDraggedItem == colorable) continue;
+                var col = h.itemCollider ?? h.GetComponent<Collider2D>();
+                if (col == null || !Touches(col.bounds, inputPos, inputPos)) continue;
+            }
+            var own = h.ownColliders;
+            if (own.Length == 0) return true; // made by hand, its colliders unknown
+            for (int k = 0; k < own.Length; k++)
+                if (own[k] != null && Touches(own[k].bounds, start, end)) return true;
+        }
+        return false;
+    }
+
+    // Well above the physics' rounding: a near miss counts as a touch.
+    private const float TouchMargin = 0.01f;
+
+    /// <summary>Whether the segment from a to b meets the rectangle grown by the margin.</summary>
+    private static bool Touches(Bounds2D b, Vector2 a, Vector2 e)
+    {
+        float t0 = 0f, t1 = 1f;
+        Vector2 d = e - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float o = axis == 0 ? a.X : a.Y, v = axis == 0 ? d.X : d.Y;
+            float lo = (axis == 0 ? b.min.X : b.min.Y) - TouchMargin, hi = (axis == 0 ? b.max.X : b.max.Y) + TouchMargin;
+            if (MathF.Abs(v) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float ta = (lo - o) / v, tb = (hi - o) / v;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            if (ta > t0) t0 = ta;
+            if (tb < t1) t1 = tb;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
 
     /// <summary>The items along the segment, nearest to its start first; a segment that is a point meets what lies under it.</summary>
     private void CastSegment(Vector2 start, Vector2 end)

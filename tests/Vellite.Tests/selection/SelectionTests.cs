@@ -160,6 +160,40 @@ public class SelectionEdgeTests : IDisposable
     }
 
     [Fact]
+    public void AGroupMemberThatLeftTheFieldMidSelectionComesBackOutOfTheGroup()
+    {
+        var row = s.Row(new Vector2(-1, 6), 3);
+        var x = s.Jewel(new Vector2(2, 6), 0);
+        Physics2D.SyncTransforms();
+        s.Press(row[0].transform.position);
+        Assert.True(x.preSelected);
+        // Back to the pool while the finger is down, so the clear that ends the selection misses it.
+        x.gameObject.SetActive(false);
+        s.Release();
+        x.gameObject.SetActive(true);
+        x.GetComponent<IColorableComponent>()!.color = 1;
+        Physics2D.SyncTransforms();
+
+        // The cast's lead reaches it past the row's end: of another colour now, it stays out.
+        s.Drag(row);
+        Assert.Equal(row, s.Selection.highlightedList);
+        Assert.False(x.highlighted);
+    }
+
+    [Fact]
+    public void MovingBackOntoAnEarlierMemberMakesItTheLastDragged()
+    {
+        var row = s.Row(new Vector2(-1, 6), 3);
+        s.Drag(row);
+        Assert.Same(row[2].colorableComponent, s.LM.lastDraggedItem);
+        s.DragTo(row[1].transform.position);
+        Assert.Same(row[1].colorableComponent, s.LM.lastDraggedItem);
+        Assert.True(row[1].selected);
+        Assert.False(row[2].selected);
+        Assert.Equal(row, s.Selection.highlightedList);
+    }
+
+    [Fact]
     public void HoldingStillDoesNoWork()
     {
         var row = s.Row(new Vector2(-1, 6), 3);
