@@ -199,50 +199,81 @@ internal sealed class BehaviourLifecycle
     {
         if (--suspendAwake > 0) return;
         if (pendingAwake.Count == 0) return;
-        var batch = pendingAwake.ToArray();
-        pendingAwake.Clear();
+        // A list of its own: an Awake that builds a template wakes that batch inside this one.
+        var batch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<Behaviour>();
         // Parents wake before their children, whatever order the builder added components in;
         // otherwise objects wake in the order they were built (a scene's manager, built last,
         // wakes after the interface it drives), and on one object in the order of adding.
-        if (batch.Length > 1) batch = AncestorsFirst(batch);
-        foreach (var b in batch)
+        if (pendingAwake.Count > 1) AncestorsFirst(pendingAwake, batch);
+        else batch.Add(pendingAwake[0]);
+        pendingAwake.Clear();
+        try
         {
-            b.pendingAwakeFlag = false;
-            if (b.IsDestroyed || b.owner is null) continue;
-            if (b.owner.activeInHierarchy) Activate(b);
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                b.pendingAwakeFlag = false;
+                if (b.IsDestroyed || b.owner is null) continue;
+                if (b.owner.activeInHierarchy) Activate(b);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            spareBatches.Push(batch);
         }
     }
 
-    private static Behaviour[] AncestorsFirst(Behaviour[] batch)
+    private readonly Stack<List<Behaviour>> spareBatches = new();
+    private readonly List<GameObject> ancestors = new();
+    private int awakeStamp;
+
+    /// <summary>Into <paramref name="result"/>: each object's behaviours (in the batch's order) once every ancestor's are in.</summary>
+    private void AncestorsFirst(List<Behaviour> batch, List<Behaviour> result)
     {
-        var byOwner = new Dictionary<GameObject, List<Behaviour>>();
-        foreach (var b in batch)
+        int stamp = ++awakeStamp;
+        // Each object's behaviours of the batch, chained through the behaviours.
+        for (int i = 0; i < batch.Count; i++)
         {
-            if (b.owner is null) continue;
-            if (!byOwner.TryGetValue(b.owner, out var list)) byOwner[b.owner] = list = new List<Behaviour>(2);
-            list.Add(b);
+            var b = batch[i];
+            var o = b.owner;
+            if (o is null) continue;
+            b.nextToWake = null;
+            if (o.wakeStamp != stamp)
+            {
+                o.wakeStamp = stamp;
+                o.firstToWake = b;
+            }
+            else o.lastToWake!.nextToWake = b;
+            o.lastToWake = b;
         }
-        var result = new List<Behaviour>(batch.Length);
-        var done = new HashSet<GameObject>();
-        var chain = new List<GameObject>();
-        foreach (var b in batch)
+        for (int i = 0; i < batch.Count; i++)
         {
+            var b = batch[i];
             if (b.owner is null)
             {
                 result.Add(b);
                 continue;
             }
-            if (done.Contains(b.owner)) continue;
-            chain.Clear();
-            for (var t = b.owner.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
-            for (int i = chain.Count - 1; i >= 0; i--)
+            if (b.owner.wokenStamp == stamp) continue;
+            ancestors.Clear();
+            for (var t = b.owner.transform; t is not null; t = t.parent) ancestors.Add(t.gameObject);
+            for (int k = ancestors.Count - 1; k >= 0; k--)
             {
-                var go = chain[i];
-                if (!byOwner.TryGetValue(go, out var own) || !done.Add(go)) continue;
-                result.AddRange(own);
+                var go = ancestors[k];
+                if (go.wakeStamp != stamp || go.wokenStamp == stamp) continue;
+                go.wokenStamp = stamp;
+                for (var x = go.firstToWake; x is not null;)
+                {
+                    var next = x.nextToWake;
+                    x.nextToWake = null;
+                    result.Add(x);
+                    x = next;
+                }
+                go.firstToWake = go.lastToWake = null;
             }
         }
-        return result.ToArray();
+        ancestors.Clear();
     }
 
     internal void OnComponentAdded(Component c)

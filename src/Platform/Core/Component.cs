@@ -68,6 +68,8 @@ public abstract partial class Behaviour : Component
     internal bool isEnabledLive;
     internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1;
     internal bool pendingAwakeFlag;
+    /// <summary>The next behaviour of the same object in a batch being woken.</summary>
+    internal Behaviour? nextToWake;
     // Its running routines in start order (linked through the routines themselves).
     internal Coroutine? firstRoutine, lastRoutine;
 

@@ -12,6 +12,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Behaviours on this object that listen for its renderers coming into view or leaving it.</summary>
     internal int visibilityListeners;
 
+    // Its behaviours in a batch being woken (see BehaviourLifecycle.ResumeAwake), and which batch.
+    internal Behaviour? firstToWake, lastToWake;
+    internal int wakeStamp, wokenStamp;
+
     /// <summary>The contact callbacks the behaviours here override (physics' flags), or -1 until worked out again after a component came or went.</summary>
     internal int contactListeners = -1;
 
@@ -132,6 +136,12 @@ public sealed class GameObject : EngineObject
                 break;
             }
         }
+        Remember(type, found);
+        return System.Runtime.CompilerServices.Unsafe.As<T>(found);
+    }
+
+    private void Remember(nint type, Component? found)
+    {
         if (askedNextIs1)
         {
             askedType1 = type;
@@ -143,7 +153,6 @@ public sealed class GameObject : EngineObject
             askedFound0 = found;
         }
         askedNextIs1 = !askedNextIs1;
-        return System.Runtime.CompilerServices.Unsafe.As<T>(found);
     }
 
     /// <summary>A component was added, removed or destroyed: the kept answers of GetComponent no longer hold.</summary>
@@ -168,8 +177,19 @@ public sealed class GameObject : EngineObject
 
     public void GetComponents<T>(List<T> result) where T : class
     {
+        // A kept answer of none spares the walk (scene searches ask every object for the same type).
+        nint type = typeof(T).TypeHandle.Value;
+        if ((askedType0 == type && askedFound0 is null) || (askedType1 == type && askedFound1 is null)) return;
+        Component? first = null;
         foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components))
-            if (c is T t && !c.IsDestroyed) result.Add(t);
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                first ??= c;
+                result.Add(t);
+            }
+        }
+        if (askedType0 != type && askedType1 != type) Remember(type, first);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -62,6 +62,52 @@ public class CoreLifecycleTests
         Assert.Equal(new[] { "ui.Awake", "ui.OnEnable", "bar.Awake", "bar.OnEnable", "manager.Awake", "manager.OnEnable" }, calls);
     }
 
+    private sealed class Builder : Behaviour
+    {
+        public Template? Inner;
+        public override void Awake()
+        {
+            Recorder.Calls.Add("builder.Awake");
+            EngineObject.Instantiate(Inner!);
+        }
+        public override void OnEnable() => Recorder.Calls.Add("builder.OnEnable");
+    }
+
+    [Fact]
+    public void ATreeBuiltInAnAwakeWakesWithinItAndEachObjectKeepsItsOrderOfAdding()
+    {
+        Engine.CreateNew();
+        var calls = Recorder.Calls = new List<string>();
+        var inner = new Template("inner", () =>
+        {
+            var ic = new GameObject("ic");
+            ic.AddComponent<Recorder>().Id = "ic";
+            var ip = new GameObject("ip");
+            ip.AddComponent<Recorder>().Id = "ip";
+            ic.transform.SetParent(ip.transform);
+            return ip;
+        });
+        var outer = new Template("outer", () =>
+        {
+            var child = new GameObject("child");
+            child.AddComponent<Recorder>().Id = "child.a";
+            var root = new GameObject("root");
+            root.AddComponent<Builder>().Inner = inner;
+            child.AddComponent<Recorder>().Id = "child.b";
+            child.transform.SetParent(root.transform);
+            root.AddComponent<Recorder>().Id = "root";
+            return root;
+        });
+        EngineObject.Instantiate(outer);
+        EngineObject.Instantiate(outer);
+        var once = new[]
+        {
+            "builder.Awake", "ip.Awake", "ip.OnEnable", "ic.Awake", "ic.OnEnable", "builder.OnEnable",
+            "root.Awake", "root.OnEnable", "child.a.Awake", "child.a.OnEnable", "child.b.Awake", "child.b.OnEnable",
+        };
+        Assert.Equal(once.Concat(once), calls);
+    }
+
     [Fact]
     public void ParentAndChildRunTheirCallbacksInOrder()
     {

@@ -39,9 +39,11 @@ public class CoreObjectTests
         var engine = Engine.CreateNew();
         var go = new GameObject("item");
         Assert.Null(go.GetComponent<IDestroyable>());
+        Assert.Empty(go.GetComponents<IDestroyable>());
         var box = go.AddComponent<Box>();
         Assert.Same(box, go.GetComponent<IDestroyable>());
         var jewel = go.AddComponent<Jewel>();
+        Assert.Equal(new IDestroyable[] { box, jewel }, go.GetComponents<IDestroyable>());
         Assert.Same(box, go.GetComponent<IDestroyable>());
         Assert.Same(jewel, go.GetComponent<IColored>());
         Assert.Null(go.GetComponent<Counter>()); // three kinds asked in turn
@@ -51,7 +53,9 @@ public class CoreObjectTests
         Assert.Same(box, go.GetComponent<IDestroyable>()); // still there until the end of the frame
         engine.Frame(0.02f);
         Assert.Same(jewel, go.GetComponent<IDestroyable>());
+        Assert.Equal(new IDestroyable[] { jewel }, go.GetComponents<IDestroyable>());
         EngineObject.DestroyImmediate(jewel);
+        Assert.Empty(go.GetComponents<IDestroyable>());
         Assert.Null(go.GetComponent<IDestroyable>());
         Assert.Null(go.GetComponent<IColored>());
         Assert.Null(go.GetComponent<Behaviour>());
