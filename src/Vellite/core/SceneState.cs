@@ -71,6 +71,9 @@ public sealed class SceneState
     internal int spawnersWalkedAt = -1;
     internal GeneratorItems[] spawnersWalked = Array.Empty<GeneratorItems>();
 
+    /// <summary>The enabled sleep managers of this scene, in no particular order (a pull looks over them for frozen items above).</summary>
+    public readonly List<ItemPhysicsManger> liveSleepManagers = new();
+
     /// <summary>The enabled colour components of this scene, in no particular order (the hints' settle check reads them).</summary>
     public readonly List<IColorableComponent> liveColorables = new();
 

@@ -7,7 +7,7 @@ namespace Vellite;
 /// fits the screen items stay dynamic once play starts; in a scrolling level everything off
 /// screen is frozen and about 40 bodies at most are awake at once.
 /// </summary>
-public class ItemPhysicsManger : Behaviour, IHittable
+public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
 {
     /// <summary>Bodies woken and not yet put to sleep: a counter of calls, never below 0.</summary>
     public static ref int activeBodies => ref GameRegistry.Scene.activeBodies;
@@ -68,8 +68,10 @@ public class ItemPhysicsManger : Behaviour, IHittable
         visible = listener != null && listener.IsRendererVisible();
     }
 
+    /// <summary>On each activation: listed among the scene's live sleep managers, watching its visibility, checking five times a second.</summary>
     public override void OnEnable()
     {
+        LiveList.Join(ref liveList, GameRegistry.Scene.liveSleepManagers, this);
         forced = false;
         waitWake = false;
         var listener = Listener;
@@ -77,11 +79,19 @@ public class ItemPhysicsManger : Behaviour, IHittable
         StartCoroutine(DelayedUpdate());
     }
 
+    /// <summary>On each deactivation (back to the pool, destroyed): frozen, no longer listed or watching.</summary>
     public override void OnDisable()
     {
         if (rigidBody2D != null && rigidBody2D.bodyType == RigidbodyType2D.Dynamic) SetSleep(true);
         if (visibleListener != null) visibleListener.OnBecameVisib -= VisibilityHandler;
+        LiveList.Leave(ref liveList, GameRegistry.Scene.liveSleepManagers, this);
     }
+
+    // Where this manager sits in the scene's list of live sleep managers; -1 while out of it.
+    private int liveIndex = -1;
+    private List<ItemPhysicsManger>? liveList;
+
+    ref int ILiveListed.LiveIndex => ref liveIndex;
 
     // The highlight component adds the listener when the item is created, maybe after this component woke.
     private VisibilityListener? Listener => visibleListener ??= GetComponentInChildren<VisibilityListener>(true);
@@ -246,13 +256,20 @@ public class ItemPhysicsManger : Behaviour, IHittable
         return above.ToArray();
     }
 
+    // The sweep that finds the items above: a box this wide and tall, moved this far.
+    private const float ColumnWidth = 2f, ColumnReach = 20f;
+
+    // Beyond the box's own outline a sweep reports shapes the library counts as touching: a
+    // small skin around each shape, well inside this.
+    private const float ColumnMargin = 0.1f;
+
     /// <summary>Fills <see cref="above"/> with the items of <see cref="GetItemsAbove"/>.</summary>
     private void FindItemsAbove()
     {
         Vector2 pos = transform.position;
         bool up = Camera2DFollow.direction > 0f;
         sweep.Clear();
-        Physics2D.BoxCastAll(pos, new Vector2(2f, 2f), 0f, up ? Vector2.UnitY : -Vector2.UnitY, sweep, 20f, ItemMask);
+        Physics2D.BoxCastAll(pos, new Vector2(ColumnWidth, ColumnWidth), 0f, up ? Vector2.UnitY : -Vector2.UnitY, sweep, ColumnReach, ItemMask);
         above.Clear();
         int search = ++aboveSearches;
         for (int i = 0; i < sweep.Count; i++)
@@ -274,11 +291,45 @@ public class ItemPhysicsManger : Behaviour, IHittable
     /// <summary>Wakes the frozen items resting on this one.</summary>
     public void PullAbove()
     {
+        // The world takes the transforms moved since the last step here, as the sweep below would:
+        // play depends on when it does. Most pulls have no frozen item in the column, told from the
+        // frozen items' bounds for a fraction of the sweep's cost.
+        Physics2D.SyncTransforms();
+        if (!FrozenItemMayBeAbove()) return;
         FindItemsAbove();
         for (int i = 0; i < above.Count; i++)
         {
             var m = above[i];
             if (m.rigidBody2D != null && m.rigidBody2D.bodyType == RigidbodyType2D.Static) m.SetSleep(false);
         }
+    }
+
+    /// <summary>
+    /// Whether a frozen item's collider reaches into the region the sweep of <see cref="FindItemsAbove"/>
+    /// covers, on the side it keeps: false only when the sweep can wake nothing. The world must be
+    /// in step with the transforms (its bounds are read).
+    /// </summary>
+    private bool FrozenItemMayBeAbove()
+    {
+        Vector2 pos = transform.position;
+        bool up = Camera2DFollow.direction > 0f;
+        float half = ColumnWidth * 0.5f + ColumnMargin;
+        float minX = pos.X - half, maxX = pos.X + half;
+        float minY = up ? pos.Y - half : pos.Y - half - ColumnReach;
+        float maxY = up ? pos.Y + half + ColumnReach : pos.Y + half;
+        var live = GameRegistry.Scene.liveSleepManagers;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var m = live[i];
+            if (ReferenceEquals(m, this) || m.rigidBody2D is not { bodyType: RigidbodyType2D.Static }) continue;
+            float y = m.transform.position.Y;
+            if (up ? !(y > pos.Y) : !(y < pos.Y)) continue;
+            // An item's object carries its one collider; without one known, the sweep decides.
+            var c = m.ownCollider;
+            if (c == null) return true;
+            var b = c.bounds;
+            if (b.max.X >= minX && b.min.X <= maxX && b.max.Y >= minY && b.min.Y <= maxY) return true;
+        }
+        return false;
     }
 }

@@ -167,4 +167,28 @@ public class SleepManagerTests
         Assert.Equal(direction > 0 ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic, Kind(below));
         Assert.Equal(RigidbodyType2D.Static, Kind(aside));
     }
+
+    // A jewel (radius 0.5) frozen at an offset from the puller: inside the swept column (2 wide,
+    // reaching 20 beyond the puller's box) only where its circle reaches in.
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(1.45f, 3f, true)]
+    [InlineData(-1.45f, 3f, true)]
+    [InlineData(1.55f, 3f, false)]
+    [InlineData(0f, 21.45f, true)]
+    [InlineData(0f, 21.6f, false)]
+    [InlineData(1.3f, 21.3f, true)]
+    [InlineData(0.5f, -1f, false)]
+    public void APullWakesTheFrozenItemsTheColumnsSweepListsUpToItsEdges(float dx, float dy, bool inColumn)
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        var puller = f.Place(new Vector2(0, 2)).GetComponent<ItemPhysicsManger>()!;
+        var frozen = f.Place(new Vector2(dx, 2 + dy));
+        f.Host.Step();
+        var listed = puller.GetItemsAbove().Contains(frozen.GetComponent<ItemPhysicsManger>()!);
+        Assert.Equal(inColumn, listed);
+        puller.PullAbove();
+        Assert.Equal(inColumn ? RigidbodyType2D.Dynamic : RigidbodyType2D.Static, Kind(frozen));
+    }
 }
