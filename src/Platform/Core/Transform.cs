@@ -263,6 +263,7 @@ public sealed class Transform
             localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
         Changed();
+        engine.Systems.Physics.Reparented(this);
         engine.Systems.UI.HierarchyChanged(this, oldParent);
 
         bool isActive = gameObject.activeInHierarchy;

@@ -221,7 +221,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         bodies.Add(rb);
         rb.EnsureBody();
         rb.stamp = long.MinValue;
-        attachmentsDirty = true;
+        AttachmentsChangeBelow(rb.tf);
         syncNeeded = true;
         moversDirty = true;
     }
@@ -233,7 +233,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.listIndex = -1;
         rb.tf!.watchedPhysics--;
         if (rb.body is not null) rb.body.Enabled = false;
-        attachmentsDirty = true;
+        AttachmentsChangeBelow(rb.tf);
         syncNeeded = true;
         moversDirty = true;
     }
@@ -313,13 +313,59 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         return null;
     }
 
+    // A collider moves with the nearest body at or above it. That can change only below a body that
+    // entered or left the world, or below a transform that changed parent: once a body came or
+    // went, the colliders under those transforms are looked at again (all of them after many).
+    private readonly List<Transform> attachRoots = new();
+    private bool attachRootsOverflow;
+    private const int MaxAttachRoots = 64;
+
+    private void AttachmentsChangeBelow(Transform t)
+    {
+        attachmentsDirty = true;
+        NoteAttachRoot(t);
+    }
+
+    /// <summary>A transform changed parent: the colliders below it may move with another body now (looked at once a body comes or goes).</summary>
+    internal void Reparented(Transform t)
+    {
+        if (colliders.Count > 0) NoteAttachRoot(t);
+    }
+
+    private void NoteAttachRoot(Transform t)
+    {
+        if (attachRootsOverflow) return;
+        if (attachRoots.Count < MaxAttachRoots) attachRoots.Add(t);
+        else
+        {
+            attachRootsOverflow = true;
+            attachRoots.Clear();
+        }
+    }
+
+    private void MarkAttachments()
+    {
+        if (!attachmentsDirty) return;
+        attachmentsDirty = false;
+        if (attachRootsOverflow) foreach (var x in colliders) x.attachDirty = true;
+        else
+            for (int i = 0; i < attachRoots.Count; i++) MarkAttachmentsBelow(attachRoots[i]);
+        attachRoots.Clear();
+        attachRootsOverflow = false;
+    }
+
+    private void MarkAttachmentsBelow(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D c && c.listIndex >= 0 && ReferenceEquals(c.world, this)) c.attachDirty = true;
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) MarkAttachmentsBelow(kids[i]);
+    }
+
     internal void ResolveAttachment(Collider2D c)
     {
-        if (attachmentsDirty)
-        {
-            foreach (var x in colliders) x.attachDirty = true;
-            attachmentsDirty = false;
-        }
+        MarkAttachments();
         if (!c.attachDirty) return;
         c.attachDirty = false;
         var rb = FindRigidbody(c);
@@ -445,11 +491,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private void SyncAll()
     {
         ForgetMoved();
-        if (attachmentsDirty)
-        {
-            foreach (var x in colliders) x.attachDirty = true;
-            attachmentsDirty = false;
-        }
+        MarkAttachments();
         // Most bodies and shapes stand as they were at the last look: that is told here, without a call.
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -311,6 +311,34 @@ public class PhysicsSimulationTests
         Assert.NotNull(Physics2D.OverlapPoint(where));
     }
 
+    // Only the colliders below a body that came or went, or below a transform that changed parent,
+    // are looked at again; those must still find the nearest body above them.
+    [Fact]
+    public void CollidersFindTheirBodyAfterABodyAboveThemComesAndAfterTheyChangeParent()
+    {
+        NewEngine();
+        var holder = new GameObject("holder");
+        holder.transform.position = new Vector2(0, 5);
+        var foot = Box(new Vector2(0, 4), Vector2.One, name: "foot");
+        foot.transform.SetParent(holder.transform, true);
+        var other = Ball(new Vector2(10, 5), name: "other");
+        Run(2);
+        var footCollider = foot.GetComponent<Collider2D>()!;
+        Assert.Null(footCollider.attachedRigidbody);
+
+        var rb = holder.AddComponent<Rigidbody2D>();
+        Assert.Same(rb, footCollider.attachedRigidbody);
+
+        foot.transform.SetParent(other.transform, true);
+        var offset = foot.transform.position - other.transform.position;
+        Ball(new Vector2(-10, 5), name: "newcomer");
+        Run(1);
+        Assert.Same(other.GetComponent<Rigidbody2D>(), footCollider.attachedRigidbody);
+        Run(30);
+        Assert.True(other.transform.position.Y < 3f, "the ball did not fall");
+        Assert.Equal(offset.Length(), Vector2.Distance(other.transform.position, foot.transform.position), 3);
+    }
+
     [Fact]
     public void KinematicBodyMovesOnlyWhereItIsSent()
     {
