@@ -12,7 +12,6 @@ public static class HighlightManager
     // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
     [ThreadStatic] private static List<IHighlightableComponent?>? pathScratch;
     [ThreadStatic] private static List<List<IColorableComponent>>? nearScratch;
-    [ThreadStatic] private static List<IHighlightableComponent>? outlineScratch;
     // The neighbours looked at on each step of a line path, one list per step.
     [ThreadStatic] private static List<List<IColorableComponent>>? candidateScratch;
     private static readonly IHighlightableComponent[] noItems = Array.Empty<IHighlightableComponent>();
@@ -165,17 +164,15 @@ public static class HighlightManager
         }
     }
 
-    /// <summary>Removes the chain outline from every active item.</summary>
+    /// <summary>Removes the chain outline from every active item (the scene's live list holds them, so no walk is needed).</summary>
     public static void DisableOutline()
     {
-        var all = outlineScratch ??= new List<IHighlightableComponent>();
-        all.Clear();
-        Engine.Current.FindObjectsOfType(all, false);
-        foreach (var h in all)
+        var live = GameRegistry.Scene.liveHighlights;
+        for (int i = 0; i < live.Count; i++)
         {
+            var h = live[i];
             h.SetOutline(false);
             h.highlighted = false;
         }
-        all.Clear();
     }
 }

@@ -398,7 +398,7 @@ public class SelectionManager : Behaviour
             foreach (var h in highlightedList)
             {
                 if (h == null) continue;
-                var d = h.GetComponent<IDestroyableComponent>();
+                var d = h.destroyableComponent ?? h.GetComponent<IDestroyableComponent>();
                 if (d != null) lm.destroyAnyway.Add(d);
             }
             lm.FindMatches();
