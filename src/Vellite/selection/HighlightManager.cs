@@ -116,7 +116,7 @@ public static class HighlightManager
             foreach (var near in candidates)
             {
                 if (near == null) continue;
-                var h = near.GetComponent<IHighlightableComponent>();
+                var h = near.highlightableComponent ?? near.GetComponent<IHighlightableComponent>();
                 if (h == null || result.Contains(h)) continue;
                 float angle = UnsignedAngle(direction, from - (Vector2)h.transform.position);
                 if (angle < bestAngle)

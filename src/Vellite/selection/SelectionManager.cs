@@ -286,7 +286,7 @@ public class SelectionManager : Behaviour
         var item = col.GetComponent<IHighlightableComponent>();
         if (item == null || !item.selectable) return;
         GameRegistry.Program.OnSelectionStarted.Invoke();
-        var colorable = item.GetComponent<IColorableComponent>();
+        var colorable = item.colorableComponent ?? item.GetComponent<IColorableComponent>();
         if (colorable == null) return;
         selectedColor = colorable.color;
         pressLanded = true;
@@ -305,7 +305,7 @@ public class SelectionManager : Behaviour
         {
             var member = group[i];
             if (member == null) continue;
-            var h = member.GetComponent<IHighlightableComponent>();
+            var h = member.highlightableComponent ?? member.GetComponent<IHighlightableComponent>();
             if (h == null) continue;
             h.preSelected = true;
             preSelectedList.Add(h);
@@ -381,7 +381,7 @@ public class SelectionManager : Behaviour
         HighlightManager.WhiteOtherObjects(specialHighlighed, Color.white);
 
         if (touch_counter != null) touch_counter.transform.position = pos + new Vector2(0f, TouchCounter.Lift);
-        var previous = lm.lastDraggedItem != null ? lm.lastDraggedItem.GetComponent<IHighlightableComponent>() : null;
+        var previous = lm.lastDraggedItem != null ? lm.lastDraggedItem.highlightableComponent ?? lm.lastDraggedItem.GetComponent<IHighlightableComponent>() : null;
         if (previous != null) previous.SetSelected(false);
         lm.lastDraggedItem = colorable;
         item.SetSelected(true);

@@ -92,7 +92,16 @@ public class TouchCounter : Behaviour
     {
         if (text == null || count == shownCount) return;
         shownCount = count;
-        text.text = count.ToString();
+        text.text = CountText(count);
+    }
+
+    // The counts a chain reaches, made once: a growing chain allocates no string per item.
+    private static readonly string[] countTexts = new string[100];
+
+    private static string CountText(int count)
+    {
+        if ((uint)count >= (uint)countTexts.Length) return count.ToString();
+        return countTexts[count] ??= count.ToString();
     }
 
     public void SetColor(int selectedColor)
