@@ -70,7 +70,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
             CreateSelection();
         }
         CreateOutline();
-        transforms = transform.FindAllChildrenIncludingInactive().Distinct().ToArray();
+        transforms = transform.FindAllChildrenIncludingInactive(); // a tree walk: no object comes twice
         var renderers = new List<SpriteRenderer>();
         foreach (var go in transforms)
         {
