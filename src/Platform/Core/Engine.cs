@@ -216,7 +216,14 @@ public sealed class Engine
 
     internal void OnBehaviourEnabledChanged(Behaviour b) => Lifecycle.OnBehaviourEnabledChanged(b);
 
-    internal void OnHierarchyActiveChanged(GameObject go, bool active) => Lifecycle.OnHierarchyActiveChanged(go, active);
+    /// <summary>Bumped whenever an object (with what is under it) comes on in the hierarchy.</summary>
+    internal int ActivationVersion;
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (active) ActivationVersion++;
+        Lifecycle.OnHierarchyActiveChanged(go, active);
+    }
 
     internal void ScheduleDestroy(EngineObject obj, float delay) => Destroys.Schedule(obj, delay);
 

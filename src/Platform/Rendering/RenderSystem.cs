@@ -472,6 +472,7 @@ public sealed class RenderSystem : IEngineSystem
         public Sprite? sprite;
         public int spriteVersion;
         public bool exact;   // min and max are the sprite's bounds, not the loose box around them
+        public float reach;  // the sprite's own reach from its pivot, for this sprite and version
     }
 
     internal void LookAgain(Renderer r)
@@ -549,7 +550,7 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Takes down what a sprite is seen with, or drops it when it no longer listens or is off; false when dropped.</summary>
     private bool Refresh(Renderer r)
     {
-        if (r is not SpriteRenderer || !r.isEnabledLive || r.registrySlot < 0 || r.owner is not { visibilityListeners: > 0 } owner)
+        if (r is not SpriteRenderer sr || !r.isEnabledLive || r.registrySlot < 0 || r.owner is not { visibilityListeners: > 0 } owner)
         {
             Unwatch(r);
             return false;
@@ -562,14 +563,30 @@ public sealed class RenderSystem : IEngineSystem
             r.transform.watchedRenderers++;
             watched[slot].renderer = r;
             watched[slot].seen = r.visibleFlag;
+            watched[slot].reach = -1;
         }
         ref var w = ref watched[slot];
         w.layerBit = r.HasContent ? 1 << (owner.layer & 31) : 0;
-        w.sprite = ((SpriteRenderer)r).sprite;
-        w.spriteVersion = w.sprite?.Version ?? 0;
+        var sprite = sr.sprite;
+        int version = sprite?.Version ?? 0;
+        // Most looks again are moves: the sprite, and so its reach, stays.
+        if (!ReferenceEquals(sprite, w.sprite) || version != w.spriteVersion || w.reach < 0)
+        {
+            w.sprite = sprite;
+            w.spriteVersion = version;
+            w.reach = sprite is null ? 0 : SpriteReach(sprite);
+        }
         w.exact = false;
-        if (w.layerBit != 0) LooseBounds(r.transform, w.sprite!, out w.min, out w.max);
+        if (w.layerBit != 0) LooseBounds(r.transform, w.reach, out w.min, out w.max);
         return true;
+    }
+
+    private static float SpriteReach(Sprite sprite)
+    {
+        var sb = sprite.bounds;
+        Vector2 mn = sb.min, mx = sb.max;
+        float rx = MathF.Max(MathF.Abs(mn.X), MathF.Abs(mx.X)), ry = MathF.Max(MathF.Abs(mn.Y), MathF.Abs(mx.Y));
+        return MathF.Sqrt(rx * rx + ry * ry);
     }
 
     /// <summary>
@@ -579,12 +596,8 @@ public sealed class RenderSystem : IEngineSystem
     /// It settles most sprites well inside or well outside a view without working out a turn;
     /// only those near an edge take their exact bounds.
     /// </summary>
-    private static void LooseBounds(Transform t, Sprite sprite, out Vector2 min, out Vector2 max)
+    private static void LooseBounds(Transform t, float reach, out Vector2 min, out Vector2 max)
     {
-        var sb = sprite.bounds;
-        Vector2 mn = sb.min, mx = sb.max;
-        float rx = MathF.Max(MathF.Abs(mn.X), MathF.Abs(mx.X)), ry = MathF.Max(MathF.Abs(mn.Y), MathF.Abs(mx.Y));
-        float reach = MathF.Sqrt(rx * rx + ry * ry);
         Vector2 at;
         while (true)
         {

@@ -19,8 +19,11 @@ internal sealed class CanvasGraphics
     internal int[] TargetVersions = new int[8];
     internal Vector2 HitPoint;
 
-    /// <summary>Something under the canvas was added, removed, switched or made a target or not.</summary>
-    internal bool Dirty = true;
+    /// <summary>A pointer target under the canvas was added, removed, switched or made a target or not (or anything that may have).</summary>
+    internal bool TargetsDirty = true;
+
+    /// <summary>A graphic under the canvas was added, removed or switched: the drawn list is collected again before drawing.</summary>
+    internal bool DrawnDirty = true;
 
     internal void Collect(Transform canvas)
     {
@@ -39,7 +42,7 @@ internal sealed class CanvasGraphics
             TargetRects[i] = Targets[i].rectTransform.rect;
             TargetTransforms[i] = Targets[i].transform;
         }
-        Dirty = false;
+        TargetsDirty = DrawnDirty = false;
     }
 
     /// <summary>Adds the graphics of an active object and of its active children.</summary>

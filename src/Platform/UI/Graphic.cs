@@ -14,7 +14,7 @@ public abstract class Graphic : Behaviour
         {
             if (raycastTargetV == value) return;
             raycastTargetV = value;
-            if (owner is not null) owner.engine.Systems.UI.GraphicChanged(this);
+            if (owner is not null) owner.engine.Systems.UI.GraphicChanged(this, true);
         }
     }
 
@@ -40,20 +40,20 @@ public abstract class Graphic : Behaviour
     {
         base.OnAttachedInternal();
         if (GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
-        gameObject.engine.Systems.UI.GraphicChanged(this);
+        gameObject.engine.Systems.UI.GraphicChanged(this, raycastTargetV);
     }
 
     internal override void OnDetachedInternal()
     {
         base.OnDetachedInternal();
-        if (owner is not null) owner.engine.Systems.UI.GraphicChanged(this);
+        if (owner is not null) owner.engine.Systems.UI.GraphicChanged(this, raycastTargetV);
     }
 
     /// <summary>Right after the graphic went live or stopped being live: the canvases draw and hit-test another set.</summary>
     internal override void OnLiveChanged()
     {
         base.OnLiveChanged();
-        gameObject.engine.Systems.UI.GraphicChanged(this);
+        gameObject.engine.Systems.UI.GraphicChanged(this, raycastTargetV);
     }
 
     // The topmost canvas above (or on) this object, as of the hierarchy version it was found at.

@@ -24,7 +24,7 @@ public sealed class UISystem : IEngineSystem
     // the layout's own by those of sizes, anchors, pivots, parents and canvases coming or going; the
     // hierarchy's by reparents and reorders in an interface and canvases coming or going.
     private int version = 1, layoutVersion = 1, hierarchyVersion = 1;
-    private int laidOutVersion;
+    private int laidOutVersion, activationsSeen;
     // The switched-off objects and canvases a layout passed over (their rectangles were left as
     // they were) and not laid out since; a canvas is walked from itself, an object from its parent's rectangle.
     private readonly List<(GameObject go, bool canvas)> skipped = new();
@@ -32,7 +32,7 @@ public sealed class UISystem : IEngineSystem
     // The root canvases in drawing order (each with its graphics): ordered again when a canvas came,
     // went or changed order, every canvas' graphics collected again after a change of layout or
     // hierarchy, and a canvas' own when something under it changed.
-    private int listVersion;
+    private int listVersion, drawnVersion, drawnListVersion;
     private bool orderDirty = true, allDirty = true;
     private readonly List<Canvas> ordered = new();
 
@@ -73,12 +73,19 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Something the hit test depends on changed (a control, a canvas' camera).</summary>
     internal void Invalidate() => version++;
 
-    /// <summary>A graphic came, went, was switched or made a pointer target or not: its canvas collects its graphics again.</summary>
-    internal void GraphicChanged(Graphic g)
+    /// <summary>
+    /// A graphic came, went, was switched or made a pointer target or not: its canvas collects its
+    /// graphics again. One that does not catch the pointer (most, in play: texts, pictures, popups)
+    /// changes only what is drawn, so the pointer test and a frame without drawing keep their lists.
+    /// </summary>
+    internal void GraphicChanged(Graphic g, bool target)
     {
-        version++;
+        drawnVersion++;
+        if (target) version++;
         var c = g.RootCanvas(this);
-        if (c is not null) c.graphics.Dirty = true;
+        if (c is null) return;
+        c.graphics.DrawnDirty = true;
+        if (target) c.graphics.TargetsDirty = true;
     }
 
     /// <summary>A canvas was switched on or off or changed order: the canvases are ordered again.</summary>
@@ -86,7 +93,7 @@ public sealed class UISystem : IEngineSystem
     {
         version++;
         orderDirty = true;
-        c.graphics.Dirty = true;
+        c.graphics.TargetsDirty = c.graphics.DrawnDirty = true;
     }
 
     /// <summary>A size, anchor, pivot or parent changed: the layout must look again, and every canvas collects its graphics (and their rectangles) again.</summary>
@@ -148,9 +155,15 @@ public sealed class UISystem : IEngineSystem
         }
         if (laidOutVersion == layoutVersion)
         {
-            RelayoutSwitchedOn();
+            // Only an object coming on can bring back a part passed over.
+            if (activationsSeen != engine.ActivationVersion)
+            {
+                activationsSeen = engine.ActivationVersion;
+                RelayoutSwitchedOn();
+            }
             return;
         }
+        activationsSeen = engine.ActivationVersion;
         skipped.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -301,7 +314,7 @@ public sealed class UISystem : IEngineSystem
         if (hitFrame == frame && hitPos == pos) return hitGraphic;
         hitFrame = frame;
         hitPos = pos;
-        EnsureLists();
+        EnsureLists(false);
         if (hitValid && hitVersion == version && !HitInputsChanged(pos)) return hitGraphic;
 
         hitGraphic = null;
@@ -334,11 +347,12 @@ public sealed class UISystem : IEngineSystem
         return false;
     }
 
-    /// <summary>Orders the root canvases and collects their graphics again where anything they depend on changed.</summary>
-    private void EnsureLists()
+    /// <summary>Orders the root canvases and collects their graphics again where anything the pointer test (or, for drawing, the draw lists) depends on changed.</summary>
+    private void EnsureLists(bool drawing)
     {
-        if (listVersion == version) return;
+        if (listVersion == version && (!drawing || drawnListVersion == drawnVersion)) return;
         listVersion = version;
+        if (drawing) drawnListVersion = drawnVersion;
         if (orderDirty)
         {
             orderDirty = false;
@@ -355,18 +369,18 @@ public sealed class UISystem : IEngineSystem
         if (allDirty)
         {
             allDirty = false;
-            for (int i = 0; i < canvases.Count; i++) canvases[i].graphics.Dirty = true;
+            for (int i = 0; i < canvases.Count; i++) canvases[i].graphics.TargetsDirty = canvases[i].graphics.DrawnDirty = true;
         }
         for (int c = 0; c < ordered.Count; c++)
         {
             var cg = ordered[c].graphics;
-            if (cg.Dirty) cg.Collect(ordered[c].transform);
+            if (cg.TargetsDirty || (drawing && cg.DrawnDirty)) cg.Collect(ordered[c].transform);
         }
     }
 
     internal void DrawCanvases(RenderBatch batch)
     {
-        EnsureLists();
+        EnsureLists(true);
         for (int c = 0; c < ordered.Count; c++)
         {
             var cam = ordered[c].ViewCamera;

@@ -5,7 +5,7 @@ public partial class LevelManager
 {
     public override void Update()
     {
-        if (!InLevelScene) return;
+        if (!InLevelSceneNow()) return;
         // Every developer key acts as it goes down: the switch is looked up only then.
         if (DeveloperKeyDown(Engine.Current.Input) && DeveloperKeys.On) DeveloperKeysUpdate();
         if (Input.GetKeyUp(KeyCode.Escape))
@@ -17,6 +17,21 @@ public partial class LevelManager
 
     // The kind the developer key S makes next.
     private int nextDeveloperSpecial;
+
+    // The scene manager keeps one name string per scene: the answer is worked out again only for another.
+    private string? sceneLooked;
+    private bool inLevelScene;
+
+    private bool InLevelSceneNow()
+    {
+        var name = SceneName;
+        if (!ReferenceEquals(name, sceneLooked))
+        {
+            sceneLooked = name;
+            inLevelScene = InLevelScene;
+        }
+        return inLevelScene;
+    }
 
     private static bool DeveloperKeyDown(InputState keys) =>
         keys.GetKeyDown(KeyCode.Space) || keys.GetKeyDown(KeyCode.W) || keys.GetKeyDown(KeyCode.L) || keys.GetKeyDown(KeyCode.S) || keys.GetKeyDown(KeyCode.R);

@@ -93,6 +93,40 @@ public class UISystemTests
     }
 
     [Fact]
+    public void APictureThatCatchesNoPointerIsDrawnAsItComesAndGoesThroughFramesNotDrawn()
+    {
+        var s = Build();
+        var rs = RenderSystem.For(s.Engine);
+        var badge = Element(s.Group.transform, "badge", new Vector2(0.5f), new Vector2(50, 50), Vector2.Zero).gameObject.AddComponent<Image>();
+        badge.raycastTarget = false;
+        int Drawn()
+        {
+            rs.BuildWithoutBackend = true;
+            s.Engine.Frame(1 / 60f);
+            rs.BuildWithoutBackend = false;
+            return rs.LastStats.Triangles;
+        }
+        int all = Drawn();
+        (string step, Action act, int triangles, string hovered)[] steps =
+        {
+            ("switched off", () => badge.gameObject.SetActive(false), all - 2, "front"),
+            ("on again", () => badge.gameObject.SetActive(true), all, "front"),
+            ("disabled", () => badge.enabled = false, all - 2, "front"),
+            ("enabled", () => badge.enabled = true, all, "front"),
+            ("made a target", () => badge.raycastTarget = true, all, "badge"),
+            ("no target again", () => badge.raycastTarget = false, all, "front"),
+        };
+        foreach (var (step, act, triangles, hovered) in steps)
+        {
+            act();
+            s.Engine.Frame(1 / 60f);
+            Assert.True(hovered == EventSystem.current.currentHover?.name, $"{step}: hovered {EventSystem.current.currentHover?.name ?? "nothing"}, not {hovered}");
+            s.Engine.Frame(1 / 60f);
+            Assert.True(triangles == Drawn(), $"{step}: {rs.LastStats.Triangles} triangles drawn, not {triangles}");
+        }
+    }
+
+    [Fact]
     public void ControlsUnderAStillPointerAreFoundWhenTheyComeOrGo()
     {
         var s = Build();
