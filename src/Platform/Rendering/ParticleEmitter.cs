@@ -38,7 +38,17 @@ public sealed class ParticleEmitter : Renderer
     public float endSizeFactor { get; set; } = 0.3f;
     public Color startColor { get; set; } = Color.white;
     public Color endColor { get; set; } = new(1, 1, 1, 0);
-    public Vector2 gravity { get; set; }
+    public Vector2 gravity
+    {
+        get => gravityValue;
+        set
+        {
+            CatchUp();
+            gravityValue = value;
+        }
+    }
+
+    private Vector2 gravityValue;
     /// <summary>Spawn area: a circle of this radius, or a box when <see cref="shapeBox"/> is non-zero.</summary>
     public float shapeRadius { get; set; }
     public Vector2 shapeBox { get; set; }
@@ -50,8 +60,21 @@ public sealed class ParticleEmitter : Renderer
 
     public bool isPlaying { get; private set; }
     public bool isEmitting => isPlaying;
-    public int particleCount => alive;
-    public bool IsAlive() => isPlaying || alive > 0;
+    public int particleCount
+    {
+        get
+        {
+            CatchUp();
+            return alive;
+        }
+    }
+
+    public bool IsAlive() => isPlaying || particleCount > 0;
+
+    // While no frame is drawn no one sees a particle: the frames' times are summed (the time, and
+    // where gravity takes a particle over them) and the particles are brought up to date only when
+    // something looks at them or more are emitted.
+    private float lagTime, lagMoment;
 
     public void Seed(uint seed) => rng = seed == 0 ? 1u : seed;
 
@@ -76,10 +99,15 @@ public sealed class ParticleEmitter : Renderer
 
     public void Pause() => isPlaying = false;
 
-    public void Clear() => alive = 0;
+    public void Clear()
+    {
+        alive = 0;
+        lagTime = lagMoment = 0;
+    }
 
     public void Emit(int count)
     {
+        CatchUp();
         if (particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
         var origin = transform.position;
         for (int n = 0; n < count && alive < maxParticles; n++)
@@ -126,6 +154,14 @@ public sealed class ParticleEmitter : Renderer
             if (n > 0) Emit(n);
             if (!loop && playTime >= duration) isPlaying = false;
         }
+        if (alive == 0) return;
+        if (!gameObject.engine.Systems.Render.Draws)
+        {
+            lagTime += dt;
+            lagMoment += dt * lagTime;
+            return;
+        }
+        CatchUp();
         for (int i = 0; i < alive; i++)
         {
             ref var p = ref particles[i];
@@ -136,18 +172,44 @@ public sealed class ParticleEmitter : Renderer
                 i--;
                 continue;
             }
-            p.vel += gravity * dt;
+            p.vel += gravityValue * dt;
             p.pos += p.vel * dt;
             p.angle += p.spin * dt;
         }
     }
 
-    protected override bool HasGeometry => alive > 0;
+    /// <summary>
+    /// Moves the particles over the frames summed while nothing was drawn, as frame by frame: each
+    /// frame adds gravity to the speed, then the speed to the place.
+    /// </summary>
+    private void CatchUp()
+    {
+        if (lagTime == 0) return;
+        float d = lagTime, q = lagMoment;
+        lagTime = lagMoment = 0;
+        for (int i = 0; i < alive; i++)
+        {
+            ref var p = ref particles[i];
+            p.age += d;
+            if (p.age >= p.life)
+            {
+                particles[i] = particles[--alive];
+                i--;
+                continue;
+            }
+            p.pos += p.vel * d + gravityValue * q;
+            p.vel += gravityValue * d;
+            p.angle += p.spin * d;
+        }
+    }
+
+    protected override bool HasGeometry => particleCount > 0;
 
     public override Bounds bounds
     {
         get
         {
+            CatchUp();
             if (alive == 0) return new Bounds(transform.position, Vector2.Zero);
             var b = new Bounds(particles[0].pos, Vector2.Zero);
             float maxSize = startSize * 1.3f;
@@ -159,6 +221,7 @@ public sealed class ParticleEmitter : Renderer
 
     internal override void Emit(RenderBatch batch)
     {
+        CatchUp();
         var tex = sprite?.texture ?? Sprite.DefaultWhite.texture;
         if (sprite is not null)
         {

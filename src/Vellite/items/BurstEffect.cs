@@ -22,14 +22,14 @@ public sealed class BurstEffect : Behaviour
     private const float FlashAlpha = 0.9f;
 
     private float age;
-    private bool played;
+    private bool played, flashDone;
     private Color flashColor;
 
     /// <summary>Taken from the pool: nothing shows until it is played where it was put.</summary>
     public override void OnEnable()
     {
         age = 0f;
-        played = false;
+        played = flashDone = false;
         shards?.Clear();
         sparks?.Clear();
         if (flash != null) flash.color = flash.color.WithAlpha(0f);
@@ -39,6 +39,7 @@ public sealed class BurstEffect : Behaviour
     public void Play(Color color)
     {
         played = true;
+        flashDone = false;
         age = 0f;
         Vector2 at = transform.position;
         // Seeded by the place, so a seeded game bursts the same and bursts side by side differ.
@@ -67,9 +68,11 @@ public sealed class BurstEffect : Behaviour
     {
         if (!played) Play(Neutral);
         age += Time.deltaTime;
-        if (flash != null)
+        // Once swelled and faded out, the flash stays as it is until the effect ends.
+        if (flash != null && !flashDone)
         {
             float t = Math.Clamp(age / flashTime, 0f, 1f);
+            flashDone = t >= 1f;
             float s = 0.8f + 1.1f * t;
             flash.transform.localScale = new Vector2(s, s);
             flash.color = flashColor.WithAlpha(FlashAlpha * (1f - t) * (1f - t));

@@ -302,7 +302,8 @@ public class Camera2DFollow : Behaviour
         if (target == null && searchedAt != Engine.Current.LiveBehavioursVersion) FindTarget();
         if (target == null) return;
         if (guide == null) guide = new GameObject("guide");
-        guide.transform.position = aheadTargetPos;
+        // The point ahead changes a few times a second: the guide is moved only then.
+        if (guide.transform.position != aheadTargetPos) guide.transform.position = aheadTargetPos;
         if (!TargetReached && Vector2.Distance(guide.transform.position, target.transform.position) < 10f)
         {
             StartCoroutine(StartFall());

@@ -34,10 +34,14 @@ public class StripesWrappEffect : Behaviour
         if (topArrow != null && itemSprite != null) topArrow.sortingOrder = itemSprite.sortingOrder - 1;
     }
 
-    /// <summary>Every frame: only the light's alpha changes, so the greying of a selection still shows.</summary>
+    // The breath follows the game time alone: while no frame is drawn it is left out, and the next drawn frame shows it where it is.
+    private RenderSystem? render;
+
+    /// <summary>Every frame that is drawn: only the light's alpha changes, so the greying of a selection still shows.</summary>
     public override void LateUpdate()
     {
-        if (glow == null) return;
+        render ??= RenderSystem.Current;
+        if (glow == null || !render.Draws) return;
         float k = 0.5f + 0.5f * MathF.Sin(Time.time * rate * MathF.Tau);
         glow.color = glow.color.WithAlpha(minAlpha + (maxAlpha - minAlpha) * k);
     }

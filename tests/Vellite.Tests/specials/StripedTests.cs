@@ -42,6 +42,25 @@ public class StripedTests : IDisposable
     }
 
     [Fact]
+    public void TheLightBreathesInDrawnFramesAndRestsWhileNoneIsDrawn()
+    {
+        var glow = f.Striped(Vector2.Zero, 0).GetComponent<StripesWrappEffect>()!.glow!;
+        var rs = RenderSystem.For(f.S.F.Engine);
+        f.Host.RunFrames(2);
+        float resting = glow.color.a;
+        f.Host.RunFrames(20);
+        Assert.Equal(resting, glow.color.a);
+        rs.BuildWithoutBackend = true;
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.Step();
+            alphas.Add(glow.color.a);
+        }
+        Assert.True(alphas.Count > 10, $"the light took {alphas.Count} alphas in 20 drawn frames");
+    }
+
+    [Fact]
     public void EveryTemplatedObjectWithAHighlightAndACollider_LiesOnTheItemLayer()
     {
         // The strips ask the physics for the item layer alone; an item elsewhere would drop out of them.
