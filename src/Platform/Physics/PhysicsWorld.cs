@@ -550,6 +550,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             long pose = ((long)ct.Version << 32) | (uint)bt.Version;
             if (!c.shapeDirty && pose == c.syncedPose && ReferenceEquals(c.hostBody, host) && layer == c.builtLayer) return;
             c.syncedPose = pose;
+            if (ReferenceEquals(ct, bt)) rb.ownCollider = c;
             toBody = RelativeToBody(ct, bt);
         }
         else

@@ -514,7 +514,14 @@ public sealed class Rigidbody2D : Behaviour
         lastPos = t.position;
         lastRot = t.rotation;
         stamp = writtenStamp = PhysicsWorld.Stamp(t);
+        // A shape on this object that stood as built before the write still does (only the pose changed).
+        var c = ownCollider;
+        if (c is not null && ReferenceEquals(c.attached, this) && ReferenceEquals(c.tf, t) && c.syncedPose == (((long)now << 32) | (uint)now))
+            c.syncedPose = (stamp << 32) | (uint)stamp;
     }
+
+    /// <summary>The collider last brought up to date on this body's own object (its shape is kept in step through the write-back).</summary>
+    internal Collider2D? ownCollider;
 
     private long writtenStamp = long.MinValue;
 
