@@ -110,6 +110,17 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
 
     private SelectionManager.TouchDetect TipHandler => tipHandler ??= ResetTip;
 
+    // Whether the hint's handler is subscribed: a jewel going back to the pool then skips a search
+    // through every other item's subscription for one that is not there.
+    private bool tipSubscribed;
+
+    private void DropTipHandler()
+    {
+        if (!tipSubscribed) return;
+        tipSubscribed = false;
+        SelectionManager.OnSelectionStarted -= TipHandler;
+    }
+
     /// <summary>When the item goes back to the pool or is destroyed: stops listening to the selection.</summary>
     public override void OnDisable()
     {
@@ -119,7 +130,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         preSelected = false;
         SelectionManager.OnSelectionEnded -= clearHandler;
         SelectionManager.OnSelectionStarted -= blurHandler;
-        SelectionManager.OnSelectionStarted -= TipHandler;
+        DropTipHandler();
     }
 
     // Where this component sits in the scene's list of live highlights; -1 while out of it.
@@ -259,8 +270,9 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     /// <summary>Starts the hint blink; touching the field ends it.</summary>
     public void SetTip()
     {
-        SelectionManager.OnSelectionStarted -= TipHandler;
+        DropTipHandler();
         SelectionManager.OnSelectionStarted += TipHandler;
+        tipSubscribed = true;
         if (!tip && gameObject.activeInHierarchy) tipRoutine = StartCoroutine(TipRoutine());
     }
 
@@ -322,7 +334,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
             circleLightObject.SetActive(false);
         }
         tipLit = false;
-        SelectionManager.OnSelectionStarted -= TipHandler;
+        DropTipHandler();
         tip = false;
     }
 }
