@@ -204,7 +204,7 @@ public sealed class RenderSystem : IEngineSystem
         if (build && followsChanges)
         {
             followsChanges = false;
-            for (int i = 0; i < lookAgain.Count; i++) lookAgain[i].queued = false;
+            for (int i = 0; i < lookAgain.Count; i++) lookAgain[i].queued = lookAgain[i].poseOnly = false;
             lookAgain.Clear();
             while (watchedCount > 0) Unwatch(watched[watchedCount - 1].renderer);
         }
@@ -475,10 +475,11 @@ public sealed class RenderSystem : IEngineSystem
         public float reach;  // the sprite's own reach from its pivot, for this sprite and version
     }
 
-    internal void LookAgain(Renderer r)
+    internal void LookAgain(Renderer r, bool pose = false)
     {
         if (r is not SpriteRenderer) return;
         r.queued = true;
+        r.poseOnly = pose;
         lookAgain.Add(r);
     }
 
@@ -519,7 +520,9 @@ public sealed class RenderSystem : IEngineSystem
         {
             var r = lookAgain[i];
             r.queued = false;
-            if (!Refresh(r) && r.isEnabledLive && r.registrySlot >= 0)
+            bool kept = r.poseOnly && r.watchSlot >= 0 ? Placed(r) : Refresh(r);
+            r.poseOnly = false;
+            if (!kept && r.isEnabledLive && r.registrySlot >= 0)
             {
                 r.pendingVisible = false;
                 Settle(r);
@@ -581,6 +584,15 @@ public sealed class RenderSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>A watched sprite that only moved: all it is seen with stays but its place.</summary>
+    private bool Placed(Renderer r)
+    {
+        ref var w = ref watched[r.watchSlot];
+        w.exact = false;
+        if (w.layerBit != 0) LooseBounds(r.transform, w.reach, out w.min, out w.max);
+        return true;
+    }
+
     private static float SpriteReach(Sprite sprite)
     {
         var sb = sprite.bounds;
@@ -616,7 +628,8 @@ public sealed class RenderSystem : IEngineSystem
                 reach *= MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22);
                 break;
             }
-            reach += t.localPosition.Length();
+            var offset = t.localPosition;
+            if (offset != Vector2.Zero) reach += offset.Length(); // a picture on its object's pivot, mostly
             t = up;
         }
         float room = reach * 1.0001f + 1e-3f + 1e-5f * (MathF.Abs(at.X) + MathF.Abs(at.Y));

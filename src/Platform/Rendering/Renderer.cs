@@ -17,6 +17,8 @@ public abstract class Renderer : Behaviour
     internal RenderSystem? system;
     internal bool queued;
     internal int watchSlot = -1;
+    // Waits in the list for a move alone: only its place is taken again.
+    internal bool poseOnly;
 
     public int sortingLayerID
     {
@@ -71,13 +73,14 @@ public abstract class Renderer : Behaviour
     /// <summary>The pose of this object or one above it changed.</summary>
     internal void PoseChanged()
     {
-        if (!queued && watchSlot >= 0) system!.LookAgain(this);
+        if (!queued && watchSlot >= 0) system!.LookAgain(this, true);
     }
 
     /// <summary>Something that decides whether this renderer is seen changed (its sprite, its layer, its listeners).</summary>
     internal void LookAgain()
     {
-        if (!queued && system is { followsChanges: true } s && isEnabledLive) s.LookAgain(this);
+        if (queued) poseOnly = false;
+        else if (system is { followsChanges: true } s && isEnabledLive) s.LookAgain(this);
     }
 
     internal override void OnAttachedInternal()

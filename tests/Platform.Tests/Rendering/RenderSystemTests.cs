@@ -41,6 +41,8 @@ public class RenderSystemTests
         "parent moves away", "sprite taken away", "sprite swapped for a wider one", "flipped", "geometry widened",
         "layer culled", "camera moves away", "camera culls the layer", "switched off, moved away and on again",
         "moved away after drawn frames", "listener taken away and put back while away",
+        // A move and another change in one frame: the other change is not lost behind the move.
+        "nudged, then its sprite taken away", "nudged, then its layer culled", "nudged, then a wider sprite swapped in",
     };
 
     [Theory]
@@ -53,7 +55,7 @@ public class RenderSystemTests
         // In view at the origin; just out of view at x = 3.4 (its left edge at 2.9, or at 3.4 with the pivot at the left).
         bool startsSeen = change is "parent moves away" or "sprite taken away" or "layer culled" or "camera moves away"
             or "camera culls the layer" or "switched off, moved away and on again" or "moved away after drawn frames"
-            or "listener taken away and put back while away";
+            or "listener taken away and put back while away" or "nudged, then its sprite taken away" or "nudged, then its layer culled";
         var sr = MakeSprite("s", startsSeen ? Vector2.Zero : new Vector2(3.4f, 0), Square(pivotLeft: change == "flipped"));
         sr.transform.SetParent(parent.transform);
         var listener = sr.gameObject.AddComponent<Listener>();
@@ -89,6 +91,20 @@ public class RenderSystemTests
                 rs.BuildWithoutBackend = false;
                 host.Step();
                 sr.transform.position = new Vector2(0, 20);
+                break;
+            case "nudged, then its sprite taken away":
+                sr.transform.position += new Vector2(0.1f, 0);
+                sr.sprite = null;
+                break;
+            case "nudged, then its layer culled":
+                cam.cullingMask = ~(1 << 5);
+                host.Step();
+                sr.transform.position += new Vector2(0.1f, 0);
+                sr.gameObject.layer = 5;
+                break;
+            case "nudged, then a wider sprite swapped in":
+                sr.transform.position += new Vector2(0.1f, 0);
+                sr.sprite = Sprite.CreateSolid(new Vector2(2, 1));
                 break;
             case "listener taken away and put back while away":
                 EngineObject.Destroy(listener);
