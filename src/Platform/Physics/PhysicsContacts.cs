@@ -23,6 +23,9 @@ internal sealed partial class PhysicsWorld
         public int stamp;
         public bool trigger;
         public bool wantsStay;
+        /// <summary>The higher id's body's velocity relative to the lower id's as the contact began in the step it entered.</summary>
+        public Vector2 impact;
+        public bool hasImpact;
         /// <summary>Found to have stopped touching in this look.</summary>
         public bool leaving;
         /// <summary>The library's contact as of the last step: read only while that step's events are delivered.</summary>
@@ -32,7 +35,6 @@ internal sealed partial class PhysicsWorld
     }
 
     private readonly Dictionary<long, Pair> pairs = new();
-    private readonly Dictionary<long, Vector2> relVelCache = new();
     private readonly List<Pair> entered = new();
     private readonly List<Pair> stayed = new();
     private readonly List<Pair> exited = new();
@@ -46,15 +48,10 @@ internal sealed partial class PhysicsWorld
     {
         if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
         {
-            long k = Key(a, b);
-            changedPairs.Add((a, b));
-            if (!relVelCache.ContainsKey(k))
-            {
-                // Velocity of the higher id's body relative to the lower id's, before the solver acts.
-                var va = contact.FixtureA.Body.LinearVelocity.ToNum();
-                var vb = contact.FixtureB.Body.LinearVelocity.ToNum();
-                relVelCache[k] = a.id < b.id ? vb - va : va - vb;
-            }
+            // Velocity of the higher id's body relative to the lower id's, before the solver acts.
+            var va = contact.FixtureA.Body.LinearVelocity.ToNum();
+            var vb = contact.FixtureB.Body.LinearVelocity.ToNum();
+            changedPairs.Add(new ContactChange(a, b, a.id < b.id ? vb - va : va - vb, true));
         }
         return true;
     }
@@ -119,7 +116,10 @@ internal sealed partial class PhysicsWorld
     // Collider pairs with a contact that began or stopped touching since the last look, as the
     // library tells them: after a step only these can have entered or left, so the contacts of a
     // resting heap are not walked at every step.
-    private readonly List<(Collider2D a, Collider2D b)> changedPairs = new();
+    private readonly List<ContactChange> changedPairs = new();
+
+    /// <summary>A contact between two colliders began (with the bodies' velocity then) or stopped touching.</summary>
+    private readonly record struct ContactChange(Collider2D a, Collider2D b, Vector2 relativeVelocity, bool began);
 
     // Known pairs that hear stays: while there is one, every contact is looked at after each step.
     private int stayPairs;
@@ -129,7 +129,7 @@ internal sealed partial class PhysicsWorld
 
     private void OnEndContact(Contact contact)
     {
-        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add((a, b));
+        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add(new ContactChange(a, b, default, false));
     }
 
     /// <summary>After a step: finds the pairs that began or stopped touching and delivers their callbacks (and the stays).</summary>
@@ -175,6 +175,17 @@ internal sealed partial class PhysicsWorld
         int stayFlag = p.trigger ? TriggerStay : CollisionStay;
         p.wantsStay = (SideFlags(p.first) & stayFlag) != 0 || (SideFlags(p.second) & stayFlag) != 0;
         if (p.wantsStay) stayPairs++;
+        // The impact speed is the one at the first begin of the step (the solver has acted since).
+        long k = Key(a, b);
+        p.hasImpact = false;
+        for (int i = 0; i < changedPairs.Count; i++)
+        {
+            var change = changedPairs[i];
+            if (!change.began || Key(change.a, change.b) != k) continue;
+            p.impact = change.relativeVelocity;
+            p.hasImpact = true;
+            break;
+        }
         return p;
     }
 
@@ -217,7 +228,7 @@ internal sealed partial class PhysicsWorld
     {
         for (int i = 0; i < changedPairs.Count; i++)
         {
-            var (a, b) = changedPairs[i];
+            var (a, b, _, _) = changedPairs[i];
             long k = Key(a, b);
             if (pairs.TryGetValue(k, out var p))
             {
@@ -419,9 +430,8 @@ internal sealed partial class PhysicsWorld
         var col = first ? p.toFirst ??= new Collision2D() : p.toSecond ??= new Collision2D();
         col.collider = other;
         col.otherCollider = self;
-        long k = Key(self, other);
-        if (kind == CollisionEnter && relVelCache.TryGetValue(k, out var rel))
-            col.relativeVelocity = ReferenceEquals(self, p.first) ? rel : -rel;
+        if (kind == CollisionEnter && p.hasImpact)
+            col.relativeVelocity = first ? p.impact : -p.impact;
         else
             col.relativeVelocity = BodyVelocity(other) - BodyVelocity(self);
 

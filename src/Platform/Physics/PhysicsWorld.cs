@@ -792,7 +792,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < before.Count; i++) fastest = MathF.Max(fastest, before[i].PreStep(dt));
         SweepWhen(sweepSpeed <= 0f || fastest >= sweepSpeed * sweepSpeed);
         ApplyEffectors();
-        relVelCache.Clear();
         if (contactsStale)
         {
             contactsStale = false;
