@@ -84,7 +84,35 @@ public sealed class ObjectPooler : Behaviour
             Debug.LogError($"{Engine.Current.Resources.AssetFile(SettingsPath)}: itemsToPool: template \"{item.objectToPool}\" has tag \"{obj.tag}\", expected \"{item.PoolTag}\"");
         obj.transform.SetParent(GetParentPoolObject(item.poolName).transform, false);
         pooledObjects.Add(obj);
+        if (indexedCount == pooledObjects.Count - 1)
+        {
+            ListOf(obj.tag).Add(obj);
+            indexedCount++;
+        }
         return obj;
+    }
+
+    // The copies of each tag in creation order, so a request goes over its own tag's copies
+    // only. Made again whenever the list changed its length (copies added from outside too).
+    private readonly Dictionary<string, List<GameObject>> copiesByTag = new();
+    private int indexedCount = -1;
+
+    private List<GameObject> ListOf(string tag)
+    {
+        if (!copiesByTag.TryGetValue(tag, out var list)) copiesByTag.Add(tag, list = new List<GameObject>());
+        return list;
+    }
+
+    private List<GameObject>? CopiesOf(string tag)
+    {
+        if (indexedCount != pooledObjects.Count)
+        {
+            foreach (var list in copiesByTag.Values) list.Clear();
+            foreach (var o in pooledObjects)
+                if (o is not null) ListOf(o.tag).Add(o);
+            indexedCount = pooledObjects.Count;
+        }
+        return copiesByTag.TryGetValue(tag, out var copies) ? copies : null;
     }
 
     public GameObject GetParentPoolObject(string objectPoolName)
@@ -100,19 +128,27 @@ public sealed class ObjectPooler : Behaviour
     /// <summary>A copy of the given tag: the first free one in creation order, else a new one if its entry may expand.</summary>
     public GameObject? GetPooledObject(string tag, bool active = true, bool canBeActive = false)
     {
-        // One pass finds the first free copy and whether any copy was destroyed; the list is
-        // swept of those only then (dropping them does not change which copy comes first).
+        // The tag's copies up to the first free one; the list is swept of destroyed copies only
+        // when one is met (dropping them does not change which copy comes first).
         GameObject? result = null;
         bool anyDestroyed = false;
-        for (int i = 0; i < pooledObjects.Count; i++)
+        var copies = CopiesOf(tag);
+        if (copies is not null)
         {
-            var o = pooledObjects[i];
-            if (o == null)
+            for (int i = 0; i < copies.Count; i++)
             {
-                anyDestroyed = true;
-                continue;
+                var o = copies[i];
+                if (o == null)
+                {
+                    anyDestroyed = true;
+                    continue;
+                }
+                if (canBeActive || !o.activeSelf)
+                {
+                    result = o;
+                    break;
+                }
             }
-            if (result is null && o.tag == tag && (canBeActive || !o.activeSelf)) result = o;
         }
         if (anyDestroyed) ClearNullElements();
         if (itemsToPool is null) LoadFromScriptable();
@@ -140,5 +176,9 @@ public sealed class ObjectPooler : Behaviour
         return go;
     }
 
-    public void ClearNullElements() => pooledObjects.RemoveAll(static o => o == null);
+    public void ClearNullElements()
+    {
+        pooledObjects.RemoveAll(static o => o == null);
+        indexedCount = -1;
+    }
 }

@@ -73,6 +73,32 @@ public class PoolTests : IDisposable
     }
 
     [Fact]
+    public void RequestsSeeCopiesGrownAddedFromOutsideOrDestroyedInBetweenInListOrder()
+    {
+        var pooler = MakePooler("""
+            { "itemsToPool": [
+              { "objectToPool": "a", "poolName": "A", "amountToPool": 1 },
+              { "objectToPool": "b", "poolName": "B", "amountToPool": 2 } ] }
+            """);
+        host.Step();
+        var a0 = pooler.GetPooledObject("a", true, false)!;
+        var a1 = pooler.GetPooledObject("a", true, false)!;   // grown, after the b copies in the list
+        var outside = new GameObject("outside") { tag = "b" };
+        outside.SetActive(false);
+        pooler.pooledObjects.Add(outside);
+        a0.SetActive(false);
+        Assert.Same(a0, pooler.GetPooledObject("a", true, false));
+
+        EngineObject.DestroyImmediate(pooler.pooledObjects[1]);  // the first b
+        var b1 = pooler.GetPooledObject("b", true, false)!;
+        Assert.Same(pooler.pooledObjects[1], b1);
+        Assert.Same(outside, pooler.GetPooledObject("b", true, false));
+        a1.SetActive(false);
+        Assert.Same(a1, pooler.GetPooledObject("a", true, false));
+        Assert.Equal(new[] { "a", "b", "a", "b" }, pooler.pooledObjects.Select(o => o.tag));
+    }
+
+    [Fact]
     public void DestroyedCopiesAreDroppedAndAMissingAssetLeavesOnlyExistingCopies()
     {
         var pooler = MakePooler("""{ "itemsToPool": [ { "objectToPool": "a", "poolName": "A", "amountToPool": 2 } ] }""");
