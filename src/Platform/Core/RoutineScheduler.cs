@@ -537,7 +537,8 @@ public sealed class RoutineScheduler
         /// </summary>
         public void Stopped()
         {
-            if (++stopped <= 64) return;
+            // Counted again only every sixteenth stop: the count walks every queue.
+            if (++stopped <= 64 || (stopped & 15) != 0) return;
             int queued = rest.Count;
             for (int i = 0; i < queues.Count; i++) queued += queues[i].Count;
             if (stopped * 2 < queued) return;
