@@ -377,22 +377,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
-    /// <summary>Brings bodies and shapes up to date with objects moved, scaled, added or changed since the last call.</summary>
     /// <summary>Set by any change a <see cref="Sync"/> must look at other than a transform or layer change.</summary>
     internal bool syncNeeded = true;
 
-    private int syncedSpatial = -1;
-
+    /// <summary>Brings bodies and shapes up to date with objects moved, scaled, added or changed since the last call.</summary>
     public void Sync()
     {
         if (world.IsLocked) return;
-        // Nothing moved, changed layer, or changed a shape, a mass or an attachment since the last
-        // look: the bodies and shapes stand as they are (queries in a row each ask).
-        if (!syncNeeded && syncedSpatial == engine.SpatialVersion) return;
+        // Nothing with a body or collider moved or changed layer, and no shape, mass or attachment
+        // changed since the last look: the bodies and shapes stand as they are (queries in a row
+        // each ask, and most moves of a frame are of objects the physics does not follow).
+        if (!syncNeeded && movedTransforms.Count == 0 && !massDirtyAny) return;
         if (syncNeeded) SyncAll();
         else SyncMoved();
         syncNeeded = false;
-        syncedSpatial = engine.SpatialVersion;
     }
 
     // Transforms with a body or collider that moved (or whose object changed layer) since the last
