@@ -393,9 +393,12 @@ public sealed class RenderSystem : IEngineSystem
         drawList.Sort(Comparer);
     }
 
-    private static Bounds ViewBounds(Camera cam)
+    // The camera's view rectangle worked out as the camera does, with this system's screen size at hand.
+    private Bounds ViewBounds(Camera cam)
     {
-        var view = cam.ViewRect;
+        var c = cam.transform.position;
+        float h = cam.orthographicSize, w = h * (height > 0 ? (float)width / height : 1f);
+        var view = new Rect(c.X - w, c.Y - h, 2 * w, 2 * h);
         return new Bounds(view.center, view.size);
     }
 
@@ -608,7 +611,12 @@ public sealed class RenderSystem : IEngineSystem
     /// It settles most sprites well inside or well outside a view without working out a turn;
     /// only those near an edge take their exact bounds.
     /// </summary>
-    private static void LooseBounds(Transform t, float reach, out Vector2 min, out Vector2 max)
+    // The scale bound of the last parent a loose box was placed by: items share a few holders.
+    private Transform? normOf;
+    private int normVersion;
+    private float norm;
+
+    private void LooseBounds(Transform t, float reach, out Vector2 min, out Vector2 max)
     {
         Vector2 at;
         while (true)
@@ -625,7 +633,12 @@ public sealed class RenderSystem : IEngineSystem
             {
                 var m = up.localToWorldMatrix;
                 at = Vector2.Transform(t.localPosition, m);
-                reach *= MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22);
+                if (!ReferenceEquals(up, normOf) || up.Version != normVersion)
+                {
+                    (normOf, normVersion) = (up, up.Version);
+                    norm = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22);
+                }
+                reach *= norm;
                 break;
             }
             var offset = t.localPosition;

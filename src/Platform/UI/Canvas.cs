@@ -52,18 +52,15 @@ public sealed class Canvas : Behaviour
     private int rootVersion;
     private bool rootValue;
 
-    internal bool isRootCanvas
+    /// <summary>Whether no canvas lies above this one, for the engine's UI <paramref name="ui"/>.</summary>
+    internal bool IsRootCanvas(UISystem ui)
     {
-        get
+        if (rootVersion != ui.HierarchyVersion)
         {
-            var ui = UISystem.For(gameObject.engine);
-            if (rootVersion != ui.HierarchyVersion)
-            {
-                rootValue = transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
-                rootVersion = ui.HierarchyVersion;
-            }
-            return rootValue;
+            rootValue = transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>() is null;
+            rootVersion = ui.HierarchyVersion;
         }
+        return rootValue;
     }
 
     // What the last fit was made for; a fit with the same inputs would change nothing.
@@ -81,14 +78,13 @@ public sealed class Canvas : Behaviour
         if (owner is not null) owner.engine.Systems.UI.Invalidate();
     }
 
-    /// <summary>Fits the canvas to the screen: centre, scale, size.</summary>
-    internal void Fit(int screenW, int screenH)
+    /// <summary>Fits the canvas to the screen: centre, scale, size (called each frame by the engine's UI, <paramref name="ui"/>).</summary>
+    internal void Fit(int screenW, int screenH, UISystem ui)
     {
-        if (!isRootCanvas) return;
+        if (!IsRootCanvas(ui)) return;
         var cam = mode == RenderMode.ScreenSpaceCamera ? ViewCamera : null;
         float camSize = cam is null ? 0 : cam.orthographicSize;
         int camVersion = cam is null ? 0 : cam.transform.Version;
-        var ui = UISystem.For(gameObject.engine);
         if (fitted && fitW == screenW && fitH == screenH && fitUiVersion == ui.LayoutVersion && fitTransformVersion == transform.Version
             && fitReference == referenceResolution && fitMatch == matchWidthOrHeight
             && ReferenceEquals(fitCamera, cam) && fitCameraSize == camSize && fitCameraVersion == camVersion)

@@ -151,7 +151,7 @@ public sealed class UISystem : IEngineSystem
         {
             var c = canvases[i];
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
-            c.Fit(w, h);
+            c.Fit(w, h, this);
         }
         if (laidOutVersion == layoutVersion)
         {
@@ -360,7 +360,7 @@ public sealed class UISystem : IEngineSystem
             for (int i = 0; i < canvases.Count; i++)
             {
                 var c = canvases[i];
-                if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+                if (c.IsDestroyed || !c.isActiveAndEnabled || !c.IsRootCanvas(this)) continue;
                 int j = ordered.Count;
                 while (j > 0 && ordered[j - 1].sortingOrder > c.sortingOrder) j--;
                 ordered.Insert(j, c);

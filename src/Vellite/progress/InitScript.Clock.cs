@@ -21,12 +21,13 @@ public partial class InitScript
             CheckPassedTime();
             return;
         }
-        if (CreditedUpTo is not DateTime from)
+        ref var credited = ref CreditedUpTo; // one look-up of the program's values a frame
+        if (credited is not DateTime from)
         {
-            CreditedUpTo = now;
+            credited = now;
             return;
         }
-        CreditedUpTo = now;
+        credited = now;
         // A clock set back gives nothing, and counts on from the new time.
         double tick = (now - from).TotalSeconds;
         if (tick > 0) TimeCount((float)tick);
