@@ -31,10 +31,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     // A body that changes kind loses its contacts, and the ones found again carry none of the
     // impulse that held it up. A body among settled ones is held again by its warm neighbours
-    // within the usual few solver passes; but when a resting heap changes kind all at once,
+    // within the usual few solver passes; but when a resting heap turns dynamic all at once,
     // nothing warm is left, and solved with those few passes it sags for a moment before it
-    // settles. So the step after a change gives extra passes for each changed body that lies
-    // against another changed one, and the warm-started steps after it carry the result on.
+    // settles. So the step after a change gives extra passes for each body turned dynamic to rest
+    // (not to fall) that lies against another body turned dynamic, and the warm-started steps after
+    // it carry the result on. A body frozen needs none: it is solved as immovable, and what rests
+    // on it is held within the usual passes.
     // Measured on a 40-body heap turned dynamic at once: 100 passes let it sag at 0.23 units/s,
     // 300 at 0.016, 500 at 0.001. The cap bounds the passes; a large heap gets them spread over
     // several steps, at most WarmUpWorkPerStep passes × cold bodies in one (a 300-body heap let
@@ -45,33 +47,38 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     private int warmUpOwed, warmUpCold;
     private readonly List<Rigidbody2D> changedKind = new();
 
-    /// <summary>A body changed kind: its contacts are found before the next step, and that step solves them to rest.</summary>
-    internal void MarkContactsStale(Rigidbody2D rb)
+    /// <summary>
+    /// A body changed kind. When it left contacts to be found again (it turned movable, or a moving
+    /// body touched it), they are found before the next step; held at rest, that step solves it to rest.
+    /// </summary>
+    internal void KindChanged(Rigidbody2D rb, bool leftContacts, bool holdAtRest)
     {
-        contactsStale = true;
+        if (leftContacts) contactsStale = true;
+        rb.heldAtRest = holdAtRest;
         if (rb.kindChanged) return;
         rb.kindChanged = true;
         changedKind.Add(rb);
     }
 
-    /// <summary>Bodies that changed kind against another changed one (they need the extra passes); forgets the changes.</summary>
+    /// <summary>Bodies turned dynamic to rest against another turned dynamic (they need the extra passes); forgets the changes.</summary>
     private int ColdBodies()
     {
         int cold = 0;
         for (int i = 0; i < changedKind.Count; i++)
         {
-            var body = changedKind[i].body;
-            if (body is null || !body.Enabled) continue;
+            var rb = changedKind[i];
+            var body = rb.body;
+            if (!rb.heldAtRest || body is null || !body.Enabled || body.BodyType != ABodyType.Dynamic) continue;
             for (var e = body.ContactList; e is not null; e = e.Next)
             {
-                if (e.Other?.Tag is Rigidbody2D other && other.kindChanged && !ReferenceEquals(other, changedKind[i]))
+                if (e.Other?.Tag is Rigidbody2D other && other.kindChanged && !ReferenceEquals(other, rb) && other.body?.BodyType == ABodyType.Dynamic)
                 {
                     cold++;
                     break;
                 }
             }
         }
-        foreach (var rb in changedKind) rb.kindChanged = false;
+        foreach (var rb in changedKind) rb.kindChanged = rb.heldAtRest = false;
         changedKind.Clear();
         return cold;
     }
@@ -762,6 +769,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Stopwatch ticks spent inside the library's step (benchmarks tell the engine's own work from it).</summary>
     internal long LibraryStepTicks { get; private set; }
 
+    /// <summary>The velocity passes the last step was solved with (tests tell the warm-up from an ordinary step).</summary>
+    internal int LastStepPasses { get; private set; }
+
     /// <summary>The solver passes of an ordinary step.</summary>
     internal SolverIterations Iterations => iterations;
 
@@ -790,10 +800,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < before.Count; i++) fastest = MathF.Max(fastest, before[i].PreStep(dt));
         SweepWhen(sweepSpeed <= 0f || fastest >= sweepSpeed * sweepSpeed);
         ApplyEffectors();
-        if (contactsStale)
+        if (changedKind.Count > 0)
         {
+            if (contactsStale) contactFinder.FindNow();
             contactsStale = false;
-            contactFinder.FindNow();
             int cold = ColdBodies();
             int owed = Math.Min(MaxWarmUpPasses, iterations.VelocityIterations + WarmUpPassesPerBody * cold);
             if (owed >= warmUpOwed)
@@ -803,6 +813,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         int passes = PassesNow();
+        LastStepPasses = passes;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (passes != iterations.VelocityIterations)
         {

@@ -37,6 +37,8 @@ public sealed class Rigidbody2D : Behaviour
     internal float lastRot;
     internal bool massDirty;
     internal bool kindChanged;
+    /// <summary>Turned dynamic to rest where it lies since the last step (see <see cref="bodyType"/>).</summary>
+    internal bool heldAtRest;
     private bool hasMove, hasRotate;
     private Vector2 moveTarget;
     private float rotateTarget;
@@ -44,24 +46,48 @@ public sealed class Rigidbody2D : Behaviour
     private float savedAngular;
     private Vector2 frozenPos;
 
+    /// <summary>
+    /// The body's kind. A body turned dynamic here is held where it rests: when it lies against
+    /// others turned dynamic with it (a frozen heap let go), the next step solves them to rest with
+    /// extra passes. A body that is to fall is turned with <see cref="SetDynamicToFall"/> instead.
+    /// </summary>
     public RigidbodyType2D bodyType
     {
         get => type;
-        set
+        set => SetKind(value, holdAtRest: true);
+    }
+
+    /// <summary>
+    /// Turns the body dynamic for a fall (its support has gone, or may have): unlike setting
+    /// <see cref="bodyType"/>, the next step spends no extra passes to hold it where it rests,
+    /// which would be spent over every moving body in the world.
+    /// </summary>
+    public void SetDynamicToFall() => SetKind(RigidbodyType2D.Dynamic, holdAtRest: false);
+
+    private void SetKind(RigidbodyType2D value, bool holdAtRest)
+    {
+        if (type == value) return;
+        type = value;
+        if (world is not null) world.moversDirty = true;
+        if (body is null) return;
+        // Read before the change, which drops the body's contacts: a body frozen where nothing
+        // moving touches it leaves no contact to be found again before the next step.
+        bool leavesContacts = value != RigidbodyType2D.Static || !body.Enabled || TouchesDynamic(body);
+        body.BodyType = ToAether(value);
+        world?.KindChanged(this, leavesContacts, holdAtRest && value == RigidbodyType2D.Dynamic);
+        if (value == RigidbodyType2D.Dynamic)
         {
-            if (type == value) return;
-            type = value;
-            if (world is not null) world.moversDirty = true;
-            if (body is null) return;
-            body.BodyType = ToAether(value);
-            world?.MarkContactsStale(this);
-            if (value == RigidbodyType2D.Dynamic)
-            {
-                body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;
-                body.Awake = true;
-            }
-            ApplyMass();
+            body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;
+            body.Awake = true;
         }
+        ApplyMass();
+    }
+
+    private static bool TouchesDynamic(Body b)
+    {
+        for (var e = b.ContactList; e is not null; e = e.Next)
+            if (e.Contact is { IsTouching: true } && e.Other is { BodyType: ABodyType.Dynamic }) return true;
+        return false;
     }
 
     public bool isKinematic

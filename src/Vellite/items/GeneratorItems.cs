@@ -129,6 +129,8 @@ public class GeneratorItems : Behaviour
         for (int i = 0; i < count; i++)
         {
             yield return DropInterval;
+            // A refill started while this one still drops shares what is owed: none drops more than that.
+            if (destroyCounter <= 0) break;
             if (GenItem<Item>("Item") == null) yield break;
             destroyCounter--;
         }

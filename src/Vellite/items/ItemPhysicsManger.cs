@@ -108,7 +108,15 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
     /// <summary>The sleep manager never ends an item's life: it never calls back.</summary>
     public void Hit(Vector2 pos, Action? callback) { }
 
-    public virtual void SetSleep(bool sleep)
+    public virtual void SetSleep(bool sleep) => SetSleep(sleep, toFall: false);
+
+    /// <summary>
+    /// Wakes an item whose support went or moved: it falls, so the physics spends nothing on
+    /// holding it where it lay (a woken item that still rests freezes again at its next look).
+    /// </summary>
+    public void WakeToFall() => SetSleep(false, toFall: true);
+
+    private void SetSleep(bool sleep, bool toFall)
     {
         if (!sleep)
         {
@@ -120,7 +128,11 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
             waitWake = false;
             activeBodies++;
             startTime = Time.time;
-            if (rigidBody2D != null) rigidBody2D.bodyType = RigidbodyType2D.Dynamic;
+            if (rigidBody2D != null)
+            {
+                if (toFall) rigidBody2D.SetDynamicToFall();
+                else rigidBody2D.bodyType = RigidbodyType2D.Dynamic;
+            }
         }
         else
         {
@@ -159,7 +171,7 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
                 if (rigidBody2D!.bodyType == RigidbodyType2D.Static)
                 {
                     if (waitWake) SetSleep(false);
-                    else if (!GetColliderBelow()) SetSleep(false);
+                    else if (!GetColliderBelow()) SetSleep(false, toFall: !belowIsWater);
                 }
                 else
                 {
@@ -197,6 +209,7 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
     /// <summary>Whether something solid lies under the item; touching water never counts as resting.</summary>
     public bool GetColliderBelow()
     {
+        belowIsWater = false;
         // Neither the item nor what held it at the last look has moved, and that one is still
         // there as it was: it still holds the item (a frozen heap looks five times a second).
         if (support != null && HeldAsBefore() && !Physics2D.AnyColliderOn(1 << WaterLayer)) return true;
@@ -213,7 +226,11 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         {
             var c = overlap[i];
             if (c == ownCollider) continue;
-            if (c.gameObject.layer == WaterLayer) return false;
+            if (c.gameObject.layer == WaterLayer)
+            {
+                belowIsWater = true;
+                return false;
+            }
         }
         for (int i = 0; i < overlap.Count; i++)
         {
@@ -227,6 +244,9 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         }
         return false;
     }
+
+    // Whether the last look found water, not a missing support: an item in water floats, it does not fall.
+    private bool belowIsWater;
 
     // The poses and the state of the support when it last held the item.
     private int heldOwnVersion = -1, heldSupportVersion = -1, heldSupportLayer;
@@ -300,7 +320,7 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         for (int i = 0; i < above.Count; i++)
         {
             var m = above[i];
-            if (m.rigidBody2D != null && m.rigidBody2D.bodyType == RigidbodyType2D.Static) m.SetSleep(false);
+            if (m.rigidBody2D != null && m.rigidBody2D.bodyType == RigidbodyType2D.Static) m.WakeToFall();
         }
     }
 

@@ -272,7 +272,7 @@ public class Striped : Behaviour, IHittable, IExplodable, ISpecial, IPoolable
         foreach (var c in colliders)
         {
             var physics = c != null ? c.GetComponent<ItemPhysicsManger>() : null;
-            if (physics != null) physics.SetSleep(false);
+            if (physics != null) physics.WakeToFall();
         }
     }
 

@@ -82,6 +82,56 @@ public class PhysicsSimulationTests
         Assert.True(MaxSpeedOver(bodies, 25) > 1f, "nothing fell into the space under the heap");
     }
 
+    // The extra passes go over every moving body in the world, so they are spent only on a heap
+    // let go to rest where it lies; bodies frozen, or woken to fall, are solved as usual.
+    [Theory]
+    [InlineData("let go to rest", true)]
+    [InlineData("woken to fall", false)]
+    [InlineData("frozen", false)]
+    [InlineData("one let go alone", false)]
+    public void OnlyAHeapLetGoToRestIsSolvedWithExtraPasses(string change, bool extra)
+    {
+        var bodies = SettledHeap(30);
+        if (change != "frozen") foreach (var rb in bodies) rb.bodyType = RigidbodyType2D.Static;
+        Run(3);
+        switch (change)
+        {
+            case "let go to rest": foreach (var rb in bodies) rb.bodyType = RigidbodyType2D.Dynamic; break;
+            case "woken to fall": foreach (var rb in bodies) rb.SetDynamicToFall(); break;
+            case "frozen": foreach (var rb in bodies) rb.bodyType = RigidbodyType2D.Static; break;
+            case "one let go alone": bodies[15].bodyType = RigidbodyType2D.Dynamic; break;
+        }
+        Physics2D.Simulate(Step);
+        var physics = PhysicsInternal.PhysicsWorld.Current;
+        int usual = physics.Iterations.VelocityIterations;
+        Assert.True(extra == physics.LastStepPasses > usual, $"{change}: solved with {physics.LastStepPasses} passes (usually {usual})");
+    }
+
+    // A change of kind drops the body's contacts; the ones that hold a moving body are found again
+    // before the next step, or what rests on the body falls freely for a step (a jump of g·dt).
+    [Theory]
+    [InlineData("frozen")]
+    [InlineData("woken to fall")]
+    [InlineData("let go to rest")]
+    public void WhatRestsOnABodyThatChangedKindIsHeldFromTheNextStep(string change)
+    {
+        NewEngine();
+        Edges("floor", new Vector2(-5, 0), new Vector2(5, 0));
+        var lower = Ball(new Vector2(0, 0.5f)).GetComponent<Rigidbody2D>()!;
+        var upper = Ball(new Vector2(0, 1.5f)).GetComponent<Rigidbody2D>()!;
+        lower.sleepMode = upper.sleepMode = RigidbodySleepMode2D.NeverSleep;
+        if (change != "frozen") lower.bodyType = RigidbodyType2D.Static;
+        Run(100);
+        switch (change)
+        {
+            case "frozen": lower.bodyType = RigidbodyType2D.Static; break;
+            case "woken to fall": lower.SetDynamicToFall(); break;
+            case "let go to rest": lower.bodyType = RigidbodyType2D.Dynamic; break;
+        }
+        Physics2D.Simulate(Step);
+        Assert.True(upper.velocity.Length() < 0.05f, $"{change}: the body on it moved at {upper.velocity.Length():0.000} units/s");
+    }
+
     [Fact]
     public void BodyTakenBackFromAPoolStartsStillWhereItWasPut()
     {

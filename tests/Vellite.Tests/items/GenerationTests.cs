@@ -48,6 +48,22 @@ public class GenerationTests
         Assert.Equal(7, s.destroyCounter);
     }
 
+    // The next move can come while a refill still drops: the two share what is owed, and the
+    // field never holds more jewels than it had.
+    [Fact]
+    public void ARefillStartedWhileOneStillDropsDropsNoMoreThanIsOwed()
+    {
+        using var f = new ItemsFixture();
+        var s = Spawner(new Vector2(0, 12), new Vector2(6, 2), 6);
+        f.Host.Step();
+        s.GenerateItems(1);
+        f.Host.RunSeconds(0.5f);
+        s.GenerateItems(1);
+        f.Host.RunSeconds(3f);
+        Assert.Equal(6, Dropped(f));
+        Assert.Equal(0, s.destroyCounter);
+    }
+
     [Fact]
     public void NoRefillOutsidePlayOrWithoutACount()
     {
