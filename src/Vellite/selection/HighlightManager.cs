@@ -54,10 +54,11 @@ public static class HighlightManager
     }
 
     /// <summary>The colour of a chain: that of its first coloured member; -1 while it holds only wildcards.</summary>
-    public static int ChainColor(IHighlightableComponent[] chain)
+    public static int ChainColor(IReadOnlyList<IHighlightableComponent> chain)
     {
-        foreach (var member in chain)
+        for (int i = 0; i < chain.Count; i++)
         {
+            var member = chain[i];
             if (member == null) continue;
             var c = member.colorableComponent ?? member.GetComponent<IColorableComponent>();
             if (c != null && c.color >= 0) return c.color;
@@ -71,11 +72,21 @@ public static class HighlightManager
     /// </summary>
     public static IHighlightableComponent[] GetLinePath(IHighlightableComponent item, out IHighlightableComponent? closestSelectedItem, IHighlightableComponent[] list)
     {
+        var step = new List<IHighlightableComponent>();
+        GetLinePath(item, out closestSelectedItem, list, step);
+        return step.Count == 0 ? noItems : step.ToArray();
+    }
+
+    /// <summary>The same step into the caller's list (cleared first), reading the chain as it stands: a drag allocates nothing.</summary>
+    public static void GetLinePath(IHighlightableComponent item, out IHighlightableComponent? closestSelectedItem, IReadOnlyList<IHighlightableComponent> list, List<IHighlightableComponent> step)
+    {
+        step.Clear();
         closestSelectedItem = null;
         Vector2 target = item.transform.position;
         float best = float.PositiveInfinity;
-        foreach (var member in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var member = list[i];
             if (member == null) continue;
             float d = Vector2.Distance(member.transform.position, target);
             if (d < best)
@@ -84,18 +95,14 @@ public static class HighlightManager
                 closestSelectedItem = member;
             }
         }
-        if (closestSelectedItem == null) return noItems;
+        if (closestSelectedItem == null) return;
 
         Vector2 direction = (Vector2)closestSelectedItem.transform.position - target;
         var pathResult = pathScratch ??= new List<IHighlightableComponent?>();
         pathResult.Clear();
         GetPathRecursively(closestSelectedItem, item, direction, ChainColor(list), pathResult);
-        int count = 0;
-        foreach (var r in pathResult) if (r != null) count++;
-        var result = new IHighlightableComponent[count];
-        int k = 0;
-        foreach (var r in pathResult) if (r != null) result[k++] = r;
-        return result;
+        foreach (var r in pathResult) if (r != null) step.Add(r);
+        pathResult.Clear();
     }
 
     private static void GetPathRecursively(IHighlightableComponent? current, IHighlightableComponent item, Vector2 direction, int chainColor, List<IHighlightableComponent?> result)

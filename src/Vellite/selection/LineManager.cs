@@ -40,10 +40,14 @@ public sealed class LineManager
     /// <summary>The bridging step toward a far item; the item itself joins on a later call.</summary>
     public void AddRange(IHighlightableComponent item, List<IHighlightableComponent> selectedList)
     {
-        var step = HighlightManager.GetLinePath(item, out var closest, selectedList.ToArray());
+        // The joins below never bridge again, so the step list is not reused while it is read.
+        HighlightManager.GetLinePath(item, out var closest, selectedList, step);
         if (closest == null) return;
-        foreach (var s in step) AddPoint(s, closest.transform.position, selectedList, true);
+        for (int i = 0; i < step.Count; i++) AddPoint(step[i], closest.transform.position, selectedList, true);
+        step.Clear();
     }
+
+    private readonly List<IHighlightableComponent> step = new();
 
     /// <summary>Hides every segment (they go back to the pool) and forgets them.</summary>
     public void Clear()
