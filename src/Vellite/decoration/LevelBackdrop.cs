@@ -4,7 +4,8 @@ namespace Vellite;
 /// The moving part of a level's backdrop: a few sprites in the level's colours drifting over the
 /// backdrop plate, behind everything else. Their paths come from a random of their own, seeded by
 /// the level number, so the game's seeded random is untouched and the same level always shows the
-/// same backdrop. Nothing here has a collider, and a frame only moves what <see cref="Build"/> made.
+/// same backdrop. Nothing here has a collider, and a frame only moves what <see cref="Build"/> made:
+/// one child drawing every mote, so the view's moves carry one object, not one per mote.
 /// </summary>
 public sealed class LevelBackdrop : Behaviour
 {
@@ -13,8 +14,6 @@ public sealed class LevelBackdrop : Behaviour
 
     private struct Mote
     {
-        public Transform transform;
-        public SpriteRenderer renderer;
         public Vector2 home;
         public Vector2 reach;
         public float speed;
@@ -25,6 +24,7 @@ public sealed class LevelBackdrop : Behaviour
     }
 
     private Mote[] motes = Array.Empty<Mote>();
+    private SpriteSetRenderer? set;
     private BackdropMotif motif;
     private Vector2 area;
     private Color glow;
@@ -38,7 +38,7 @@ public sealed class LevelBackdrop : Behaviour
     public Vector2 MotePosition(int i)
     {
         if (unplaced) Place();
-        return motes[i].transform.localPosition;
+        return set!.GetPosition(i);
     }
 
     // The motes only move for the eye: while no frame is drawn they wait, and are placed for the
@@ -60,18 +60,17 @@ public sealed class LevelBackdrop : Behaviour
         var random = new System.Random(level * 7919 + 17);
         int count = motif switch { BackdropMotif.Lights => 9, BackdropMotif.Bubbles => 28, _ => 16 };
         motes = new Mote[count];
+        var go = new GameObject("Motes");
+        go.transform.SetParent(transform, false);
+        set = go.AddComponent<SpriteSetRenderer>();
+        set.sortingLayerName = "Default";
+        set.sortingOrder = SortingOrder;
+        set.Count = count;
         for (int i = 0; i < count; i++)
         {
-            var go = new GameObject("Mote");
-            go.transform.SetParent(transform, false);
-            var r = go.AddComponent<SpriteRenderer>();
-            r.sprite = Painting.Art.Sprite(SpriteName(i));
-            r.sortingLayerName = "Default";
-            r.sortingOrder = SortingOrder;
+            set.SetSprite(i, Painting.Art.Sprite(SpriteName(i)));
             var m = new Mote
             {
-                transform = go.transform,
-                renderer = r,
                 home = new Vector2(((float)random.NextDouble() - 0.5f) * size.X, ((float)random.NextDouble() - 0.5f) * size.Y),
                 phase = (float)random.NextDouble() * MathF.Tau,
             };
@@ -97,7 +96,6 @@ public sealed class LevelBackdrop : Behaviour
                     m.spin = ((float)random.NextDouble() - 0.5f) * 60f;
                     break;
             }
-            m.transform.localScale = new Vector2(m.size, m.size);
             motes[i] = m;
         }
         Place();
@@ -121,12 +119,13 @@ public sealed class LevelBackdrop : Behaviour
     private void Place()
     {
         unplaced = false;
+        if (set is null) return;
         for (int i = 0; i < motes.Length; i++)
         {
             ref var m = ref motes[i];
             float t = time * m.speed + m.phase;
             Vector2 p;
-            float light = 1f;
+            float light = 1f, turn = 0f;
             switch (motif)
             {
                 case BackdropMotif.Lights:
@@ -138,12 +137,12 @@ public sealed class LevelBackdrop : Behaviour
                     break;
                 default:
                     p = new Vector2(m.home.X + MathF.Sin(t) * m.reach.X, Wrap(m.home.Y - time * m.speed, area.Y));
-                    m.transform.localRotation = m.phase * 57.3f + time * m.spin;
+                    turn = m.phase * 57.3f + time * m.spin;
                     light = 0.75f + 0.25f * MathF.Sin(t * 1.7f);
                     break;
             }
-            m.transform.localPosition = p;
-            m.renderer.color = glow.WithAlpha(m.alpha * light);
+            set.SetPose(i, p, turn, new Vector2(m.size, m.size));
+            set.SetColor(i, glow.WithAlpha(m.alpha * light));
         }
     }
 

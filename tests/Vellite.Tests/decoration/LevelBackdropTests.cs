@@ -49,7 +49,8 @@ public class LevelBackdropTests : IDisposable
     private static Vector2[] Placed(LevelBackdrop backdrop)
     {
         var at = new Vector2[backdrop.MoteCount];
-        for (int i = 0; i < at.Length; i++) at[i] = backdrop.transform.GetChild(i).localPosition;
+        var set = backdrop.GetComponentInChildren<SpriteSetRenderer>()!;
+        for (int i = 0; i < at.Length; i++) at[i] = set.GetPosition(i);
         return at;
     }
 
