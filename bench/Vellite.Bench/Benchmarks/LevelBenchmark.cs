@@ -54,7 +54,11 @@ public sealed class LevelBenchmark : IBenchmark
         string content = MakeContent();
         try
         {
-            PlayRound(content, shipped[0]); // compiles the paths of a level before anything is timed
+            // The game compiles its assemblies before the first scene (its warm-up); so does this,
+            // or the paths a level takes rarely (a striped preview, a tip) compile inside measured frames.
+            var assemblies = new List<System.Reflection.Assembly>(JitWarmup.EngineAssemblies) { typeof(GameScenes).Assembly };
+            JitWarmup.Run(assemblies);
+            PlayRound(content, shipped[0]); // and the generic code a level instantiates
             var table = new List<(string name, Round[] rounds)>();
             foreach (int level in shipped) table.Add(("L" + level, Rounds3(content, level)));
             table.Add(("heap 300", Rounds3(content, Heap)));
