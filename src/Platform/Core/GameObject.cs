@@ -116,7 +116,7 @@ public sealed class GameObject : EngineObject
         engine.OnComponentAdded(c);
     }
 
-    // The last two answers of GetComponent by type, null included: items are asked for the same
+    // The last two answers of GetComponent by type, null included: an object is asked for the same
     // few components again and again. Forgotten whenever a component comes or goes.
     private nint askedType0, askedType1;
     private Component? askedFound0, askedFound1;
