@@ -19,6 +19,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The contact callbacks the behaviours here override (physics' flags), or -1 until worked out again after a component came or went.</summary>
     internal int contactListeners = -1;
 
+    /// <summary>Which of the first 64 components hear any contact, kept with <see cref="contactListeners"/>.</summary>
+    internal ulong contactReceivers;
+
     public GameObject(string name = "GameObject") : base(name)
     {
         engine = Engine.Current;

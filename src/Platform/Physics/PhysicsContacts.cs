@@ -343,11 +343,22 @@ internal sealed partial class PhysicsWorld
         if (go is null) return 0;
         if (go.contactListeners >= 0) return go.contactListeners;
         int flags = 0;
+        ulong receivers = 0;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) flags |= FlagsOf(b);
+        {
+            if (comps[i] is not Behaviour b) continue;
+            int f = FlagsOf(b);
+            flags |= f;
+            if (f != 0 && i < 64) receivers |= 1UL << i;
+        }
+        go.contactReceivers = receivers;
         return go.contactListeners = flags;
     }
+
+    /// <summary>Whether the component at this place on the object surely hears no contact (told by the object's kept mask while it holds).</summary>
+    private static bool HearsNothing(GameObject go, int i)
+        => i < 64 && go.contactListeners >= 0 && (go.contactReceivers & (1UL << i)) == 0;
 
     // Kept on the behaviour: contacts ask for every component of both sides at each event.
     private static int FlagsOf(Behaviour b) => b.contactFlags >= 0 ? b.contactFlags : b.contactFlags = FlagsOf(b.GetType());
@@ -382,7 +393,7 @@ internal sealed partial class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b) & kind) == 0) continue;
+            if (HearsNothing(go, i) || comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b) & kind) == 0) continue;
             try
             {
                 if (kind == TriggerEnter) b.OnTriggerEnter2D(other);
@@ -410,7 +421,7 @@ internal sealed partial class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b) & kind) == 0) continue;
+            if (HearsNothing(go, i) || comps[i] is not Behaviour b || b.IsDestroyed || (FlagsOf(b) & kind) == 0) continue;
             try
             {
                 if (kind == CollisionEnter) b.OnCollisionEnter2D(collision);
