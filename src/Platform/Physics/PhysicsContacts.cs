@@ -245,8 +245,11 @@ internal sealed partial class PhysicsWorld
             }
             if (IsEntered(k)) continue;
             var c = FirstTouching(a, b);
-            if (c is not null) entered.Add(NewPair(a, b, c));
+            if (c is null) continue;
+            entered.Add(NewPair(a, b, c));
+            if (enteredKeys.Count > 0) enteredKeys.Add(k);
         }
+        enteredKeys.Clear();
         if (entered.Count > 1) SortByContactOrder(entered);
         foreach (var p in entered) pairs.Add(Key(p.first, p.second), p);
         // Exits are told in the table's order.
@@ -258,11 +261,23 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    // Past a few entered pairs in one look (a heap landing), they are looked up by key and put in
+    // order through a table instead of by a scan for each.
+    private const int FewEntered = 8;
+    private readonly HashSet<long> enteredKeys = new();
+    private readonly Dictionary<Contact, Pair> enteredByContact = new(ReferenceEqualityComparer.Instance);
+
     private bool IsEntered(long k)
     {
-        for (int i = 0; i < entered.Count; i++)
-            if (Key(entered[i].first, entered[i].second) == k) return true;
-        return false;
+        if (entered.Count <= FewEntered)
+        {
+            for (int i = 0; i < entered.Count; i++)
+                if (Key(entered[i].first, entered[i].second) == k) return true;
+            return false;
+        }
+        if (enteredKeys.Count == 0)
+            for (int i = 0; i < entered.Count; i++) enteredKeys.Add(Key(entered[i].first, entered[i].second));
+        return enteredKeys.Contains(k);
     }
 
     /// <summary>The first touching contact between two colliders in the library's order, or null.</summary>
@@ -286,6 +301,15 @@ internal sealed partial class PhysicsWorld
     private void SortByContactOrder(List<Pair> list)
     {
         var head = world.ContactList;
+        if (list.Count > FewEntered)
+        {
+            enteredByContact.Clear();
+            foreach (var p in list) enteredByContact[p.contact!] = p;
+            list.Clear();
+            for (var c = head.Next; c is not null && c != head && enteredByContact.Count > 0; c = c.Next)
+                if (enteredByContact.Remove(c, out var p)) list.Add(p);
+            return;
+        }
         int placed = 0;
         for (var c = head.Next; c is not null && c != head && placed < list.Count; c = c.Next)
         {

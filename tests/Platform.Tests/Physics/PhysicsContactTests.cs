@@ -184,7 +184,7 @@ public class PhysicsContactTests
     /// while some are switched off and on, teleported, turned static and back, and shapes rebuilt.
     /// Returns every callback in order and, after each step, which pairs touch.
     /// </summary>
-    private static List<string> BusyScene(bool walkEveryContact, int seed)
+    private static List<string> BusyScene(bool walkEveryContact, int seed, bool together)
     {
         var engine = NewEngine();
         PhysicsInternal.PhysicsWorld.Of(engine).walkEveryContact = walkEveryContact;
@@ -198,7 +198,9 @@ public class PhysicsContactTests
         var balls = new List<GameObject>();
         for (int i = 0; i < 30; i++)
         {
-            var b = Ball(new Vector2((float)(rng.NextDouble() * 6 - 3), 3 + i * 0.6f), 0.3f + (float)rng.NextDouble() * 0.3f, name: "b" + i);
+            // Together: a grid let go at once, so that many pairs enter in the same step.
+            var at = together ? new Vector2(-3f + (i % 6) * 1.2f, 2f + (i / 6) * 1.2f) : new Vector2((float)(rng.NextDouble() * 6 - 3), 3 + i * 0.6f);
+            var b = Ball(at, together ? 0.58f : 0.3f + (float)rng.NextDouble() * 0.3f, name: "b" + i);
             if (i % 3 != 2) b.AddComponent<EventTrace>().log = log;
             balls.Add(b);
         }
@@ -234,13 +236,14 @@ public class PhysicsContactTests
     // must give the same callbacks, in the same order and with the same contacts, as a walk over
     // every contact.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void LookingOnlyAtChangedContactsHearsWhatAWalkOverAllOfThemHears(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void LookingOnlyAtChangedContactsHearsWhatAWalkOverAllOfThemHears(int seed, bool together)
     {
-        var walked = BusyScene(walkEveryContact: true, seed);
-        var told = BusyScene(walkEveryContact: false, seed);
+        var walked = BusyScene(walkEveryContact: true, seed, together);
+        var told = BusyScene(walkEveryContact: false, seed, together);
         Assert.Contains(walked, e => e.Contains(" exit "));
         Assert.Contains(walked, e => e.Contains("trigger enter"));
         Assert.Equal(walked.Count, told.Count);
