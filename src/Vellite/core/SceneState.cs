@@ -71,6 +71,9 @@ public sealed class SceneState
     internal int spawnersWalkedAt = -1;
     internal GeneratorItems[] spawnersWalked = Array.Empty<GeneratorItems>();
 
+    /// <summary>Enabled destroyable items with no colour (blocks, boxes, wires): what a destroyed item may break around it.</summary>
+    public int colourlessDestroyables;
+
     /// <summary>The enabled sleep managers of this scene, in no particular order (a pull looks over them for frozen items above).</summary>
     public readonly List<ItemPhysicsManger> liveSleepManagers = new();
 

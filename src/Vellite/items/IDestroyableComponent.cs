@@ -47,6 +47,25 @@ public class IDestroyableComponent : Behaviour, IPoolable
         countsAsJewel = item != null;
     }
 
+    // The scene whose colourless destroyables count this item while it is enabled.
+    private SceneState? countedIn;
+
+    /// <summary>On each activation: an item with no colour is counted among what the items around may break.</summary>
+    public override void OnEnable()
+    {
+        if (colorable != null) return;
+        countedIn = GameRegistry.Scene;
+        countedIn.colourlessDestroyables++;
+    }
+
+    /// <summary>On each deactivation: no longer counted (by a scene since replaced, nothing to take back).</summary>
+    public override void OnDisable()
+    {
+        var scene = countedIn;
+        countedIn = null;
+        if (scene is not null && ReferenceEquals(scene, GameRegistry.Scene) && scene.colourlessDestroyables > 0) scene.colourlessDestroyables--;
+    }
+
     /// <summary>A new life: not destroyed; a jewel's stand-in only once it is made one again.</summary>
     public virtual void OnGetFromPool(Vector2 pos)
     {
@@ -109,6 +128,14 @@ public class IDestroyableComponent : Behaviour, IPoolable
     /// <summary>Hits the colourless obstacles (blocks, boxes) that touch this item, then runs the callback.</summary>
     public void DestroyAround(Action? callback)
     {
+        // Nothing in the scene can be broken (a field of jewels alone): the look is left out, but the
+        // world takes the moved transforms here as the look would have (play depends on when it does).
+        if (GameRegistry.Scene.colourlessDestroyables == 0)
+        {
+            Physics2D.SyncTransforms();
+            callback?.Invoke();
+            return;
+        }
         Vector2 pos = transform.position;
         // A hit obstacle may look around itself in turn: one list per depth of that nesting.
         var lists = aroundScratch ??= new List<List<Collider2D>>();

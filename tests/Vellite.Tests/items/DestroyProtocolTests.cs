@@ -47,6 +47,31 @@ public class DestroyProtocolTests
         Assert.Contains(f.Pool.pooledObjects, o => o.tag == "explosion1" && o.activeSelf && Vector2.Distance(o.transform.position, new Vector2(0, 1)) < 0.01f);
     }
 
+    [Fact]
+    public void ABlockSwitchedOffAndOnAgainIsStillBrokenAndOnceBrokenNothingIsLeftToBreak()
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        var jewel = f.Place(new Vector2(0, 1), 1);
+        var other = f.Place(new Vector2(-2f, 1), 2);
+        var block = f.Block(new Vector2(0.9f, 1.3f));
+        f.Host.Step();
+        Assert.Equal(1, GameRegistry.Scene.colourlessDestroyables);
+        block.SetActive(false);
+        Assert.Equal(0, GameRegistry.Scene.colourlessDestroyables);
+        block.SetActive(true);
+
+        jewel.GetComponent<IDestroyableComponent>()!.Hit(jewel.transform.position, true, true);
+        f.Host.RunSeconds(0.3f);
+        Assert.False(block.activeSelf);
+        Assert.Equal(0, GameRegistry.Scene.colourlessDestroyables);
+
+        other.GetComponent<IDestroyableComponent>()!.Hit(other.transform.position, true, true);
+        f.Host.RunSeconds(0.3f);
+        Assert.False(other.activeSelf);
+        Assert.Empty(f.Engine.ExceptionMessages);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
