@@ -164,13 +164,16 @@ public sealed class RoutineScheduler
             var queue = queues[q];
             while (queue.Count > 0)
             {
+                // Queued in wake order and frame order: once the first is not due, none after it
+                // is. The queue keeps each wake, so a queue not due leaves its routines untouched
+                // (a stopped one waits there until its time, then goes).
+                if (!queue.HeadDue(now, frame)) break;
                 var co = queue.Peek();
                 if (co.IsFinished || co.slot != from)
                 {
                     queue.Pop();
                     continue;
                 }
-                // Queued in wake order and frame order: once the first is not due, none after it is.
                 if (!(now >= co.wakeTime) || co.notBeforeFrame > frame) break;
                 queue.Pop();
                 co.slot = RoutineSlot.InPass;
@@ -581,33 +584,50 @@ public sealed class RoutineScheduler
     {
         public readonly Timers owner;
         public bool waiting;
-        private Coroutine[] items = new Coroutine[16];
+        private Entry[] items = new Entry[16];
         private int head, count;
+
+        // A routine with its wake, copied when it is queued.
+        private struct Entry
+        {
+            public Coroutine co;
+            public double wakeTime;
+            public int notBeforeFrame;
+        }
 
         public TimerQueue(Timers owner) => this.owner = owner;
 
         public int Count => count;
 
-        public Coroutine Peek() => items[head];
+        public Coroutine Peek() => items[head].co;
+
+        public bool HeadDue(double now, int frame)
+        {
+            ref var e = ref items[head];
+            return now >= e.wakeTime && e.notBeforeFrame <= frame;
+        }
 
         public bool TryPush(Coroutine co)
         {
             if (count > 0 && items[(head + count - 1) & (items.Length - 1)].wakeTime > co.wakeTime) return false;
             if (count == items.Length)
             {
-                var grown = new Coroutine[items.Length * 2];
+                var grown = new Entry[items.Length * 2];
                 for (int i = 0; i < count; i++) grown[i] = items[(head + i) & (items.Length - 1)];
                 items = grown;
                 head = 0;
             }
-            items[(head + count) & (items.Length - 1)] = co;
+            ref var e = ref items[(head + count) & (items.Length - 1)];
+            e.co = co;
+            e.wakeTime = co.wakeTime;
+            e.notBeforeFrame = co.notBeforeFrame;
             count++;
             return true;
         }
 
         public void Pop()
         {
-            items[head] = null!;
+            items[head] = default;
             head = (head + 1) & (items.Length - 1);
             count--;
         }
@@ -617,10 +637,10 @@ public sealed class RoutineScheduler
             int kept = 0;
             for (int i = 0; i < count; i++)
             {
-                var co = items[(head + i) & (items.Length - 1)];
-                if (!co.IsFinished) items[(head + kept++) & (items.Length - 1)] = co;
+                var e = items[(head + i) & (items.Length - 1)];
+                if (!e.co.IsFinished) items[(head + kept++) & (items.Length - 1)] = e;
             }
-            for (int i = kept; i < count; i++) items[(head + i) & (items.Length - 1)] = null!;
+            for (int i = kept; i < count; i++) items[(head + i) & (items.Length - 1)] = default;
             count = kept;
         }
     }

@@ -185,6 +185,26 @@ public class CoreRoutineTests
     }
 
     [Fact]
+    public void StoppingTheFirstOfAWaitHoldsBackNoneBehindItAndItNeverRuns()
+    {
+        var engine = Engine.CreateNew();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var wait = new WaitForSeconds(0.1f);
+        var first = r.StartCoroutine(r.Record("a", wait));
+        r.StartCoroutine(r.Record("b", wait));
+        r.StartCoroutine(r.Record("c", new WaitForSeconds(0.1f)));
+        var host = new HeadlessHost(engine, 0.02f);
+        host.RunFrames(2);
+        r.StopCoroutine(first);
+        host.RunFrames(6);
+        Assert.Equal(new[] { "b@5", "c@5" }, r.Log);
+        // The same wait yielded again queues behind the stopped one's old place.
+        r.StartCoroutine(r.Record("d", wait));
+        host.RunFrames(6);
+        Assert.Equal(new[] { "b@5", "c@5", "d@13" }, r.Log);
+    }
+
+    [Fact]
     public void RoutinesStoppedDuringALongWaitAreLetGo()
     {
         var engine = Engine.CreateNew();
