@@ -155,31 +155,14 @@ public sealed class ParticleEmitter : Renderer
             if (!loop && playTime >= duration) isPlaying = false;
         }
         if (alive == 0) return;
-        if (!gameObject.engine.Systems.Render.Draws)
-        {
-            lagTime += dt;
-            lagMoment += dt * lagTime;
-            return;
-        }
-        CatchUp();
-        for (int i = 0; i < alive; i++)
-        {
-            ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age >= p.life)
-            {
-                particles[i] = particles[--alive];
-                i--;
-                continue;
-            }
-            p.vel += gravityValue * dt;
-            p.pos += p.vel * dt;
-            p.angle += p.spin * dt;
-        }
+        // A drawn frame is a catch-up over one frame; undrawn ones are summed until one is drawn.
+        lagTime += dt;
+        lagMoment += dt * lagTime;
+        if (gameObject.engine.Systems.Render.Draws) CatchUp();
     }
 
     /// <summary>
-    /// Moves the particles over the frames summed while nothing was drawn, as frame by frame: each
+    /// Moves the particles over the frames summed since they were last moved, as frame by frame: each
     /// frame adds gravity to the speed, then the speed to the place.
     /// </summary>
     private void CatchUp()
