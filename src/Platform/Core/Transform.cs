@@ -34,7 +34,35 @@ public sealed class Transform
     /// Bumped on every change of this transform or of any ancestor (a move, a turn, a scale, a new
     /// parent): equal versions mean the same world pose. Physics and drawing use it to spot moves.
     /// </summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            if (unobserved) Observe();
+            return version;
+        }
+    }
+
+    private int version;
+
+    // Moved since anyone last read its version or world matrix. Then so is everything below it
+    // (reading one clears the ones above it too), so a later move of a parent need not walk into
+    // it unless something below listens for moves: most of a moving item's children are read by
+    // no one between two steps.
+    private bool unobserved;
+
+    private void Observe()
+    {
+        for (var t = this; t is not null && t.unobserved; t = t.parent) t.unobserved = false;
+    }
+
+    /// <summary>Transforms here and below that the physics or the renderers follow (a move must reach them).</summary>
+    private int watchersInTree;
+
+    private void CountWatchers(int change)
+    {
+        for (var t = this; t is not null; t = t.parent) t.watchersInTree += change;
+    }
 
     // The local matrix as of the last local change, and the world matrix and its inverse as of
     // the last change here or above; each rebuilt on first use after one.
@@ -48,7 +76,13 @@ public sealed class Transform
     internal Renderer? renderers;
 
     /// <summary>How many of them the render system follows and must hear of a move.</summary>
-    internal int watchedRenderers;
+    internal int watchedRenderers { get; private set; }
+
+    internal void WatchRenderers(int change)
+    {
+        watchedRenderers += change;
+        CountWatchers(change);
+    }
 
     /// <summary>This transform and everything below it moved with it.</summary>
     private void Changed()
@@ -58,20 +92,31 @@ public sealed class Transform
     }
 
     /// <summary>How many bodies and colliders the physics follows on this object and must hear of a move.</summary>
-    internal int watchedPhysics;
+    internal int watchedPhysics { get; private set; }
+
+    internal void WatchPhysics(int change)
+    {
+        watchedPhysics += change;
+        CountWatchers(change);
+    }
 
     /// <summary>Waiting in the physics' list of moved transforms for its next look.</summary>
     internal bool physicsQueued;
 
     private void Moved()
     {
-        Version++;
+        version++;
+        unobserved = true;
         worldValid = inverseValid = false;
         if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
         if (watchedRenderers > 0)
             for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
         var list = children;
-        for (int i = 0; i < list.Count; i++) list[i].Moved();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.unobserved || c.watchersInTree != 0) c.Moved();
+        }
     }
 
     /// <summary>The object changed layer: its colliders are built again on the new one at the physics' next look.</summary>
@@ -146,6 +191,7 @@ public sealed class Transform
     {
         get
         {
+            if (unobserved) Observe();
             if (!worldValid)
             {
                 world = parent is null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
@@ -249,11 +295,14 @@ public sealed class Transform
         var oldParent = parent;
         if (parent is null) engine.RemoveRoot(gameObject);
         else parent.children.Remove(this);
+        int watchers = watchersInTree;
+        oldParent?.CountWatchers(-watchers);
 
         parent = newParent;
         gameObject.RefreshActive();
         if (newParent is null) engine.AddRoot(gameObject);
         else newParent.children.Add(this);
+        newParent?.CountWatchers(watchers);
 
         if (worldPositionStays)
         {

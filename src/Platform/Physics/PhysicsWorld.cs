@@ -223,7 +223,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.listIndex >= 0) return;
         rb.world = this;
         rb.tf = rb.transform;
-        rb.tf.watchedPhysics++;
+        rb.tf.WatchPhysics(1);
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
         rb.EnsureBody();
@@ -238,7 +238,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.listIndex < 0) return;
         SwapRemove(bodies, rb.listIndex, static (x, i) => x.listIndex = i);
         rb.listIndex = -1;
-        rb.tf!.watchedPhysics--;
+        rb.tf!.WatchPhysics(-1);
         if (rb.body is not null) rb.body.Enabled = false;
         AttachmentsChangeBelow(rb.tf);
         syncNeeded = true;
@@ -262,7 +262,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.listIndex >= 0) return;
         c.world = this;
         c.tf = c.transform;
-        c.tf.watchedPhysics++;
+        c.tf.WatchPhysics(1);
         if (c.id == 0) c.id = ++nextColliderId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
@@ -276,7 +276,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (c.listIndex < 0) return;
         SwapRemove(colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
-        c.tf!.watchedPhysics--;
+        c.tf!.WatchPhysics(-1);
         syncNeeded = true;
         DetachFixtures(c);
         if (c.ownBody is not null) c.ownBody.Enabled = false;

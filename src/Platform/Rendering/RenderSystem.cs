@@ -566,7 +566,7 @@ public sealed class RenderSystem : IEngineSystem
         {
             if (watchedCount == watched.Length) Array.Resize(ref watched, watched.Length * 2);
             slot = r.watchSlot = watchedCount++;
-            r.transform.watchedRenderers++;
+            r.transform.WatchRenderers(1);
             watched[slot].renderer = r;
             watched[slot].seen = r.visibleFlag;
             watched[slot].reach = -1;
@@ -691,7 +691,7 @@ public sealed class RenderSystem : IEngineSystem
         int slot = r.watchSlot;
         if (slot < 0) return;
         r.watchSlot = -1;
-        r.transform.watchedRenderers--;
+        r.transform.WatchRenderers(-1);
         int last = --watchedCount;
         if (slot != last)
         {

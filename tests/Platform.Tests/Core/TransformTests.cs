@@ -60,4 +60,51 @@ public class TransformTests
         Assert.Equal(30f, both.rotation, 3);
         Assert.Equal(each.localToWorldMatrix, both.localToWorldMatrix);
     }
+
+    // A move need not reach children nobody has read since the last one: they must still read
+    // right afterwards, however many moves went by unread, and wherever they were moved to.
+    [Fact]
+    public void ChildrenReadAfterUnreadMovesAndReparentsHoldTheNewPose()
+    {
+        Engine.CreateNew(1);
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid").transform;
+        var leaf = new GameObject("leaf").transform;
+        var other = new GameObject("other").transform;
+        mid.SetParent(root);
+        leaf.SetParent(mid);
+        leaf.localPosition = new Vector2(1, 0);
+        other.localPosition = new Vector2(0, 10);
+
+        int seen = leaf.Version;
+        root.localPosition = new Vector2(0, 1);
+        root.localPosition = new Vector2(0, 2); // the leaf was not read in between
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector2(1, 2), leaf.position);
+
+        // Only world poses read between moves, no versions.
+        root.localPosition = new Vector2(0, 1);
+        Near(new Vector2(1, 1), leaf.position);
+        root.localPosition = new Vector2(0, 2);
+        Near(new Vector2(1, 2), leaf.position);
+
+        // Read only the middle one: the leaf below it was not read since the last move.
+        seen = leaf.Version;
+        root.localPosition = new Vector2(0, 3);
+        Near(new Vector2(0, 3), mid.position);
+        root.localRotation = 90f;
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector2(0, 4), leaf.position);
+
+        // A read subtree put under a parent not read since it moved still hears that parent's moves.
+        Near(new Vector2(0, 4), leaf.position);
+        other.localPosition = new Vector2(0, 11);
+        mid.SetParent(other, worldPositionStays: false);
+        Near(new Vector2(1, 11), leaf.position);
+        seen = leaf.Version;
+        other.localPosition = new Vector2(0, 12);
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector2(1, 12), leaf.position);
+        Near(Vector2.Zero, leaf.InverseTransformPoint(new Vector2(1, 12)));
+    }
 }

@@ -283,6 +283,33 @@ public class PhysicsQueryTests
         Assert.Same(cc, Physics2D.OverlapPoint(new Vector2(18, 0)));
     }
 
+    // The objects between a moved root and a collider are read by no one: the move must reach it
+    // all the same, also after the part holding it was put under another parent.
+    [Fact]
+    public void ACollidersUnreadHoldersCarryItWhenTheyMove()
+    {
+        NewEngine();
+        var root = new GameObject("root").transform;
+        var holder = new GameObject("holder").transform;
+        holder.SetParent(root);
+        var col = Ball(new Vector2(1, 0), radius: 0.2f, dynamic: false).GetComponent<Collider2D>()!;
+        col.transform.SetParent(holder);
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(1, 0)));
+
+        root.localPosition = new Vector2(0, 3);
+        root.localPosition = new Vector2(0, 6);
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(1, 6)));
+
+        var other = new GameObject("other").transform;
+        other.localPosition = new Vector2(10, 0);
+        holder.SetParent(other, worldPositionStays: false);
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(11, 0)));
+        root.localPosition = new Vector2(0, 9);
+        other.localPosition = new Vector2(20, 0);
+        other.localPosition = new Vector2(30, 0);
+        Assert.Same(col, Physics2D.OverlapPoint(new Vector2(31, 0)));
+    }
+
     [Fact]
     public void MovedDisabledAndDeactivatedCollidersAreSeenWhereTheyAreNow()
     {

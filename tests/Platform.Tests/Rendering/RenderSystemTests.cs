@@ -43,6 +43,8 @@ public class RenderSystemTests
         "moved away after drawn frames", "listener taken away and put back while away",
         // A move and another change in one frame: the other change is not lost behind the move.
         "nudged, then its sprite taken away", "nudged, then its layer culled", "nudged, then a wider sprite swapped in",
+        // Put under others that nobody reads between frames, then moved from above them.
+        "put under others, nudged, then moved away",
     };
 
     [Theory]
@@ -54,7 +56,7 @@ public class RenderSystemTests
         var parent = new GameObject("parent");
         // In view at the origin; just out of view at x = 3.4 (its left edge at 2.9, or at 3.4 with the pivot at the left).
         bool startsSeen = change is "parent moves away" or "sprite taken away" or "layer culled" or "camera moves away"
-            or "camera culls the layer" or "switched off, moved away and on again" or "moved away after drawn frames"
+            or "camera culls the layer" or "switched off, moved away and on again" or "moved away after drawn frames" or "put under others, nudged, then moved away"
             or "listener taken away and put back while away" or "nudged, then its sprite taken away" or "nudged, then its layer culled";
         var sr = MakeSprite("s", startsSeen ? Vector2.Zero : new Vector2(3.4f, 0), Square(pivotLeft: change == "flipped"));
         sr.transform.SetParent(parent.transform);
@@ -105,6 +107,16 @@ public class RenderSystemTests
             case "nudged, then a wider sprite swapped in":
                 sr.transform.position += new Vector2(0.1f, 0);
                 sr.sprite = Sprite.CreateSolid(new Vector2(2, 1));
+                break;
+            case "put under others, nudged, then moved away":
+                var top = new GameObject("top").transform;
+                var mid = new GameObject("mid").transform;
+                mid.SetParent(top);
+                parent.transform.SetParent(mid);
+                host.Step();
+                top.position = new Vector2(0.1f, 0);
+                host.Step();
+                top.position = new Vector2(0, 20);
                 break;
             case "listener taken away and put back while away":
                 EngineObject.Destroy(listener);
