@@ -21,13 +21,15 @@ internal static class AnimationSampler
             var target = tr.path.Length == 0 ? root.transform : slots.Get(i, root, tr.path, paths);
             if (target is null) continue;
             float v = tr.curve.Evaluate(time);
+            // A value already there is not written again: a clip at rest (a finished or constant
+            // one) would otherwise move its object each frame, and all that follows a move with it.
             switch (tr.property)
             {
-                case AnimatedProperty.PositionX: target.localPosition = new Vector2(v, target.localPosition.Y); break;
-                case AnimatedProperty.PositionY: target.localPosition = new Vector2(target.localPosition.X, v); break;
-                case AnimatedProperty.ScaleX: target.localScale = new Vector2(v, target.localScale.Y); break;
-                case AnimatedProperty.ScaleY: target.localScale = new Vector2(target.localScale.X, v); break;
-                case AnimatedProperty.Rotation: target.localRotation = v; break;
+                case AnimatedProperty.PositionX: if (!Same(target.localPosition.X, v)) target.localPosition = new Vector2(v, target.localPosition.Y); break;
+                case AnimatedProperty.PositionY: if (!Same(target.localPosition.Y, v)) target.localPosition = new Vector2(target.localPosition.X, v); break;
+                case AnimatedProperty.ScaleX: if (!Same(target.localScale.X, v)) target.localScale = new Vector2(v, target.localScale.Y); break;
+                case AnimatedProperty.ScaleY: if (!Same(target.localScale.Y, v)) target.localScale = new Vector2(target.localScale.X, v); break;
+                case AnimatedProperty.Rotation: if (!Same(target.localRotation, v)) target.localRotation = v; break;
                 case AnimatedProperty.Active:
                     bool on = v >= 0.5f;
                     if (target.gameObject.activeSelf != on) target.gameObject.SetActive(on);
@@ -36,6 +38,9 @@ internal static class AnimationSampler
             }
         }
     }
+
+    // Bit for bit: -0 over 0 is still written.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static void SetColorChannel(GameObject go, AnimatedProperty p, float v)
     {

@@ -22,7 +22,11 @@ public sealed class SystemRegistry
 
     // Per phase, the systems whose type has a body for it, in the order of the whole list: most
     // systems hook one or two phases, and an empty call per system and phase is paid each frame.
-    private readonly List<IEngineSystem> polling = new(), stepping = new(), drawing = new(), ending = new(), unloading = new();
+    // Each with its call bound once: a call through the interface at a site that meets several
+    // system types is resolved again on every call.
+    private readonly List<(IEngineSystem system, Action<InputState> call)> polling = new();
+    private readonly List<(IEngineSystem system, Action<float> call)> stepping = new();
+    private readonly List<(IEngineSystem system, Action call)> drawing = new(), ending = new(), unloading = new();
 
     /// <summary>Adds a system after those of the same or a lower order, so equal orders run in the order of adding.</summary>
     public void Add(IEngineSystem system)
@@ -75,11 +79,11 @@ public sealed class SystemRegistry
         foreach (var s in systems)
         {
             var own = OwnPhases(s.GetType());
-            if (own.Contains(nameof(IEngineSystem.PollInput))) polling.Add(s);
-            if (own.Contains(nameof(IEngineSystem.FixedStep))) stepping.Add(s);
-            if (own.Contains(nameof(IEngineSystem.Draw))) drawing.Add(s);
-            if (own.Contains(nameof(IEngineSystem.EndFrame))) ending.Add(s);
-            if (own.Contains(nameof(IEngineSystem.BeforeSceneUnload))) unloading.Add(s);
+            if (own.Contains(nameof(IEngineSystem.PollInput))) polling.Add((s, s.PollInput));
+            if (own.Contains(nameof(IEngineSystem.FixedStep))) stepping.Add((s, s.FixedStep));
+            if (own.Contains(nameof(IEngineSystem.Draw))) drawing.Add((s, s.Draw));
+            if (own.Contains(nameof(IEngineSystem.EndFrame))) ending.Add((s, s.EndFrame));
+            if (own.Contains(nameof(IEngineSystem.BeforeSceneUnload))) unloading.Add((s, s.BeforeSceneUnload));
         }
     }
 
@@ -98,8 +102,8 @@ public sealed class SystemRegistry
         var list = polling;
         for (int i = 0; i < list.Count; i++)
         {
-            var s = list[i];
-            try { s.PollInput(input); }
+            var (s, call) = list[i];
+            try { call(input); }
             catch (Exception ex) { Failed(s, ex); }
         }
     }
@@ -109,8 +113,8 @@ public sealed class SystemRegistry
         var list = stepping;
         for (int i = 0; i < list.Count; i++)
         {
-            var s = list[i];
-            try { s.FixedStep(dt); }
+            var (s, call) = list[i];
+            try { call(dt); }
             catch (Exception ex) { Failed(s, ex); }
         }
     }
@@ -120,8 +124,8 @@ public sealed class SystemRegistry
         var list = drawing;
         for (int i = 0; i < list.Count; i++)
         {
-            var s = list[i];
-            try { s.Draw(); }
+            var (s, call) = list[i];
+            try { call(); }
             catch (Exception ex) { Failed(s, ex); }
         }
     }
@@ -131,8 +135,8 @@ public sealed class SystemRegistry
         var list = ending;
         for (int i = 0; i < list.Count; i++)
         {
-            var s = list[i];
-            try { s.EndFrame(); }
+            var (s, call) = list[i];
+            try { call(); }
             catch (Exception ex) { Failed(s, ex); }
         }
     }
@@ -142,8 +146,8 @@ public sealed class SystemRegistry
         var list = unloading;
         for (int i = 0; i < list.Count; i++)
         {
-            var s = list[i];
-            try { s.BeforeSceneUnload(); }
+            var (s, call) = list[i];
+            try { call(); }
             catch (Exception ex) { Failed(s, ex); }
         }
     }

@@ -476,6 +476,7 @@ public sealed class RenderSystem : IEngineSystem
         public int spriteVersion;
         public bool exact;   // min and max are the sprite's bounds, not the loose box around them
         public float reach;  // the sprite's own reach from its pivot, for this sprite and version
+        public int near;     // its place in nearSlots plus one; 0 when it is not there
     }
 
     internal void LookAgain(Renderer r, bool pose = false)
@@ -531,11 +532,16 @@ public sealed class RenderSystem : IEngineSystem
                 Settle(r);
             }
         }
-        if (!followsChanges || spriteEdits != spriteEditsSeen || (!SameViews(views, lastViews) && !NearStill()))
+        bool viewsSame = SameViews(views, lastViews);
+        if (!followsChanges || spriteEdits != spriteEditsSeen || (!viewsSame && !NearStill()))
             JudgeAll();
         else
+        {
             for (int i = 0; i < lookAgain.Count; i++)
                 if (lookAgain[i].watchSlot >= 0) Judge(lookAgain[i].watchSlot);
+            // The view slid less than the others' margins: only those near its edges may have come or gone.
+            if (!viewsSame) JudgeNear();
+        }
         lookAgain.Clear();
         followsChanges = true;
         spriteEditsSeen = spriteEdits;
@@ -692,19 +698,50 @@ public sealed class RenderSystem : IEngineSystem
         if (slot < 0) return;
         r.watchSlot = -1;
         r.transform.WatchRenderers(-1);
+        if (watched[slot].near != 0) DropNear(slot);
         int last = --watchedCount;
         if (slot != last)
         {
             watched[slot] = watched[last];
             watched[slot].renderer.watchSlot = slot;
+            if (watched[slot].near != 0) nearSlots[watched[slot].near - 1] = slot;
         }
         watched[last] = default;
     }
 
+    private void AddNear(int slot)
+    {
+        nearSlots.Add(slot);
+        watched[slot].near = nearSlots.Count;
+    }
+
+    private void DropNear(int slot)
+    {
+        int at = watched[slot].near - 1, last = nearSlots.Count - 1;
+        watched[slot].near = 0;
+        if (at != last)
+        {
+            int moved = nearSlots[last];
+            nearSlots[at] = moved;
+            watched[moved].near = at + 1;
+        }
+        nearSlots.RemoveAt(last);
+    }
+
+    private void ClearNear()
+    {
+        for (int i = 0; i < nearSlots.Count; i++) watched[nearSlots[i]].near = 0;
+        nearSlots.Clear();
+    }
+
     // A following camera settles ever more slowly: with one camera, each answer is kept with how
     // far the view may slide before it could change (its margin), and while the view has slid
-    // less than the least margin since every sprite was last judged, none is judged again.
+    // less than the least margin since every sprite was last judged, none is judged again. Those
+    // within NearBand of an edge are left out of the least margin and judged on each slide
+    // instead: a few sprites across the edges would otherwise have every slide judge them all.
     private bool stillValid;
+    private readonly List<int> nearSlots = new();
+    private const float NearBand = 0.3f;
     private Vector2 stillCentre, stillExtents;
     private int stillMask;
     private float stillSlack;
@@ -724,6 +761,7 @@ public sealed class RenderSystem : IEngineSystem
     // touched only when the answer changed or its exact bounds are needed.
     private void JudgeAll()
     {
+        ClearNear();
         if (views.Count != 1)
         {
             stillValid = false;
@@ -740,7 +778,25 @@ public sealed class RenderSystem : IEngineSystem
             ref var w = ref all[i];
             float margin = float.PositiveInfinity; // not drawn here: no slide changes that
             bool seen = (mask & w.layerBit) != 0 && Meets(ref w, vmin, vmax, out margin);
-            if (!(margin >= stillSlack)) stillSlack = margin; // a NaN keeps every frame judged
+            if (margin < NearBand) AddNear(i);
+            else if (!(margin >= stillSlack)) stillSlack = margin; // a NaN keeps every frame judged
+            if (seen == w.seen) continue;
+            w.seen = seen;
+            w.renderer.pendingVisible = seen;
+            Settle(w.renderer);
+        }
+    }
+
+    /// <summary>The sprites near the one view's edges, against it; their margins are not kept.</summary>
+    private void JudgeNear()
+    {
+        var (mask, view) = views[0];
+        Vector2 vmin = view.min, vmax = view.max;
+        var all = watched;
+        for (int i = 0; i < nearSlots.Count; i++)
+        {
+            ref var w = ref all[nearSlots[i]];
+            bool seen = (mask & w.layerBit) != 0 && Meets(ref w, vmin, vmax, out _);
             if (seen == w.seen) continue;
             w.seen = seen;
             w.renderer.pendingVisible = seen;
@@ -759,7 +815,12 @@ public sealed class RenderSystem : IEngineSystem
                 float margin = float.PositiveInfinity;
                 seen = (mask & w.layerBit) != 0 && Meets(ref w, view.min, view.max, out margin);
                 // Judged against a view already slid from the one the margins are kept for.
-                if (views.Count == 1) stillSlack = MathF.Min(stillSlack, margin - Slid(view.center));
+                if (views.Count == 1 && w.near == 0)
+                {
+                    float left = margin - Slid(view.center);
+                    if (left < NearBand && stillValid) AddNear(slot);
+                    else stillSlack = MathF.Min(stillSlack, left);
+                }
             }
         if (seen == w.seen) return;
         w.seen = seen;

@@ -71,6 +71,7 @@ public class SoundBase : Behaviour
     /// <summary>Every frame: lets go of the clips <see cref="PlayLimitSound"/> has held for 0.2 s.</summary>
     public override void Update()
     {
+        if (clipsPlaying.Count == 0) return; // the usual frame: nothing held, no clock to read
         float now = Time.time;
         for (int i = clipsPlaying.Count - 1; i >= 0; i--)
         {

@@ -217,6 +217,45 @@ public class RenderSystemTests
         Assert.Contains(sprites, sr => sr.GetComponent<Listener>()!.Events.Count >= 2);
     }
 
+    // Sprites across the view's edges switched off and on and moved while the camera creeps: the
+    // ones near an edge are judged on each slide, and that set must follow them as they come and go.
+    [Fact]
+    public void SpritesSwitchedAndMovedNearTheEdgesOfACreepingViewAreSeenOnTheFrameTheyComeOrGo()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var cam = MakeCamera();
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 24; i++)
+        {
+            // Along both side edges and the top edge, some just in, some just out.
+            float off = (i % 6 - 2.5f) * 0.3f;
+            var at = (i / 6) switch { 0 => new Vector2(3.3f + off, i * 0.3f), 1 => new Vector2(-3.3f + off, -i * 0.2f), 2 => new Vector2(i * 0.1f, 5.5f + off), _ => new Vector2(off, 0f) };
+            var sr = MakeSprite("s" + i, at);
+            sr.gameObject.AddComponent<Listener>();
+            sprites.Add(sr);
+        }
+        var host = new HeadlessHost(engine);
+        uint rng = 12345;
+        int Next(int n) { rng = rng * 1664525 + 1013904223; return (int)((rng >> 8) % (uint)n); }
+        for (int frame = 0; frame < 400; frame++)
+        {
+            float dx = frame < 150 ? 0.004f : frame < 300 ? -0.006f : 0.0005f;
+            cam.transform.position += new Vector2(dx, -dx);
+            var toggled = sprites[Next(sprites.Count)].gameObject;
+            toggled.SetActive(!toggled.activeSelf);
+            var moved = sprites[Next(sprites.Count)].transform;
+            moved.position += new Vector2((Next(5) - 2) * 0.05f, (Next(5) - 2) * 0.05f);
+            host.Step();
+            var view = cam.ViewRect;
+            var box = new Bounds(view.center, view.size);
+            foreach (var sr in sprites)
+            {
+                bool truth = sr.gameObject.activeInHierarchy && sr.bounds.Intersects(box);
+                Assert.True(truth == sr.isVisible, $"frame {frame}: {sr.name} seen {sr.isVisible}, on {sr.gameObject.activeInHierarchy}, its bounds {sr.bounds} against the view {box}");
+            }
+        }
+    }
+
     [Fact]
     public void ASpriteStaysVisibleWhileAnyCameraSeesIt()
     {
