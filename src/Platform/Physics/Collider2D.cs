@@ -100,6 +100,17 @@ public abstract class Collider2D : Behaviour
     public bool OverlapsCircle(Vector2 center, float radius, int layerMask = Physics2D.DefaultRaycastLayers)
         => world is not null && world.Overlaps(this, center, radius, layerMask);
 
+    /// <summary>
+    /// The hit <see cref="Physics2D.LinecastAll(System.Numerics.Vector2, System.Numerics.Vector2, int)"/>
+    /// with these arguments would list for this collider (one collider's share of the cast, with the
+    /// same figures); false when it would list none.
+    /// </summary>
+    public bool LinecastHit(Vector2 start, Vector2 end, out RaycastHit2D hit, int layerMask = Physics2D.DefaultRaycastLayers)
+    {
+        hit = default;
+        return world is not null && world.RaycastOne(this, start, end - start, Vector2.Distance(start, end), layerMask, out hit);
+    }
+
     /// <summary>World-space bounds of the shape as it is now.</summary>
     public Bounds2D bounds
     {

@@ -287,6 +287,66 @@ internal sealed partial class PhysicsWorld
         return TakeNearestPerCollider(D, results);
     }
 
+    /// <summary>
+    /// The hit <see cref="Raycast"/> with these arguments would list for this one collider, found
+    /// without the broad phase: the same shape tests on the same inputs, so the same figures. Where
+    /// two pieces of the collider are met at the same distance, the point may be the other's.
+    /// </summary>
+    internal bool RaycastOne(Collider2D c, NVec origin, NVec direction, float distance, int mask, out RaycastHit2D hit)
+    {
+        Sync();
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || float.IsNaN(distance) || distance < 0f) return false;
+        if (c.listIndex < 0 || !Accept(c, mask)) return false;
+        var d = direction / len;
+        float D = MathF.Min(distance, LongestCast);
+        bool found = false;
+        int bestKey = 0;
+        if (D > 1e-7f)
+        {
+            var input = new RayCastInput { Point1 = origin.ToAe(), Point2 = (origin + d * D).ToAe(), MaxFraction = 1f };
+            for (int i = 0; i < c.fixtures.Count; i++)
+            {
+                var f = c.fixtures[i];
+                // Only shapes in the broad phase are met by the world's cast.
+                if (f.Body is not { Enabled: true, World: not null }) continue;
+                for (int child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    if (!f.RayCast(out var output, ref input, child)) continue;
+                    float fraction = output.Fraction;
+                    float dist = fraction * D;
+                    int key = DistanceKey(dist);
+                    if (found && key >= bestKey) continue;
+                    var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+                    hit = new RaycastHit2D { collider = c, point = point.ToNum(), normal = output.Normal.ToNum(), centroid = point.ToNum(), fraction = fraction, distance = dist };
+                    bestKey = key;
+                    found = true;
+                }
+            }
+        }
+        // Starting inside counts as a hit at the start; a ray hit at distance zero was listed first.
+        if (queriesStartInColliders && !(found && bestKey == 0) && StartsInside(c, origin))
+        {
+            hit = new RaycastHit2D { collider = c, point = origin, normal = -d, centroid = origin, fraction = 0f, distance = 0f };
+            found = true;
+        }
+        return found;
+    }
+
+    private static bool StartsInside(Collider2D c, NVec origin)
+    {
+        for (int i = 0; i < c.fixtures.Count; i++)
+        {
+            var f = c.fixtures[i];
+            if (f.Body is { Enabled: true, World: not null } && ShapeGeometry.FixtureContainsPoint(f, origin.ToAe())) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How casts order their hits: by the bits of the distance (never negative, so they order like the values).</summary>
+    internal static int DistanceKey(float distance) => BitConverter.SingleToInt32Bits(MathF.Max(0f, distance));
+
     private void AddStartInside(in Probe q, NVec origin, NVec d, int mask)
     {
         overlapScratch.Clear();

@@ -169,7 +169,7 @@ public class SelectionManager : Behaviour
             // The cast brings the physics up to date either way; it is left out when nothing it
             // could meet would do anything.
             Physics2D.SyncTransforms();
-            if (CastMatters(lm, start, directPos)) CastSegment(start, directPos);
+            if (CastMatters(lm, start, directPos)) CastSegment(lm, start, directPos);
             else hits.Clear();
             for (int i = 0; i < hits.Count; i++)
             {
@@ -259,17 +259,70 @@ public class SelectionManager : Behaviour
     }
 
     /// <summary>The items along the segment, nearest to its start first; a segment that is a point meets what lies under it.</summary>
-    private void CastSegment(Vector2 start, Vector2 end)
+    private void CastSegment(LevelManager lm, Vector2 start, Vector2 end)
     {
         if (Vector2.DistanceSquared(start, end) > 1e-10f)
         {
-            Physics2D.LinecastAll(start, end, hits, itemMask);
+            if (!CastGroup(lm, start, end)) Physics2D.LinecastAll(start, end, hits, itemMask);
             return;
         }
         hits.Clear();
         Physics2D.OverlapPointAll(start, pointHits, itemMask);
         foreach (var c in pointHits) hits.Add(new RaycastHit2D { collider = c, point = start });
     }
+
+    /// <summary>
+    /// The segment's hits on the group alone, when only the group can act on a hit (a colour is
+    /// chosen and no hammer waits): the same hits in the same order as the whole cast's, without a
+    /// walk through the field. False when it cannot say: two hits at one distance (the cast orders
+    /// those as its tree finds them), a member whose colliders are unknown, or an item still marked
+    /// from a selection that ended without a clear.
+    /// </summary>
+    private bool CastGroup(LevelManager lm, Vector2 start, Vector2 end)
+    {
+        if (selectedColor < 0 || !pressLanded) return false;
+        var boost = lm.ActivatedBoost;
+        if (boost != null && boost.type == BoostType.Hammer) return false;
+        for (int i = strays.Count - 1; i >= 0; i--)
+        {
+            var s = strays[i];
+            if (s != null && s.preSelected) return false;
+            strays.RemoveAt(i);
+        }
+        hits.Clear();
+        for (int i = 0; i < preSelectedList.Count; i++)
+        {
+            var h = preSelectedList[i];
+            if (h == null || !h.preSelected || !h.selectable) continue;
+            var own = h.ownColliders;
+            if (own.Length == 0) return false;
+            for (int k = 0; k < own.Length; k++)
+            {
+                var c = own[k];
+                if (c == null || !c.LinecastHit(start, end, out var hit, itemMask)) continue;
+                if (!InsertByDistance(hit)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Puts the hit in its place by distance; false on a tie with another collider's hit.</summary>
+    private bool InsertByDistance(RaycastHit2D hit)
+    {
+        int at = hits.Count;
+        while (at > 0 && hit.distance <= hits[at - 1].distance)
+        {
+            var other = hits[at - 1];
+            if (hit.distance == other.distance) return ReferenceEquals(other.collider, hit.collider); // a member listed twice
+            at--;
+        }
+        hits.Insert(at, hit);
+        return true;
+    }
+
+    // Items of an earlier group still marked (their selection ended without the clear that unmarks
+    // them): the cast may meet them, so the group's own hits are not the whole answer while they are.
+    private readonly List<IHighlightableComponent> strays = new();
 
     // ---------------- selection steps ----------------
 
@@ -278,6 +331,11 @@ public class SelectionManager : Behaviour
         if (_camera == null) return;
         Vector2 world = _camera.ScreenToWorldPoint(screenPosition);
         highlightedList.Clear();
+        for (int i = 0; i < preSelectedList.Count; i++)
+        {
+            var h = preSelectedList[i];
+            if (h != null && h.preSelected && !strays.Contains(h)) strays.Add(h);
+        }
         preSelectedList.Clear();
         pressLanded = false;
         selectionOpen = true;

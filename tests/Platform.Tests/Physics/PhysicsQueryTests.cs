@@ -203,6 +203,57 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void ACollidersShareOfALinecastIsTheHitTheWholeCastListsForIt()
+    {
+        NewEngine();
+        int item = LayerMask.NameToLayer("Item");
+        var colliders = new List<Collider2D>();
+        Collider2D Add(GameObject go) { var c = go.GetComponent<Collider2D>()!; colliders.Add(c); return c; }
+        for (int i = 0; i < 6; i++) Add(Ball(new Vector2(i * 1.3f, (i % 3) * 0.9f), name: "ball" + i, layer: item, dynamic: i % 2 == 0));
+        Add(Box(new Vector2(3f, 3f), new Vector2(1.5f, 0.8f), name: "turned", layer: item)).transform.rotation = 30f;
+        var l = new GameObject("L") { layer = item };
+        l.transform.position = new Vector2(-4, -1);
+        l.AddComponent<PolygonCollider2D>().points = new Vector2[] { new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3) };
+        Add(l);
+        Add(Edges("edge", new Vector2(-5, 4), new Vector2(8, 5)));
+        Add(Ball(new Vector2(2f, -2f), name: "trigger", dynamic: false)).isTrigger = true;
+        Add(Ball(new Vector2(4f, -2f), name: "other layer", layer: 2, dynamic: false));
+        Add(Ball(new Vector2(6f, -2f), name: "disabled", dynamic: false)).enabled = false;
+        Add(Ball(new Vector2(8f, -2f), name: "inactive", dynamic: false)).gameObject.SetActive(false);
+        Add(Ball(new Vector2(10f, -2f), name: "not simulated")).attachedRigidbody!.simulated = false;
+        // Moved since the last look: both must see it where it is now.
+        colliders[1].transform.position = new Vector2(1.5f, 0.4f);
+
+        var rng = new System.Random(7);
+        Vector2 Anywhere() => new((float)rng.NextDouble() * 18f - 6f, (float)rng.NextDouble() * 8f - 3f);
+        var segments = new List<(Vector2 a, Vector2 b)>
+        {
+            (colliders[0].transform.position, new Vector2(9f, 0f)),                  // from a centre
+            (new Vector2(-1f, 0f), colliders[2].transform.position),                 // ending inside
+            (new Vector2(-1f, 0.5f), new Vector2(9f, 0.5f)),                          // grazing the row
+            (new Vector2(2f, 2f), new Vector2(2f, 2f) + new Vector2(1e-8f, 0f)),     // next to nothing
+            (new Vector2(0.1f, 0.1f), new Vector2(0.1f, 0.1f)),                      // a point
+        };
+        for (int i = 0; i < 300; i++) segments.Add((Anywhere(), Anywhere()));
+
+        foreach (int mask in new[] { Physics2D.DefaultRaycastLayers, LayerMask.GetMask("Item") })
+            foreach (var (a, b) in segments)
+            {
+                var all = Physics2D.LinecastAll(a, b, mask);
+                foreach (var c in colliders)
+                {
+                    var listed = all.Where(h => h.collider == c).ToList();
+                    bool found = c.LinecastHit(a, b, out var hit, mask);
+                    Assert.True(listed.Count == (found ? 1 : 0), $"{c.name}, {a} to {b}: the cast lists it {listed.Count} times, its share says {found}");
+                    if (!found) continue;
+                    var w = listed[0];
+                    Assert.True(w.distance == hit.distance && w.fraction == hit.fraction && w.point == hit.point && w.normal == hit.normal,
+                        $"{c.name}, {a} to {b}: the cast says {w.distance} at {w.point} ({w.normal}), its share {hit.distance} at {hit.point} ({hit.normal})");
+                }
+            }
+    }
+
+    [Fact]
     public void LayerMasksAndTriggerSettingDecideWhatQueriesSee()
     {
         NewEngine();
