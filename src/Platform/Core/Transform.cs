@@ -279,6 +279,34 @@ public sealed class Transform
         Changed();
     }
 
+    /// <summary>
+    /// Sets the world position, the rotation or both as one change and gives the world pose read
+    /// back (what <see cref="position"/> and <see cref="rotation"/> would now give): a body's
+    /// write-back does this for each moving body at every step, and the parent's turn is
+    /// worked out once for it.
+    /// </summary>
+    internal void SetWorldPose(Vector2 pos, float rot, bool setPosition, bool setRotation, out Vector2 worldPos, out float worldRot)
+    {
+        var p = parent;
+        if (p is null)
+        {
+            if (setPosition) localPos = pos;
+            if (setRotation) localRot = rot;
+            localValid = false;
+            Changed();
+            worldPos = localPos;
+            worldRot = localRot;
+            return;
+        }
+        if (setPosition) localPos = p.InverseTransformPoint(pos);
+        float parentRot = p.rotation;
+        if (setRotation) localRot = rot - parentRot;
+        localValid = false;
+        Changed();
+        worldPos = p.TransformPoint(localPos);
+        worldRot = localRot + parentRot;
+    }
+
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == this) throw new InvalidOperationException("An object cannot be its own parent.");

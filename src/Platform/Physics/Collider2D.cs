@@ -22,6 +22,8 @@ public abstract class Collider2D : Behaviour
     internal readonly List<Fixture> fixtures = new();
     /// <summary>The distance cores of the fixtures' shapes, in the same order (queries read them).</summary>
     internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> proxies = new();
+    /// <summary>Built as one fixture of a one-piece shape: it meets another such collider through one contact at most.</summary>
+    internal bool onePiece;
     internal Body? hostBody;
     internal Body? ownBody;
     internal Rigidbody2D? attached;

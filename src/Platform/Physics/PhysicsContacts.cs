@@ -51,7 +51,7 @@ internal sealed partial class PhysicsWorld
             // Velocity of the higher id's body relative to the lower id's, before the solver acts.
             var va = contact.FixtureA.Body.LinearVelocity.ToNum();
             var vb = contact.FixtureB.Body.LinearVelocity.ToNum();
-            changedPairs.Add(new ContactChange(a, b, a.id < b.id ? vb - va : va - vb, true));
+            changedPairs.Add(new ContactChange(a, b, a.id < b.id ? vb - va : va - vb, true, contact));
         }
         return true;
     }
@@ -119,7 +119,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<ContactChange> changedPairs = new();
 
     /// <summary>A contact between two colliders began (with the bodies' velocity then) or stopped touching.</summary>
-    private readonly record struct ContactChange(Collider2D a, Collider2D b, Vector2 relativeVelocity, bool began);
+    private readonly record struct ContactChange(Collider2D a, Collider2D b, Vector2 relativeVelocity, bool began, Contact contact);
 
     // Known pairs that hear stays: while there is one, every contact is looked at after each step.
     private int stayPairs;
@@ -129,7 +129,7 @@ internal sealed partial class PhysicsWorld
 
     private void OnEndContact(Contact contact)
     {
-        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add(new ContactChange(a, b, default, false));
+        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add(new ContactChange(a, b, default, false, contact));
     }
 
     /// <summary>After a step: finds the pairs that began or stopped touching and delivers their callbacks (and the stays).</summary>
@@ -164,7 +164,8 @@ internal sealed partial class PhysicsWorld
         stayed.Clear();
     }
 
-    private Pair NewPair(Collider2D a, Collider2D b, Contact c)
+    /// <summary>A pair that began touching; its impact is looked for in the changes from the given one on (none before it is of this pair).</summary>
+    private Pair NewPair(Collider2D a, Collider2D b, Contact c, int fromChange = 0)
     {
         var p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
         p.first = a.id < b.id ? a : b;
@@ -178,7 +179,7 @@ internal sealed partial class PhysicsWorld
         // The impact speed is the one at the first begin of the step (the solver has acted since).
         long k = Key(a, b);
         p.hasImpact = false;
-        for (int i = 0; i < changedPairs.Count; i++)
+        for (int i = fromChange; i < changedPairs.Count; i++)
         {
             var change = changedPairs[i];
             if (!change.began || Key(change.a, change.b) != k) continue;
@@ -228,13 +229,13 @@ internal sealed partial class PhysicsWorld
     {
         for (int i = 0; i < changedPairs.Count; i++)
         {
-            var (a, b, _, _) = changedPairs[i];
+            var (a, b, _, _, told) = changedPairs[i];
             long k = Key(a, b);
             if (pairs.TryGetValue(k, out var p))
             {
                 if (p.stamp == stepStamp) continue;
                 p.stamp = stepStamp;
-                var now = FirstTouching(a, b);
+                var now = FirstTouching(a, b, told);
                 if (now is not null) p.contact = now;
                 else
                 {
@@ -244,9 +245,10 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             if (IsEntered(k)) continue;
-            var c = FirstTouching(a, b);
+            var c = FirstTouching(a, b, told);
             if (c is null) continue;
-            entered.Add(NewPair(a, b, c));
+            // Every earlier change of this pair left it untouched and unknown, so this is its first.
+            entered.Add(NewPair(a, b, c, i));
             if (enteredKeys.Count > 0) enteredKeys.Add(k);
         }
         enteredKeys.Clear();
@@ -280,11 +282,19 @@ internal sealed partial class PhysicsWorld
         return enteredKeys.Contains(k);
     }
 
-    /// <summary>The first touching contact between two colliders in the library's order, or null.</summary>
-    private static Contact? FirstTouching(Collider2D a, Collider2D b)
+    /// <summary>The first touching contact between two colliders in the library's order, or null; told is a contact of theirs the library reported.</summary>
+    private static Contact? FirstTouching(Collider2D a, Collider2D b, Contact told)
     {
         var body = a.hostBody;
         if (body is null || b.hostBody is null) return null;
+        // Two one-piece shapes meet through one contact: the one told of, while it still joins them
+        // (a contact the library dropped is reused for other pairs).
+        if (a.onePiece && b.onePiece)
+        {
+            object? ta = told.FixtureA?.Tag, tb = told.FixtureB?.Tag;
+            if ((ReferenceEquals(ta, a) && ReferenceEquals(tb, b)) || (ReferenceEquals(ta, b) && ReferenceEquals(tb, a)))
+                return told.IsTouching ? told : null;
+        }
         // A body's contacts keep the library's order. A static body (an outline) may touch many: look from the other side.
         if (body.BodyType == ABodyType.Static) body = b.hostBody;
         for (var e = body.ContactList; e is not null; e = e.Next)

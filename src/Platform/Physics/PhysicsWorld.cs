@@ -671,6 +671,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             c.proxies.Clear();
         }
         shapeScratch.Clear();
+        c.onePiece = c.fixtures.Count == 1 && c.fixtures[0].Shape.ChildCount == 1;
         if (c.fixtures.Count > 0) CountOnLayer(layer, 1);
         c.hostBody = host;
         if (c.attached is not null) MarkMassDirty(c.attached); // settled by the Sync in progress or the next one
@@ -705,6 +706,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             if (f.Body is not null) f.Body.Remove(f);
         c.fixtures.Clear();
         c.proxies.Clear();
+        c.onePiece = false;
         if (c.attached is not null && host == c.attached.body) MarkMassDirty(c.attached); // settled by the Sync in progress or the next one
         c.hostBody = null;
         c.shapeDirty = true;

@@ -533,12 +533,9 @@ public sealed class Rigidbody2D : Behaviour
         // the shapes on this object move with it (the objects below it are still told).
         bool queued = t.physicsQueued;
         t.physicsQueued = true;
-        if (!ours || (moved && turned)) t.SetPositionAndRotation(p, r);
-        else if (moved) t.position = p;
-        else t.rotation = r;
+        bool both = !ours || (moved && turned);
+        t.SetWorldPose(p, r, both || moved, both || !moved, out lastPos, out lastRot);
         t.physicsQueued = queued;
-        lastPos = t.position;
-        lastRot = t.rotation;
         stamp = writtenStamp = PhysicsWorld.Stamp(t);
         // A shape on this object that stood as built before the write still does (only the pose changed).
         var c = ownCollider;
