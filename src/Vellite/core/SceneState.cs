@@ -47,6 +47,9 @@ public sealed class SceneState
     /// <summary>Collected vellites still on their flight to the goal counter (Diamond.inFlight).</summary>
     public int vellitesInFlight;
 
+    /// <summary>The goal box the collected vellites fly to, once a walk has found it (Diamond).</summary>
+    public TargetGUI? goalBox;
+
     /// <summary>What the obstacles did in this scene, for the run report (ObstacleStats).</summary>
     public int locksOpened, keysFlown, wiresBroken, secretsRevealed, gatesOpened;
 

@@ -154,13 +154,13 @@ public class Camera2DFollow : Behaviour
     /// <summary>The candidate targets: vellites not yet collected, else boxes and key holders.</summary>
     public void FindTarget()
     {
-        // The walk's answer holds until a goal piece is enabled or disabled, or a vellite found
-        // is collected: with no target left in a scrolling level this runs every frame.
+        // The answer holds until a goal piece is enabled or disabled, or a vellite found is
+        // collected: with no target left in a scrolling level this runs every frame.
         if (walkedAt != GoalPieces.Version || FoundCollected())
         {
             found.Clear();
-            scan.Clear();
-            Engine.Current.FindObjectsOfType(scan, false);
+            // The pieces in the order a scene walk meets them, without walking the scene.
+            GoalPieces.InSceneOrder(scan);
             foreach (var c in scan)
                 if (c is Diamond d && !d.IsCollected()) found.Add(d.gameObject);
             if (found.Count == 0)
@@ -178,7 +178,7 @@ public class Camera2DFollow : Behaviour
         searchedAt = target == null ? Engine.Current.LiveBehavioursVersion : -1;
     }
 
-    // The goal pieces' version of the last walk, and whether it found vellites (not the boxes and holders).
+    // The goal pieces' version of the last search, and whether it found vellites (not the boxes and holders).
     private int walkedAt = -1;
     private bool foundDiamonds;
 
@@ -310,7 +310,10 @@ public class Camera2DFollow : Behaviour
             TargetReached = true;
         }
         var goal = ApplyBounds(guide.transform.position);
-        transform.position = SmoothDamp.Step(transform.position, goal, ref speedV, 1f, Time.deltaTime);
+        Vector2 here = transform.position;
+        // At rest on its goal a step gives the same place and no speed: the view is left as it is.
+        if (here == goal && speedV == Vector2.Zero && transform.parent is null) return;
+        transform.position = SmoothDamp.Step(here, goal, ref speedV, 1f, Time.deltaTime);
     }
 
     /// <summary>Keeps the view within 4 units above and below the level's bounding rectangle.</summary>

@@ -123,13 +123,20 @@ public class Item : Behaviour, IHittable, IPoolable
             if (striped != null) striped.SetType(stripedSubtype);
         }
         int c = color;
-        foreach (var cc in obj.GetComponentsInChildren<IColorableComponent>(true)) cc.SetColor(c);
+        var colorables = colorScratch ??= new List<IColorableComponent>();
+        colorables.Clear();
+        obj.GetComponentsInChildren(colorables, true);
+        foreach (var cc in colorables) cc.SetColor(c);
+        colorables.Clear();
         SpecialStats.Made(tagType);
         // Back on as it was: a kind change before the level's physics start must not start it early.
         Physics2D.simulated = wasSimulated;
         FinishedChangeType();
         return true;
     }
+
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static List<IColorableComponent>? colorScratch;
 
     public void SetType(string tagType) => ChangeType(tagType, -1);
 

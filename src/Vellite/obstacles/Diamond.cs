@@ -123,10 +123,32 @@ public class Diamond : Behaviour, ICollectable, IPoolable, ITransformMove
         var cam = Camera.main;
         Vector2 centre = cam != null ? cam.ViewportToWorldPoint(new Vector2(0.5f, 0.5f)) : from;
         Vector2 goal = centre;
-        var gui = FindObjectOfType<TargetGUI>();
+        var gui = GoalBox();
         if (gui != null && cam != null) goal = cam.ScreenToWorldPoint(ScreenCentre(gui));
-        curveX = new AnimationCurve(new Keyframe(0f, from.X), new Keyframe(0.5f, centre.X), new Keyframe(1f, goal.X));
-        curveY = new AnimationCurve(new Keyframe(0f, from.Y), new Keyframe(0.5f, centre.Y), new Keyframe(1f, goal.Y));
+        // A pooled vellite flies again and again: its two curves are made once and their keys moved.
+        if (curveX == null || curveY == null)
+        {
+            curveX = new AnimationCurve(new Keyframe(0f, from.X), new Keyframe(0.5f, centre.X), new Keyframe(1f, goal.X));
+            curveY = new AnimationCurve(new Keyframe(0f, from.Y), new Keyframe(0.5f, centre.Y), new Keyframe(1f, goal.Y));
+            return;
+        }
+        SetKeys(curveX, from.X, centre.X, goal.X);
+        SetKeys(curveY, from.Y, centre.Y, goal.Y);
+    }
+
+    private static void SetKeys(AnimationCurve curve, float start, float middle, float end)
+    {
+        curve.MoveKey(0, new Keyframe(0f, start));
+        curve.MoveKey(1, new Keyframe(0.5f, middle));
+        curve.MoveKey(2, new Keyframe(1f, end));
+    }
+
+    // The level has one goal box: found by a walk once, then kept while it stays active.
+    private static TargetGUI? GoalBox()
+    {
+        ref var kept = ref GameRegistry.Scene.goalBox;
+        if (kept != null && kept.gameObject.activeInHierarchy) return kept;
+        return kept = FindObjectOfType<TargetGUI>();
     }
 
     // Scratch of the calling thread: engines on other threads (tests running at once) have their own.

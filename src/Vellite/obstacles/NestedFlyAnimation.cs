@@ -51,7 +51,7 @@ public class NestedFlyAnimation : Behaviour
         Flying = true;
         // It takes the jewel's place, and so its colour.
         if (colour != null && item.color >= 0) colour.SetColor(item.color);
-        layerKeeper = new OrderKeeper(gameObject, renderers);
+        layerKeeper ??= new OrderKeeper(gameObject, renderers);
         layerKeeper.KeepOrder();
         layerKeeper.SetLayer(SortingLayer.NameToID(index == 0 ? "Item3" : "Level2"));
         if (body != null) body.simulated = false;

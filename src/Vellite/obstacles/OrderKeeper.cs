@@ -17,8 +17,9 @@ public sealed class OrderKeeper
 
     public void KeepOrder()
     {
-        orders = new int[spriteRenderers.Length];
-        layers = new int[spriteRenderers.Length];
+        // Kept again on every use of a pooled object: the arrays of the last time are filled again.
+        if (orders.Length != spriteRenderers.Length) orders = new int[spriteRenderers.Length];
+        if (layers.Length != spriteRenderers.Length) layers = new int[spriteRenderers.Length];
         for (int i = 0; i < spriteRenderers.Length; i++)
         {
             orders[i] = spriteRenderers[i].sortingOrder;

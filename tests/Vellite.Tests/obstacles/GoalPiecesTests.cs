@@ -61,4 +61,39 @@ public class GoalPiecesTests
         o.Piece("lock", new Vector2(-3, 9)).SetActive(false);
         AssertCountsAsWalked("with the small box and the lock gone");
     }
+
+    // What the camera's scene walk listed: the vellites not collected, else the big boxes, the boxes and the key holders.
+    private static GameObject[] WalkedTargets()
+    {
+        var all = ObstacleFixture.FindAll<Behaviour>();
+        var list = new List<GameObject>();
+        foreach (var c in all) if (c is Diamond d && !d.IsCollected()) list.Add(c.gameObject);
+        if (list.Count > 0) return list.ToArray();
+        foreach (var c in all) if (c is NestedBig) list.Add(c.gameObject);
+        foreach (var c in all) if (c is Nested) list.Add(c.gameObject);
+        foreach (var c in all) if (c is KeyHolder) list.Add(c.gameObject);
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void TheCameraListsThePiecesInSceneOrderWhateverTheOrderTheyWereEnabledIn()
+    {
+        using var o = new ObstacleFixture(Pieces + """, { "tag": "nested_box", "position": [-2, 6], "color": 2 }""", collect: 5);
+        var follow = Camera2DFollow.THIS!;
+        var vellites = new[] { o.Piece("diamond", new Vector2(-3, 1)), o.Piece("diamond", new Vector2(3, 4)), ObjectPooler.Instance!.GetPooledObjectAt("diamond", new Vector2(0, 8))! };
+        // Switched on again last to first: the pieces join in that order, a walk meets them in the other.
+        foreach (var go in vellites) go.SetActive(false);
+        for (int i = vellites.Length - 1; i >= 0; i--) vellites[i].SetActive(true);
+        follow.FindTarget();
+        Assert.Equal(3, follow.targetsArray.Length);
+        Assert.Equal(WalkedTargets(), follow.targetsArray);
+
+        var boxes = new[] { o.Piece(BoxTemplates.BoxTag, new Vector2(0, 6)), o.Piece(BoxTemplates.BoxTag, new Vector2(-2, 6)), o.Piece(BoxTemplates.BigTag, new Vector2(0, 3)), o.Piece(ObstacleTemplates.KeyHolderTag, new Vector2(3, 1)) };
+        foreach (var go in vellites) go.SetActive(false);
+        foreach (var go in boxes) go.SetActive(false);
+        for (int i = boxes.Length - 1; i >= 0; i--) boxes[i].SetActive(true);
+        follow.FindTarget();
+        Assert.Equal(4, follow.targetsArray.Length);
+        Assert.Equal(WalkedTargets(), follow.targetsArray);
+    }
 }
