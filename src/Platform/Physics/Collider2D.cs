@@ -26,6 +26,8 @@ public abstract class Collider2D : Behaviour
     internal bool onePiece;
     internal Body? hostBody;
     internal Body? ownBody;
+    /// <summary>When the own body was made, among all bodies of the world (see <see cref="LibraryBodyList"/>).</summary>
+    internal long ownBodyOrder;
     internal Rigidbody2D? attached;
     internal bool attachDirty = true;
     internal bool shapeDirty = true;

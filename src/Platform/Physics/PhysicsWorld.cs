@@ -112,7 +112,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         };
         InitQueries();
         contactFinder = new ContactFinder(world);
+        libraryBodies = new LibraryBodyList(world);
     }
+
+    internal readonly LibraryBodyList libraryBodies;
+
+    /// <summary>Leaves switched-off bodies in the library's list, as the library keeps them (tests compare the two).</summary>
+    internal bool keepSwitchedOffListed { get; set; }
 
     /// <summary>The physics of an engine (installed with the engine).</summary>
     public static PhysicsWorld Of(Engine engine) => engine.Systems.Physics;
@@ -226,6 +232,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.tf.WatchPhysics(1);
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
+        if (rb.bodyTakenOut) PutBack(rb);
         rb.EnsureBody();
         rb.stamp = long.MinValue;
         AttachmentsChangeBelow(rb.tf);
@@ -239,15 +246,32 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         SwapRemove(bodies, rb.listIndex, static (x, i) => x.listIndex = i);
         rb.listIndex = -1;
         rb.tf!.WatchPhysics(-1);
-        if (rb.body is not null) rb.body.Enabled = false;
+        if (rb.body is not null)
+        {
+            rb.body.Enabled = false;
+            rb.bodyTakenOut = !keepSwitchedOffListed && libraryBodies.TakeOut(rb.body, rb.bodyOrder);
+            rb.takenOutAtStep = StepCount;
+        }
         AttachmentsChangeBelow(rb.tf);
         syncNeeded = true;
         moversDirty = true;
     }
 
+    /// <summary>A body taken out of the library's list goes back as the library would have kept it.</summary>
+    private void PutBack(Rigidbody2D rb)
+    {
+        rb.bodyTakenOut = false;
+        var b = rb.body!;
+        libraryBodies.PutBack(b, rb.bodyOrder);
+        // Each step clears the forces of every listed body; the body missed that while out.
+        if (rb.takenOutAtStep != StepCount && iterations.AutoClearForces) b.ResetDynamics();
+        ApplySweep(b);
+    }
+
     internal void DestroyBody(Rigidbody2D rb)
     {
         RemoveBody(rb);
+        rb.bodyTakenOut = false;
         if (rb.body is not null)
         {
             foreach (var c in colliders)
@@ -609,6 +633,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             c.ownStamp = Stamp(ct);
             b = world.CreateBody(c.ownLastPos.ToAe(), c.ownLastRot * AetherConvert.Deg2Rad, ABodyType.Static);
             b.Tag = c;
+            c.ownBodyOrder = libraryBodies.NextOrder();
             ApplySweep(b);
             c.ownBody = b;
         }

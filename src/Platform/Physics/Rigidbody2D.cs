@@ -28,6 +28,11 @@ public sealed class Rigidbody2D : Behaviour
 
     internal PhysicsWorld? world;
     internal Body? body;
+    /// <summary>When the body was made, among all bodies of the world (see <see cref="LibraryBodyList"/>).</summary>
+    internal long bodyOrder;
+    /// <summary>Out of the library's body list while the component is off; the step count then.</summary>
+    internal bool bodyTakenOut;
+    internal long takenOutAtStep;
     /// <summary>The object's transform, kept from the time the body entered the world (read at every step).</summary>
     internal Transform? tf;
     internal int listIndex = -1;
@@ -399,6 +404,7 @@ public sealed class Rigidbody2D : Behaviour
         {
             body = w.world.CreateBody(lastPos.ToAe(), lastRot * AetherConvert.Deg2Rad, ToAether(type));
             body.Tag = this;
+            bodyOrder = w.libraryBodies.NextOrder();
             body.SleepingAllowed = sleep != RigidbodySleepMode2D.NeverSleep;
             body.IgnoreGravity = gravityScaleValue != 1f;
             body.LinearDamping = dragValue;
