@@ -104,33 +104,32 @@ public sealed class RenderSystem : IEngineSystem
         t.renderers = r;
     }
 
-    // The live renderers (enabled on active objects) in the order they were made, and those that
-    // stopped being live since the last frame while seen: the frame looks only at these, not at
-    // the many switched-off ones in the pool.
+    // The live renderers (enabled on active objects), in no order, and those that stopped being
+    // live since the last frame while seen: the frame looks only at these, not at the many
+    // switched-off ones in the pool. Pooled items come and go by the dozen on each move, so each
+    // takes its place at the end and leaves by the last taking its place; what needs the order
+    // they were made in (the calls, the masks) sorts by it.
     private readonly List<Renderer> live = new();
-    private readonly List<int> liveTies = new(); // live[i].sortTie, searched without going through the renderers
     private readonly List<Renderer> leaving = new();
 
     internal void LiveChanged(Renderer r)
     {
-        int at = LiveIndex(r);
         bool changing = r is not SpriteRenderer and not SpriteMask;
         if (r.isEnabledLive)
         {
-            if (at < 0)
+            if (r.liveSlot < 0)
             {
-                live.Insert(~at, r);
-                liveTies.Insert(~at, r.sortTie);
+                r.liveSlot = live.Count;
+                live.Add(r);
                 if (changing) changingLive.Add(r);
             }
             r.LookAgain();
         }
         else
         {
-            if (at >= 0)
+            if (r.liveSlot >= 0)
             {
-                live.RemoveAt(at);
-                liveTies.RemoveAt(at);
+                LeaveLive(r);
                 if (changing) changingLive.Remove(r);
             }
             Unwatch(r);
@@ -138,27 +137,24 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    private int LiveIndex(Renderer r)
+    private void LeaveLive(Renderer r)
     {
-        int lo = 0, hi = live.Count - 1;
-        while (lo <= hi)
+        int at = r.liveSlot, last = live.Count - 1;
+        r.liveSlot = -1;
+        if (at != last)
         {
-            int mid = (lo + hi) >> 1;
-            int tie = liveTies[mid];
-            if (tie == r.sortTie) return mid;
-            if (tie < r.sortTie) lo = mid + 1;
-            else hi = mid - 1;
+            var moved = live[last];
+            live[at] = moved;
+            moved.liveSlot = at;
         }
-        return ~lo;
+        live.RemoveAt(last);
     }
 
     internal void Unregister(Renderer r)
     {
-        int at = LiveIndex(r);
-        if (at >= 0)
+        if (r.liveSlot >= 0)
         {
-            live.RemoveAt(at);
-            liveTies.RemoveAt(at);
+            LeaveLive(r);
             changingLive.Remove(r);
         }
         Unwatch(r);
@@ -226,6 +222,7 @@ public sealed class RenderSystem : IEngineSystem
             r.pendingVisible = false;
             if (r is SpriteMask m && m.HasContent) masks.Add(m);
         }
+        if (masks.Count > 1) masks.Sort(MasksBySortTie);
         for (int i = 0; i < leaving.Count; i++) leaving[i].pendingVisible = false;
 
         SortCameras();
@@ -422,6 +419,7 @@ public sealed class RenderSystem : IEngineSystem
     {
         changed.Clear();
         for (int i = 0; i < live.Count; i++) Settle(live[i]);
+        if (changed.Count > 1) changed.Sort(BySortTie);
         SettleLeaving();
         CallVisibility();
     }
@@ -449,6 +447,7 @@ public sealed class RenderSystem : IEngineSystem
     }
 
     private static readonly Comparison<Renderer> BySortTie = static (a, b) => a.sortTie.CompareTo(b.sortTie);
+    private static readonly Comparison<SpriteMask> MasksBySortTie = static (a, b) => a.sortTie.CompareTo(b.sortTie);
 
     private List<(int mask, Bounds view)> views = new(), lastViews = new();
 

@@ -9,6 +9,8 @@ public abstract class Renderer : Behaviour
     internal bool pendingVisible;
     internal int registrySlot = -1;
     internal int sortTie;
+    // Its place in the render system's live list, -1 when not live.
+    internal int liveSlot = -1;
 
     // Without a window only the renderers whose pose, sprite, layer or listeners changed are
     // looked at again: the next renderer on the same object, the system that looks, whether this

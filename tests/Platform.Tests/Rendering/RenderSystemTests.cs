@@ -277,10 +277,13 @@ public class RenderSystemTests
     }
 
     // The calls of one frame come in the order the renderers were made, whatever made each one come or go.
-    [Fact]
-    public void CallsOfOneFrameComeInTheOrderTheRenderersWereMade()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CallsOfOneFrameComeInTheOrderTheRenderersWereMade(bool drawn)
     {
         var engine = Engine.CreateNew(0, SampleGame.Options);
+        RenderSystem.For(engine).BuildWithoutBackend = drawn;
         MakeCamera();
         var log = new List<string>();
         var sprites = new SpriteRenderer[5];
@@ -291,6 +294,11 @@ public class RenderSystemTests
         }
         var host = new HeadlessHost(engine);
         host.RunFrames(2);
+        // Switched off and on again out of order: the order they were made in still holds.
+        foreach (var i in new[] { 3, 0, 4, 1 }) sprites[i].gameObject.SetActive(false);
+        host.Step();
+        foreach (var i in new[] { 4, 3, 1, 0 }) sprites[i].gameObject.SetActive(true);
+        host.RunFrames(2);
         log.Clear();
 
         sprites[4].transform.position = Vector2.Zero;       // comes by moving, changed first
@@ -300,5 +308,11 @@ public class RenderSystemTests
         sprites[1].transform.position = new Vector2(0, 20); // goes by moving
         host.Step();
         Assert.Equal(new[] { "invisible s0", "invisible s1", "invisible s2", "visible s4" }, log);
+
+        log.Clear();
+        sprites[4].transform.position = new Vector2(0, 20);
+        sprites[1].transform.position = Vector2.Zero;
+        host.Step();
+        Assert.Equal(new[] { "visible s1", "invisible s4" }, log);
     }
 }
