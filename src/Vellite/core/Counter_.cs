@@ -31,12 +31,14 @@ public class Counter_ : Behaviour
             txt.text = lm.GetScoresOfTargetStars().ToString();
     }
 
+    private static readonly WaitForSeconds PollInterval = new(0.5f);
+
     private IEnumerator Poll()
     {
         while (true)
         {
             UpdateCount();
-            yield return new WaitForSeconds(0.5f);
+            yield return PollInterval;
         }
     }
 
@@ -47,17 +49,17 @@ public class Counter_ : Behaviour
         switch (name)
         {
             case "Score":
-                SetText(LevelManager.Score.ToString());
+                SetNumber(LevelManager.Score, null);
                 break;
             case "Level":
-                SetText("LEVEL " + lm.currentLevel);
+                SetNumber(lm.currentLevel, "LEVEL ");
                 break;
             case "TargetDiamonds":
-                SetText((totalCount - lm.TargetDiamonds).ToString());
+                SetNumber(totalCount - lm.TargetDiamonds, null);
                 if (lm.TargetDiamonds >= totalCount && lm.gameStatus == GameState.Playing && parentGUI != null) parentGUI.Done();
                 break;
             case "TargetDescription1":
-                SetText(totalCount.ToString());
+                SetNumber(totalCount, null);
                 break;
             case "MenuTargetDiamonds":
                 SetText(CollectLabel(CollectOfLevel(lm.currentLevel)));
@@ -93,6 +95,20 @@ public class Counter_ : Behaviour
         cachedLevel = level;
         cachedCollect = settings.LevelScriptable?.Collect ?? 0;
         return cachedCollect;
+    }
+
+    // The number shown last and the text made of it: polled, the same number is not formatted
+    // again while the label still shows that text.
+    private int shownNumber;
+    private string? shownText;
+
+    private void SetNumber(int n, string? prefix)
+    {
+        if (txt == null) return;
+        if (shownText != null && n == shownNumber && ReferenceEquals(txt.text, shownText)) return;
+        SetText(prefix == null ? n.ToString() : prefix + n);
+        shownNumber = n;
+        shownText = txt.text;
     }
 
     private void SetText(string s)

@@ -53,13 +53,25 @@ public partial class LevelManager
     /// <summary>The colourable components of the items whose colliders overlap the circle, in query order.</summary>
     public IColorableComponent[] GetItemsAround(Vector2 pos, float r)
     {
-        var hits = Physics2D.OverlapCircleAll(pos, r, LayerMask.GetMask("Item"));
-        var result = new List<IColorableComponent>(hits.Length);
+        var result = new List<IColorableComponent>();
+        GetItemsAround(pos, r, result);
+        return result.ToArray();
+    }
+
+    // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
+    [ThreadStatic] private static List<Collider2D>? aroundHits;
+
+    /// <summary>The same, into the caller's list (cleared first), allocating nothing.</summary>
+    public void GetItemsAround(Vector2 pos, float r, List<IColorableComponent> result)
+    {
+        result.Clear();
+        var hits = aroundHits ??= new List<Collider2D>();
+        Physics2D.OverlapCircleAll(pos, r, hits, LayerMask.GetMask("Item"));
         foreach (var c in hits)
         {
             var colorable = c.GetComponent<IColorableComponent>();
             if (colorable != null) result.Add(colorable);
         }
-        return result.ToArray();
+        hits.Clear();
     }
 }

@@ -313,7 +313,9 @@ public class Camera2DFollow : Behaviour
         Vector2 here = transform.position;
         // At rest on its goal a step gives the same place and no speed: the view is left as it is.
         if (here == goal && speedV == Vector2.Zero && transform.parent is null) return;
-        transform.position = SmoothDamp.Step(here, goal, ref speedV, 1f, Time.deltaTime);
+        var next = SmoothDamp.Step(here, goal, ref speedV, 1f, Time.deltaTime);
+        // Settling, the step may leave the place as it is while the speed dies away.
+        if (next != here || transform.parent is not null) transform.position = next;
     }
 
     /// <summary>Keeps the view within 4 units above and below the level's bounding rectangle.</summary>

@@ -69,8 +69,17 @@ public class IColorableComponent : Behaviour, IPoolable, ILiveListed, IColorEdit
     {
         color = ColorGenerator.GenColor(6, -1, false);
         SetColor(color);
-        foreach (var c in gameObject.GetComponentsInChildren<IColorableComponent>(true)) c.SetColor(color);
+        // Every pooled jewel is coloured here when it is dropped: the list is a kept one, not a new array.
+        var all = colourScratch is { Count: 0 } kept ? kept : new List<IColorableComponent>();
+        colourScratch = null;
+        gameObject.GetComponentsInChildren(all, true);
+        foreach (var c in all) c.SetColor(color);
+        all.Clear();
+        colourScratch = all;
     }
+
+    // Scratch of the calling thread, taken while in use (a colour change that colours again gets its own).
+    [ThreadStatic] private static List<IColorableComponent>? colourScratch;
 
     /// <summary>The touching items that can chain with this one, in the order the physics query gives them.</summary>
     public IColorableComponent[] GetNearMatches()

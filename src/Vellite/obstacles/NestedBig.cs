@@ -16,7 +16,7 @@ public class NestedBig : Behaviour, IHittable, ISpecial
     public const float MinApart = 2f;
 
     // Scratch of the calling thread: engines on other threads (tests running at once) have their own.
-    [ThreadStatic] private static List<IColorableComponent>? candidateScratch;
+    [ThreadStatic] private static List<IColorableComponent>? candidateScratch, aroundScratch;
 
     /// <summary>On each activation: counted among the goal pieces.</summary>
     public override void OnEnable() => GoalPieces.Join(this);
@@ -57,7 +57,9 @@ public class NestedBig : Behaviour, IHittable, ISpecial
         var lm = LevelManager.THIS;
         if (cam == null || lm == null) return;
         Vector2 centre = cam.transform.position;
-        foreach (var c in lm.GetItemsAround(centre, SearchRadius))
+        var around = aroundScratch ??= new List<IColorableComponent>();
+        lm.GetItemsAround(centre, SearchRadius, around);
+        foreach (var c in around)
         {
             if (c == null || !c.gameObject.activeInHierarchy || c.GetComponent<Item>() == null) continue;
             var d = c.GetComponent<IDestroyableComponent>();
@@ -68,6 +70,7 @@ public class NestedBig : Behaviour, IHittable, ISpecial
             if (CarriesKey(c.gameObject)) continue;
             result.Add(c);
         }
+        around.Clear();
     }
 
     /// <summary>Whether the item carries a key that has not set out yet.</summary>
