@@ -117,6 +117,15 @@ public static class Physics2D
 
     public static int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => Fill(W.CircleProbe(point, radius), layerMask, results);
 
+    /// <summary>
+    /// The first solid collider (not a trigger) other than <paramref name="except"/> that
+    /// <see cref="OverlapCircleAll(Vector2, float, List{Collider2D}, int)"/> would list, whose object
+    /// lies lower than <paramref name="belowY"/>; null when there is none. The search stops at it:
+    /// what something resting at the point is held by.
+    /// </summary>
+    public static Collider2D? OverlapCircleBelow(Vector2 point, float radius, float belowY, Collider2D? except = null, int layerMask = DefaultRaycastLayers)
+        => W.FirstSolidBelow(point, radius, belowY, except, layerMask);
+
     public static int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = DefaultRaycastLayers) => Fill(W.CircleProbe(point, radius), layerMask, results);
 
     // ---------------- overlap box / area ----------------
@@ -236,6 +245,18 @@ public static class Physics2D
 
     public static int BoxCastNonAlloc(Vector2 origin, Vector2 size, float angle, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => CopyHits(W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits()), results);
+
+    /// <summary>
+    /// What <see cref="BoxCastAll(Vector2, Vector2, float, Vector2, List{RaycastHit2D}, float, int)"/> would
+    /// report of the given colliders, without a search of the world: for a caller that already knows
+    /// the few colliders it cares about. Colliders met at the same distance come in the list's order.
+    /// </summary>
+    public static int BoxCastAmong(Vector2 origin, Vector2 size, float angle, Vector2 direction, List<Collider2D> among, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        var w = W;
+        return w.ShapeCastAmong(w.BoxProbe(origin, size, angle), direction, distance, layerMask, among, results);
+    }
 
     /// <summary>Sweeps a capsule (as in <see cref="OverlapCapsule(Vector2, Vector2, CapsuleDirection2D, float, int)"/>).</summary>
     public static RaycastHit2D[] CapsuleCastAll(Vector2 origin, Vector2 size, CapsuleDirection2D capsuleDirection, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)

@@ -112,6 +112,7 @@ internal sealed partial class PhysicsWorld
             }
             return 1f;
         };
+        collectBelow = CollectBelow;
         probeCircle = new CircleShape(0.01f, 0f);
         circleCore = new DistanceProxy(probeCircle, 0);
     }
@@ -200,6 +201,41 @@ internal sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return added;
+    }
+
+    /// <summary>
+    /// The first collider that <see cref="Overlap"/> would list for a circle, among the solid ones
+    /// other than <paramref name="except"/> whose objects lie lower than <paramref name="belowY"/>;
+    /// the search stops there.
+    /// </summary>
+    internal Collider2D? FirstSolidBelow(NVec center, float radius, float belowY, Collider2D? except, int mask)
+    {
+        Sync();
+        belowProbe = CircleProbe(center, radius);
+        belowY_ = belowY;
+        belowExcept = except;
+        belowMask = mask;
+        belowFound = null;
+        var aabb = new AABB(belowProbe.min.ToAe(), belowProbe.max.ToAe());
+        world.QueryAABB(collectBelow, ref aabb);
+        var found = belowFound;
+        belowFound = belowExcept = null;
+        return found;
+    }
+
+    private Probe belowProbe;
+    private float belowY_;
+    private Collider2D? belowExcept, belowFound;
+    private int belowMask;
+    private QueryReportFixtureDelegate collectBelow = null!;
+
+    /// <summary>One candidate of <see cref="FirstSolidBelow"/>: false stops the search.</summary>
+    private bool CollectBelow(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || ReferenceEquals(c, belowExcept) || c.isTrigger || !Accept(c, belowMask)) return true;
+        if (!(c.transform.position.Y < belowY_) || !Touches(f, belowProbe)) return true;
+        belowFound = c;
+        return false;
     }
 
     /// <summary>Whether a circle overlap query with this mask would list the collider: the same test, for one collider.</summary>
@@ -387,6 +423,136 @@ internal sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return TakeNearestPerCollider(D, results);
+    }
+
+    /// <summary>
+    /// The hits <see cref="ShapeCast"/> would report for the given colliders alone, in its order,
+    /// without its search of the world; returns how many.
+    /// </summary>
+    public int ShapeCastAmong(in Probe q, NVec direction, float distance, int mask, List<Collider2D> among, List<RaycastHit2D> results)
+    {
+        Sync();
+        rawHits.Clear();
+        float len = direction.Length();
+        if (float.IsNaN(distance) || distance < 0f) return 0;
+        bool still = !(len > 1e-9f) || distance < 1e-7f;
+        var d = still ? NVec.Zero : direction / len;
+        float D = still ? 0f : MathF.Min(distance, LongestCast);
+        for (int i = 0; i < among.Count; i++)
+        {
+            var c = among[i];
+            // Only shapes in the broad phase can be met: a collider in the world, on an enabled body.
+            if (c.listIndex < 0 || !ReferenceEquals(c.world, this) || !Accept(c, mask)) continue;
+            var fixtures = c.fixtures;
+            for (int j = 0; j < fixtures.Count; j++)
+            {
+                var f = fixtures[j];
+                if (f.Body is not { Enabled: true }) continue;
+                if (still)
+                {
+                    // No direction: the cast is the overlap at its start.
+                    if (!queriesStartInColliders || !Touches(f, q)) continue;
+                    rawHits.Add(new RaycastHit2D { collider = c, point = q.center, normal = -d, centroid = q.center });
+                    amongFixtures.Add(f);
+                }
+                else if (Sweep(f, q, d, D, out var hit) && (hit.distance > 0f || queriesStartInColliders))
+                {
+                    hit.collider = c;
+                    hit.fraction = D > 0 ? hit.distance / D : 0f;
+                    rawHits.Add(hit);
+                    amongFixtures.Add(f);
+                }
+            }
+        }
+        OrderTies(q, d * D);
+        amongFixtures.Clear();
+        return TakeNearestPerCollider(D, results);
+    }
+
+    // The fixture of each hit of ShapeCastAmong, and where the broad phase lists it.
+    private readonly List<Fixture> amongFixtures = new();
+    private int[] broadPhaseRank = new int[16];
+
+    /// <summary>
+    /// Orders hits met at the same distance as a search of the world lists their fixtures, as the
+    /// cast's own search would. Any search lists two fixtures in the same order (the tree is walked
+    /// the same way, only skipping branches), so one over just the tied hits' bounds does. Were a
+    /// fixture missing from it, the cast's own search decides, and what it misses is dropped.
+    /// </summary>
+    private void OrderTies(in Probe q, NVec shift)
+    {
+        int n = rawHits.Count;
+        if (n < 2) return;
+        if (broadPhaseRank.Length < n) broadPhaseRank = new int[Math.Max(n, broadPhaseRank.Length * 2)];
+        bool any = false;
+        var bb = default(Bounds2D);
+        for (int i = 0; i < n; i++)
+        {
+            broadPhaseRank[i] = int.MaxValue;
+            if (!Tied(i)) continue;
+            var fb = ShapeGeometry.FixtureBounds(amongFixtures[i]);
+            if (any) bb.Encapsulate(fb);
+            else bb = fb;
+            any = true;
+            broadPhaseRank[i] = -1;
+        }
+        if (!any) return;
+        if (!Rank(new AABB(bb.min.ToAe(), bb.max.ToAe()), tiedOnly: true))
+        {
+            Rank(new AABB(NVec.Min(q.min, q.min + shift).ToAe(), NVec.Max(q.max, q.max + shift).ToAe()), tiedOnly: false);
+            for (int i = n - 1; i >= 0; i--)
+            {
+                if (broadPhaseRank[i] >= 0) continue;
+                rawHits.RemoveAt(i);
+                amongFixtures.RemoveAt(i);
+                Array.Copy(broadPhaseRank, i + 1, broadPhaseRank, i, n - i - 1);
+                n--;
+            }
+        }
+        // By distance, then by that rank: a stable insertion sort (the hits are few).
+        for (int i = 1; i < n; i++)
+        {
+            var h = rawHits[i];
+            var f = amongFixtures[i];
+            int r = broadPhaseRank[i], j = i - 1;
+            float key = MathF.Max(0f, h.distance);
+            while (j >= 0 && (MathF.Max(0f, rawHits[j].distance) > key || (MathF.Max(0f, rawHits[j].distance) == key && broadPhaseRank[j] > r)))
+            {
+                rawHits[j + 1] = rawHits[j];
+                amongFixtures[j + 1] = amongFixtures[j];
+                broadPhaseRank[j + 1] = broadPhaseRank[j];
+                j--;
+            }
+            rawHits[j + 1] = h;
+            amongFixtures[j + 1] = f;
+            broadPhaseRank[j + 1] = r;
+        }
+    }
+
+    private bool Tied(int i)
+    {
+        float di = MathF.Max(0f, rawHits[i].distance);
+        for (int j = 0; j < rawHits.Count; j++)
+            if (j != i && MathF.Max(0f, rawHits[j].distance) == di) return true;
+        return false;
+    }
+
+    // Ranks hits (the tied ones, or all) by where a search over the box lists their fixtures (-1:
+    // not at all); whether it lists every one ranked.
+    private bool Rank(in AABB box, bool tiedOnly)
+    {
+        candidates.Clear();
+        var b = box;
+        world.QueryAABB(collect, ref b);
+        bool all = true;
+        for (int i = 0; i < rawHits.Count; i++)
+        {
+            if (tiedOnly && broadPhaseRank[i] == int.MaxValue) continue;
+            broadPhaseRank[i] = candidates.IndexOf(amongFixtures[i]);
+            all &= broadPhaseRank[i] >= 0;
+        }
+        candidates.Clear();
+        return all;
     }
 
     /// <summary>

@@ -220,6 +220,14 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
             && support.transform.position.Y < pos.Y - SupportDepth && support.OverlapsCircle(pos, 1f))
             return Held(support);
         support = null;
+        if (!Physics2D.AnyColliderOn(1 << WaterLayer))
+        {
+            // No water to look for: the search stops at the first support, the one the list below would give.
+            var below = Physics2D.OverlapCircleBelow(pos, 1f, pos.Y - SupportDepth, ownCollider);
+            if (below == null) return false;
+            support = below;
+            return Held(below);
+        }
         overlap.Clear();
         Physics2D.OverlapCircleAll(pos, 1f, overlap);
         for (int i = 0; i < overlap.Count; i++)
@@ -312,11 +320,9 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
     public void PullAbove()
     {
         // The world takes the transforms moved since the last step here, as the sweep below would:
-        // play depends on when it does. Most pulls have no frozen item in the column, told from the
-        // frozen items' bounds for a fraction of the sweep's cost.
+        // play depends on when it does.
         Physics2D.SyncTransforms();
-        if (!FrozenItemMayBeAbove()) return;
-        FindItemsAbove();
+        if (!FindFrozenAbove()) FindItemsAbove();
         for (int i = 0; i < above.Count; i++)
         {
             var m = above[i];
@@ -324,13 +330,21 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         }
     }
 
+    // The frozen items whose colliders reach into the column, and what the sweep meets of them.
+    private readonly List<Collider2D> frozenNear = new();
+    private readonly List<Collider2D> colliderScratch = new();
+
     /// <summary>
-    /// Whether a frozen item's collider reaches into the region the sweep of <see cref="FindItemsAbove"/>
-    /// covers, on the side it keeps: false only when the sweep can wake nothing. The world must be
-    /// in step with the transforms (its bounds are read).
+    /// Fills <see cref="above"/> with the frozen items the sweep of <see cref="FindItemsAbove"/> meets,
+    /// in its order, by sweeping only the frozen items whose bounds reach into the column (most pulls
+    /// find none) instead of searching the world. False when an item there carries other colliders
+    /// than its own, which the sweep would meet too: the sweep decides then. The world must be in
+    /// step with the transforms (bounds are read).
     /// </summary>
-    private bool FrozenItemMayBeAbove()
+    private bool FindFrozenAbove()
     {
+        above.Clear();
+        frozenNear.Clear();
         Vector2 pos = transform.position;
         bool up = Camera2DFollow.direction > 0f;
         float half = ColumnWidth * 0.5f + ColumnMargin;
@@ -344,12 +358,31 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
             if (ReferenceEquals(m, this) || m.rigidBody2D is not { bodyType: RigidbodyType2D.Static }) continue;
             float y = m.transform.position.Y;
             if (up ? !(y > pos.Y) : !(y < pos.Y)) continue;
-            // An item's object carries its one collider; without one known, the sweep decides.
             var c = m.ownCollider;
-            if (c == null) return true;
+            if (c == null) return false;
             var b = c.bounds;
-            if (b.max.X >= minX && b.min.X <= maxX && b.max.Y >= minY && b.min.Y <= maxY) return true;
+            if (b.max.X >= minX && b.min.X <= maxX && b.max.Y >= minY && b.min.Y <= maxY)
+            {
+                if (!OnlyCollider(m, c)) return false;
+                frozenNear.Add(c);
+            }
         }
-        return false;
+        if (frozenNear.Count == 0) return true;
+        Physics2D.BoxCastAmong(pos, new Vector2(ColumnWidth, ColumnWidth), 0f, up ? Vector2.UnitY : -Vector2.UnitY, frozenNear, sweep, ColumnReach, ItemMask);
+        for (int i = 0; i < sweep.Count; i++) above.Add(sweep[i].collider!.GetComponent<ItemPhysicsManger>()!);
+        frozenNear.Clear();
+        return true;
+    }
+
+    // Whether the sweep, meeting the item's object, would meet only this collider and take it for this manager.
+    private bool OnlyCollider(ItemPhysicsManger m, Collider2D c)
+    {
+        var go = m.gameObject;
+        if (!ReferenceEquals(go.GetComponent<ItemPhysicsManger>(), m)) return false;
+        colliderScratch.Clear();
+        go.GetComponents(colliderScratch);
+        bool only = colliderScratch.Count == 1 && ReferenceEquals(colliderScratch[0], c);
+        colliderScratch.Clear();
+        return only;
     }
 }

@@ -405,4 +405,74 @@ public class PhysicsQueryTests
         Assert.True(ball.transform.position.Y < 4f);
         Assert.Equal(0, engine.ExceptionCount);
     }
+
+    // A heap laid in rows, so that many colliders are met at the same distance (and many at 0,
+    // where the box starts inside them), with frozen and moving balls, a box, a trigger and a ball
+    // taken out of the simulation among those asked about.
+    private static (List<Collider2D> all, List<Collider2D> among) RowsHeap()
+    {
+        var all = new List<Collider2D>();
+        var rng = new System.Random(7);
+        for (int row = 0; row < 8; row++)
+            for (int col = 0; col < 7; col++)
+            {
+                var pos = new Vector2(-3f + col + (row % 2) * 0.5f, 40f + row * 0.87f);
+                var go = col == 3 && row == 5 ? Box(pos, new Vector2(0.9f, 0.6f)) : Ball(pos, dynamic: rng.Next(3) == 0);
+                all.Add(go.GetComponent<Collider2D>()!);
+            }
+        // Laid out once elsewhere and then moved into place, as a frozen item is moved when it is reused.
+        Physics2D.SyncTransforms();
+        foreach (var c in all) c.transform.position += new Vector2(0f, -40f);
+        all[10].isTrigger = true;
+        all[24].gameObject.AddComponent<Rigidbody2D>().simulated = false;
+        var among = new List<Collider2D>();
+        for (int i = all.Count - 1; i >= 0; i -= 1 + i % 2) among.Add(all[i]);
+        return (all, among);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 20f, true)]
+    [InlineData(0.5f, -1f, 20f, true)]
+    [InlineData(-1.2f, 1f, 3.5f, true)]
+    [InlineData(0.5f, 1f, 20f, false)]
+    [InlineData(0f, 0f, 0f, true)]
+    public void ABoxCastAmongCollidersReportsWhatTheWholeCastReportsOfThemInItsOrder(float x, float dirY, float distance, bool triggers)
+    {
+        NewEngine();
+        var (_, among) = RowsHeap();
+        Physics2D.queriesHitTriggers = triggers;
+        var origin = new Vector2(x, dirY < 0 ? 6f : 0.4f);
+        var size = new Vector2(2f, 2f);
+        var dir = new Vector2(0f, dirY);
+        var whole = new List<RaycastHit2D>();
+        Physics2D.BoxCastAll(origin, size, 0f, dir, whole, distance);
+        var expected = whole.Where(h => among.Contains(h.collider!)).Select(h => (h.collider!.name + h.collider.transform.position, h.distance)).ToList();
+        var got = new List<RaycastHit2D>();
+        Physics2D.BoxCastAmong(origin, size, 0f, dir, among, got, distance);
+        Assert.True(expected.Count >= 4, $"the layout should put several of the colliders asked about in the cast's way, {expected.Count} are");
+        Assert.Equal(expected, got.Select(h => (h.collider!.name + h.collider.transform.position, h.distance)).ToList());
+        Assert.Contains(got, h => h.distance == 0f);
+    }
+
+    [Theory]
+    [InlineData(false, 0.3f, true)]
+    [InlineData(true, 0.3f, true)]
+    [InlineData(false, -5f, false)]
+    public void OverlapCircleBelowGivesTheFirstSolidColliderOfTheOverlapListUnderTheLine(bool exceptTheFirst, float lineAbove, bool found)
+    {
+        NewEngine();
+        var centre = new Vector2(0f, 5f);
+        var self = Ball(centre, name: "self", dynamic: false).GetComponent<Collider2D>()!;
+        Ball(new Vector2(0.4f, 5.8f), name: "high", dynamic: false);
+        Ball(new Vector2(-0.3f, 4.2f), name: "trigger", dynamic: false).GetComponent<Collider2D>()!.isTrigger = true;
+        Ball(new Vector2(0.5f, 4.2f), name: "low", dynamic: false);
+        Ball(new Vector2(-0.5f, 4.1f), name: "lower");
+        Box(new Vector2(0f, 3.4f), new Vector2(4f, 0.5f), name: "floor");
+        float line = centre.Y - 0.5f + lineAbove;
+        var listed = Physics2D.OverlapCircleAll(centre, 1f).Where(c => c != self && !c.isTrigger && c.transform.position.Y < line).ToList();
+        var except = exceptTheFirst ? listed[0] : self;
+        var expected = listed.FirstOrDefault(c => c != except && c != self);
+        Assert.Equal(found, expected is not null);
+        Assert.Same(expected, Physics2D.OverlapCircleBelow(centre, 1f, line, except));
+    }
 }

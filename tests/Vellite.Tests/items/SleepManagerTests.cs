@@ -191,4 +191,30 @@ public class SleepManagerTests
         puller.PullAbove();
         Assert.Equal(inColumn ? RigidbodyType2D.Dynamic : RigidbodyType2D.Static, Kind(frozen));
     }
+
+    // With the wake budget nearly spent, the order of a pull's wakes decides which items wake: they
+    // are the first frozen ones in the column sweep's order, where the two of a row are met at the
+    // same distance.
+    [Theory]
+    [InlineData(1f, 3)]
+    [InlineData(-1f, 5)]
+    public void APullWithRoomForAFewWakesTheFirstFrozenItemsTheSweepLists(float direction, int room)
+    {
+        using var f = new ItemsFixture();
+        Physics2D.simulated = false;
+        f.Follow.needToScroll = true;
+        Camera2DFollow.direction = direction;
+        var puller = f.Place(new Vector2(0, 10)).GetComponent<ItemPhysicsManger>()!;
+        for (int row = 1; row <= 4; row++)
+            for (int side = -1; side <= 1; side += 2)
+                f.Place(new Vector2(side * 0.5f + (row % 2) * 0.3f, 10 + direction * row * 0.87f));
+        f.Place(new Vector2(0.2f, 10 - direction * 0.87f));
+        f.Host.Step();
+        var order = puller.GetItemsAbove().Where(m => Kind(m.gameObject) == RigidbodyType2D.Static).ToList();
+        Assert.Equal(8, order.Count);
+        ItemPhysicsManger.activeBodies = 40 - room;
+        puller.PullAbove();
+        Assert.Equal(order.Take(room), order.Where(m => Kind(m.gameObject) == RigidbodyType2D.Dynamic));
+        Assert.All(order.Skip(room), m => Assert.True(m.waitWake, "an item past the budget waits for room"));
+    }
 }
