@@ -216,9 +216,15 @@ public sealed class Engine
 
     internal void OnBehaviourEnabledChanged(Behaviour b) => Lifecycle.OnBehaviourEnabledChanged(b);
 
-    /// <summary>Bumped whenever an object (with what is under it) comes on in the hierarchy.</summary>
+    /// <summary>
+    /// Bumped whenever a part of an interface passed over while off may have come on: an object it
+    /// waits on switched on, or any object brought on by a move to another parent.
+    /// </summary>
     internal int ActivationVersion;
 
+    internal void InterfaceMayComeOn() => ActivationVersion++;
+
+    /// <summary>An object came on or went off in the hierarchy through a move to another parent.</summary>
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
         if (active) ActivationVersion++;

@@ -87,9 +87,21 @@ public sealed class GameObject : EngineObject
         bool wasActive = inHierarchy;
         selfActive = value;
         RefreshActive();
+        if (value && interfaceWaits)
+        {
+            interfaceWaits = false;
+            engine.InterfaceMayComeOn();
+        }
         bool isActive = inHierarchy;
-        if (wasActive != isActive) engine.OnHierarchyActiveChanged(this, isActive);
+        if (wasActive != isActive) engine.Lifecycle.OnHierarchyActiveChanged(this, isActive);
     }
+
+    /// <summary>
+    /// A part of an interface passed over while off waits for this object to come on (it is the
+    /// part or one above it): switching it on tells the interface to look. Other objects, the
+    /// pool's mostly, come and go without the interface looking through what it passed over.
+    /// </summary>
+    internal bool interfaceWaits;
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -171,7 +171,7 @@ public sealed class UISystem : IEngineSystem
             if (c.IsDestroyed) continue;
             if (!c.gameObject.activeInHierarchy)
             {
-                skipped.Add((c.gameObject, true));
+                Skip(c.gameObject, true);
                 continue;
             }
             RelayoutTree(c.transform);
@@ -193,6 +193,7 @@ public sealed class UISystem : IEngineSystem
             bool gone = go.IsDestroyed;
             if (!gone && !(go.activeSelf && go.activeInHierarchy))
             {
+                WaitOn(go); // what keeps it off may have changed
                 i++;
                 continue;
             }
@@ -207,6 +208,19 @@ public sealed class UISystem : IEngineSystem
         }
     }
 
+    private void Skip(GameObject go, bool canvas)
+    {
+        skipped.Add((go, canvas));
+        WaitOn(go);
+    }
+
+    /// <summary>Marks the objects that keep a part off: it can come on only when one of them does (or by a move to another parent).</summary>
+    private static void WaitOn(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+            if (!t.gameObject.activeSelf) t.gameObject.interfaceWaits = true;
+    }
+
     // The walk hands each node's rectangle to its children: a layout moves objects, it changes no size.
     private void RelayoutTree(Transform t)
     {
@@ -218,7 +232,7 @@ public sealed class UISystem : IEngineSystem
             var k = kids[i];
             if (!k.gameObject.activeSelf)
             {
-                skipped.Add((k.gameObject, false));
+                Skip(k.gameObject, false);
                 continue;
             }
             if (k.rect is { } kr)

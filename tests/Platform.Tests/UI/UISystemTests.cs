@@ -207,4 +207,47 @@ public class UISystemTests
         Assert.Equal(new Vector2(-2, -2), dot.anchoredPosition);
         Assert.Equal(new Vector2(270 + 90 + 30 - 2, 480 + 40 + 30 - 2), dot.transform.position);
     }
+    // Only a switch of what keeps a passed-over part off makes the interface look again: that must
+    // still find the part when what keeps it off changed meanwhile, or lies above its canvas.
+    [Fact]
+    public void APartPassedOverComesBackLaidOutWhateverKeptItOff()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panel = Element(canvas.transform, "panel", new Vector2(0.5f), new Vector2(200, 200), Vector2.Zero);
+        var holder = Element(panel.transform, "holder", new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
+        var badge = Element(holder.transform, "badge", Vector2.One, new Vector2(20, 20), new Vector2(-10, -10));
+        engine.Frame(1 / 60f);
+
+        // Off through a size change; then its parent goes off too, it comes on under the parent
+        // still off, and only the parent coming on brings it back.
+        holder.sizeDelta = new Vector2(160, 120);
+        badge.gameObject.SetActive(false);
+        engine.Frame(1 / 60f);
+        holder.gameObject.SetActive(false);
+        engine.Frame(1 / 60f);
+        badge.gameObject.SetActive(true);
+        engine.Frame(1 / 60f);
+        new GameObject("pooled").SetActive(false); // others come and go meanwhile
+        engine.Frame(1 / 60f);
+        holder.gameObject.SetActive(true);
+        engine.Frame(1 / 60f);
+        Assert.Equal(new Vector2(270 + 80 - 10, 480 + 60 - 10), badge.transform.position);
+
+        // A canvas off under an object above it, while the screen changed size.
+        var menu = new GameObject("Menu");
+        var second = new GameObject("Second").AddComponent<Canvas>();
+        second.transform.SetParent(menu.transform, false);
+        var corner = Element(second.transform, "corner", Vector2.One, new Vector2(20, 20), new Vector2(-10, -10));
+        var twin = Element(new GameObject("Twin").AddComponent<Canvas>().transform, "twin", Vector2.One, new Vector2(20, 20), new Vector2(-10, -10));
+        menu.SetActive(false);
+        engine.Frame(1 / 60f);
+        var before = corner.transform.position;
+        RenderSystem.For(engine).SetScreenSize(600, 1000);
+        engine.Frame(1 / 60f);
+        menu.SetActive(true);
+        engine.Frame(1 / 60f);
+        Assert.NotEqual(before, twin.transform.position);
+        Assert.Equal(twin.transform.position, corner.transform.position);
+    }
 }
