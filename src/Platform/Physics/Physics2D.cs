@@ -195,6 +195,18 @@ public static class Physics2D
         return W.Raycast(start, end - start, Vector2.Distance(start, end), layerMask, results);
     }
 
+    /// <summary>
+    /// The hits of <see cref="LinecastAll(Vector2, Vector2, List{RaycastHit2D}, int)"/> on the given
+    /// colliders only (into the caller's list, cleared first), with the same figures, without a walk
+    /// through the world: for a caller that knows which colliders it can use. Hits at one distance
+    /// come in the list's order, where the whole cast orders them as its tree finds them.
+    /// </summary>
+    public static int LinecastAll(Vector2 start, Vector2 end, List<Collider2D> among, List<RaycastHit2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        return W.RaycastAmong(among, start, end - start, Vector2.Distance(start, end), layerMask, results);
+    }
+
     public static int LinecastNonAlloc(Vector2 start, Vector2 end, RaycastHit2D[] results, int layerMask = DefaultRaycastLayers)
         => CopyHits(W.Raycast(start, end - start, Vector2.Distance(start, end), layerMask, Hits()), results);
 

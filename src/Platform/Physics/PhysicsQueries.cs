@@ -190,7 +190,7 @@ internal sealed partial class PhysicsWorld
         var aabb = new AABB(q.min.ToAe(), q.max.ToAe());
         world.QueryAABB(collect, ref aabb);
         int stamp = ++queryStamp;
-        int added = 0;
+        int added = 0, first = results.Count;
         foreach (var f in candidates)
         {
             if (f.Tag is not Collider2D c || c.queryStamp == stamp || !Accept(c, mask)) continue;
@@ -332,16 +332,66 @@ internal sealed partial class PhysicsWorld
     {
         Sync();
         hit = default;
+        if (!RayOf(origin, direction, distance, out var ray)) return false;
+        return RayHit(c, ray, mask, out hit);
+    }
+
+    /// <summary>
+    /// Appends the hits <see cref="Raycast"/> with these arguments would list of the given colliders
+    /// only, nearest first, found as <see cref="RaycastOne"/> finds each (a collider listed twice
+    /// counts once); returns how many. Hits at one distance come in the list's order, where the
+    /// whole cast has its tree's.
+    /// </summary>
+    internal int RaycastAmong(List<Collider2D> among, NVec origin, NVec direction, float distance, int mask, List<RaycastHit2D> results)
+    {
+        Sync();
+        if (!RayOf(origin, direction, distance, out var ray)) return 0;
+        int stamp = ++queryStamp;
+        int added = 0, first = results.Count;
+        for (int i = 0; i < among.Count; i++)
+        {
+            var c = among[i];
+            if (c is null || c.queryStamp == stamp) continue;
+            c.queryStamp = stamp;
+            if (!RayHit(c, ray, mask, out var hit)) continue;
+            // Few hits, one per collider: an insertion that keeps ties in the list's order.
+            int at = results.Count;
+            while (at > first && DistanceKey(results[at - 1].distance) > DistanceKey(hit.distance)) at--;
+            results.Insert(at, hit);
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>A ray as <see cref="Raycast"/> casts it: its ends, direction and length.</summary>
+    private struct Ray
+    {
+        public RayCastInput input;
+        public NVec origin, d;
+        public float D;
+    }
+
+    private static bool RayOf(NVec origin, NVec direction, float distance, out Ray ray)
+    {
+        ray = default;
         float len = direction.Length();
         if (!(len > 1e-9f) || float.IsNaN(distance) || distance < 0f) return false;
+        ray.origin = origin;
+        ray.d = direction / len;
+        ray.D = MathF.Min(distance, LongestCast);
+        ray.input = new RayCastInput { Point1 = origin.ToAe(), Point2 = (origin + ray.d * ray.D).ToAe(), MaxFraction = 1f };
+        return true;
+    }
+
+    private bool RayHit(Collider2D c, in Ray ray, int mask, out RaycastHit2D hit)
+    {
+        hit = default;
         if (c.listIndex < 0 || !Accept(c, mask)) return false;
-        var d = direction / len;
-        float D = MathF.Min(distance, LongestCast);
         bool found = false;
         int bestKey = 0;
-        if (D > 1e-7f)
+        if (ray.D > 1e-7f)
         {
-            var input = new RayCastInput { Point1 = origin.ToAe(), Point2 = (origin + d * D).ToAe(), MaxFraction = 1f };
+            var input = ray.input;
             for (int i = 0; i < c.fixtures.Count; i++)
             {
                 var f = c.fixtures[i];
@@ -351,7 +401,7 @@ internal sealed partial class PhysicsWorld
                 {
                     if (!f.RayCast(out var output, ref input, child)) continue;
                     float fraction = output.Fraction;
-                    float dist = fraction * D;
+                    float dist = fraction * ray.D;
                     int key = DistanceKey(dist);
                     if (found && key >= bestKey) continue;
                     var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
@@ -362,9 +412,9 @@ internal sealed partial class PhysicsWorld
             }
         }
         // Starting inside counts as a hit at the start; a ray hit at distance zero was listed first.
-        if (queriesStartInColliders && !(found && bestKey == 0) && StartsInside(c, origin))
+        if (queriesStartInColliders && !(found && bestKey == 0) && StartsInside(c, ray.origin))
         {
-            hit = new RaycastHit2D { collider = c, point = origin, normal = -d, centroid = origin, fraction = 0f, distance = 0f };
+            hit = new RaycastHit2D { collider = c, point = ray.origin, normal = -ray.d, centroid = ray.origin, fraction = 0f, distance = 0f };
             found = true;
         }
         return found;
@@ -630,7 +680,7 @@ internal sealed partial class PhysicsWorld
         Array.Sort(sortKeys, 0, count);
         for (int i = 0; i < count; i++) rawHits[i] = sortBuffer[(int)(uint)sortKeys[i]];
         int stamp = ++queryStamp;
-        int added = 0;
+        int added = 0, first = results.Count;
         foreach (var h in rawHits)
         {
             var c = h.collider!;

@@ -36,6 +36,19 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     public OrderKeeper? layerKeeper;
     public MoveWave? moveWave;
 
+    // Set once Awake has looked the parts up: a part it did not find is then known to be missing,
+    // and a plain jewel's selection does not search its components for a special part each time.
+    private bool partsFound;
+
+    /// <summary>The item's sound part, or null when it has none.</summary>
+    public ItemSound? Sound => itemSound ?? (partsFound ? null : GetComponent<ItemSound>());
+
+    /// <summary>The item's exploding part (a special item's), or null.</summary>
+    public IExplodable? Explodable => explodable ?? (partsFound ? null : GetComponent<IExplodable>());
+
+    /// <summary>The item's special part, or null for a plain item.</summary>
+    public ISpecial? Special => special ?? (partsFound ? null : GetComponent<ISpecial>());
+
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     private Transform? visual;
     // A nested box's light stays as its box shows it; the tag never changes, so it is read once.
@@ -63,6 +76,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         special = GetComponent<ISpecial>();
         itemCollider = GetComponent<Collider2D>();
         ownColliders = GetComponents<Collider2D>();
+        partsFound = true;
         visual = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (selectable)
         {

@@ -169,8 +169,11 @@ public class SelectionManager : Behaviour
             // The cast brings the physics up to date either way; it is left out when nothing it
             // could meet would do anything.
             Physics2D.SyncTransforms();
-            if (CastMatters(lm, start, directPos)) CastSegment(lm, start, directPos);
-            else hits.Clear();
+            if (!CastGroup(lm, start, directPos))
+            {
+                if (CastMatters(lm, start, directPos)) CastSegment(start, directPos);
+                else hits.Clear();
+            }
             for (int i = 0; i < hits.Count; i++)
             {
                 var hit = hits[i];
@@ -259,11 +262,11 @@ public class SelectionManager : Behaviour
     }
 
     /// <summary>The items along the segment, nearest to its start first; a segment that is a point meets what lies under it.</summary>
-    private void CastSegment(LevelManager lm, Vector2 start, Vector2 end)
+    private void CastSegment(Vector2 start, Vector2 end)
     {
         if (Vector2.DistanceSquared(start, end) > 1e-10f)
         {
-            if (!CastGroup(lm, start, end)) Physics2D.LinecastAll(start, end, hits, itemMask);
+            Physics2D.LinecastAll(start, end, hits, itemMask);
             return;
         }
         hits.Clear();
@@ -272,53 +275,36 @@ public class SelectionManager : Behaviour
     }
 
     /// <summary>
-    /// The segment's hits on the group alone, when only the group can act on a hit (a colour is
-    /// chosen and no hammer waits): the same hits in the same order as the whole cast's, without a
-    /// walk through the field. False when it cannot say: two hits at one distance (the cast orders
-    /// those as its tree finds them), a member whose colliders are unknown, or an item still marked
-    /// from a selection that ended without a clear.
+    /// With a colour chosen (and no hammer waiting) only the group's members can act on a hit, so
+    /// the segment is cast against the group's colliders alone: the whole cast's hits on them, in
+    /// its order. No looser test goes first: a hit that can do nothing is passed over in the loop
+    /// without a change, as if the cast had been left out. False when this cannot stand in for the
+    /// whole cast: a segment that is a point, two hits at one distance (the whole cast orders those
+    /// as its tree finds them), a member whose colliders are unknown, or an item still marked from
+    /// a selection that ended without a clear.
     /// </summary>
     private bool CastGroup(LevelManager lm, Vector2 start, Vector2 end)
     {
-        if (selectedColor < 0 || !pressLanded) return false;
+        if (selectedColor < 0 || !pressLanded || groupCollidersUnknown) return false;
         var boost = lm.ActivatedBoost;
         if (boost != null && boost.type == BoostType.Hammer) return false;
+        if (Vector2.DistanceSquared(start, end) <= 1e-10f) return false;
         for (int i = strays.Count - 1; i >= 0; i--)
         {
             var s = strays[i];
             if (s != null && s.preSelected) return false;
             strays.RemoveAt(i);
         }
-        hits.Clear();
-        for (int i = 0; i < preSelectedList.Count; i++)
-        {
-            var h = preSelectedList[i];
-            if (h == null || !h.preSelected || !h.selectable) continue;
-            var own = h.ownColliders;
-            if (own.Length == 0) return false;
-            for (int k = 0; k < own.Length; k++)
-            {
-                var c = own[k];
-                if (c == null || !c.LinecastHit(start, end, out var hit, itemMask)) continue;
-                if (!InsertByDistance(hit)) return false;
-            }
-        }
+        Physics2D.LinecastAll(start, end, groupColliders, hits, itemMask);
+        for (int i = 1; i < hits.Count; i++)
+            if (hits[i].distance == hits[i - 1].distance) return false;
         return true;
     }
 
-    /// <summary>Puts the hit in its place by distance; false on a tie with another collider's hit.</summary>
-    private bool InsertByDistance(RaycastHit2D hit)
-    {
-        int at = hits.Count;
-        while (at > 0 && hit.distance <= hits[at - 1].distance)
-        {
-            var other = hits[at - 1];
-            if (hit.distance == other.distance) return ReferenceEquals(other.collider, hit.collider); // a member listed twice
-            at--;
-        }
-        hits.Insert(at, hit);
-        return true;
-    }
+    // The colliders of the group's members, gathered as they join it; a member made by hand has
+    // none known, and then only the whole cast can answer.
+    private readonly List<Collider2D> groupColliders = new();
+    private bool groupCollidersUnknown;
 
     // Items of an earlier group still marked (their selection ended without the clear that unmarks
     // them): the cast may meet them, so the group's own hits are not the whole answer while they are.
@@ -337,6 +323,8 @@ public class SelectionManager : Behaviour
             if (h != null && h.preSelected && !strays.Contains(h)) strays.Add(h);
         }
         preSelectedList.Clear();
+        groupColliders.Clear();
+        groupCollidersUnknown = false;
         pressLanded = false;
         selectionOpen = true;
         var col = Physics2D.OverlapPoint(world, itemMask);
@@ -367,6 +355,9 @@ public class SelectionManager : Behaviour
             if (h == null) continue;
             h.preSelected = true;
             preSelectedList.Add(h);
+            var own = h.ownColliders;
+            if (own.Length == 0) groupCollidersUnknown = true;
+            for (int k = 0; k < own.Length; k++) groupColliders.Add(own[k]);
         }
         if (preSelectedList.Count > 0) HighlightManager.WhiteOtherObjects(preSelectedList, Color.white);
     }
@@ -374,7 +365,7 @@ public class SelectionManager : Behaviour
     public void OnNewSelected(IHighlightableComponent item)
     {
         selectionOpen = true;
-        (item.itemSound ?? item.GetComponent<ItemSound>())?.SelectionSound(highlightedList.Count);
+        item.Sound?.SelectionSound(highlightedList.Count);
         var colorable = item.colorableComponent ?? item.GetComponent<IColorableComponent>();
         int color = colorable != null ? colorable.color : -1;
         if (selectedColor == -1 && color >= 0 && colorable != null)
@@ -390,9 +381,9 @@ public class SelectionManager : Behaviour
             touch_counter.NextType(highlightedList.Count, false);
             touch_counter.UpdateCount(highlightedList.Count);
         }
-        var explodable = item.explodable ?? item.GetComponent<IExplodable>();
+        var explodable = item.Explodable;
         if (explodable != null && !specialItems.Contains(explodable)) specialItems.Add(explodable);
-        if ((item.special ?? item.GetComponent<ISpecial>()) != null)
+        if (item.Special != null)
         {
             var destroyable = item.destroyableComponent ?? item.GetComponent<IDestroyableComponent>();
             if (destroyable != null && !gatheredTypes.Contains(destroyable)) gatheredTypes.Add(destroyable);

@@ -203,7 +203,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void ACollidersShareOfALinecastIsTheHitTheWholeCastListsForIt()
+    public void ALinecastOverChosenCollidersListsWhatTheWholeCastListsForThem()
     {
         NewEngine();
         int item = LayerMask.NameToLayer("Item");
@@ -236,10 +236,16 @@ public class PhysicsQueryTests
         };
         for (int i = 0; i < 300; i++) segments.Add((Anywhere(), Anywhere()));
 
+        // Every other collider, one of them twice: the cast's hits on those, in its order.
+        var among = colliders.Where((_, i) => i % 2 == 0).Append(colliders[0]).ToList();
+        var amongHits = new List<RaycastHit2D>();
         foreach (int mask in new[] { Physics2D.DefaultRaycastLayers, LayerMask.GetMask("Item") })
             foreach (var (a, b) in segments)
             {
                 var all = Physics2D.LinecastAll(a, b, mask);
+                Physics2D.LinecastAll(a, b, among, amongHits, mask);
+                var expected = all.Where(h => among.Contains(h.collider!)).Select(h => (h.collider!.name, h.distance, h.point));
+                Assert.Equal(expected, amongHits.Select(h => (h.collider!.name, h.distance, h.point)));
                 foreach (var c in colliders)
                 {
                     var listed = all.Where(h => h.collider == c).ToList();
