@@ -30,6 +30,8 @@ public abstract class Collider2D : Behaviour
     internal long ownBodyOrder;
     internal Rigidbody2D? attached;
     internal bool attachDirty = true;
+    /// <summary>Waiting in the physics' list of colliders to look at again.</summary>
+    internal bool lookQueued;
     internal bool shapeDirty = true;
     internal int listIndex = -1;
 
@@ -164,7 +166,7 @@ public abstract class Collider2D : Behaviour
     protected void MarkShapeDirty()
     {
         shapeDirty = true;
-        if (world is not null) world.syncNeeded = true;
+        world?.LookAgain(this);
     }
 
     public sealed override void OnEnable() => PhysicsWorld.Of(gameObject.engine).AddCollider(this);

@@ -218,7 +218,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             if (!ReferenceEquals(c.owner, go) && !ReferenceEquals(c.attached?.owner, go)) continue;
             if (c.fixtures.Count == 0 || c.shapeDirty) continue;
             c.shapeDirty = true;
-            syncNeeded = true;
+            LookAgain(c);
         }
     }
 
@@ -236,7 +236,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.EnsureBody();
         rb.stamp = long.MinValue;
         AttachmentsChangeBelow(rb.tf);
-        syncNeeded = true;
+        LookAgain(rb);
         moversDirty = true;
     }
 
@@ -252,8 +252,8 @@ internal sealed partial class PhysicsWorld : IEngineSystem
             rb.bodyTakenOut = !keepSwitchedOffListed && libraryBodies.TakeOut(rb.body, rb.bodyOrder);
             rb.takenOutAtStep = StepCount;
         }
+        // The colliders below it move with another body now, or stand alone.
         AttachmentsChangeBelow(rb.tf);
-        syncNeeded = true;
         moversDirty = true;
     }
 
@@ -275,7 +275,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.body is not null)
         {
             foreach (var c in colliders)
-                if (c.hostBody == rb.body) DetachFixtures(c);
+                if (c.hostBody == rb.body)
+                {
+                    DetachFixtures(c);
+                    LookAgain(c);
+                }
             if (rb.body.World is not null) world.Remove(rb.body);
             rb.body = null;
         }
@@ -292,7 +296,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         colliders.Add(c);
         c.attachDirty = true;
         c.shapeDirty = true;
-        syncNeeded = true;
+        LookAgain(c);
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -301,7 +305,6 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         SwapRemove(colliders, c.listIndex, static (x, i) => x.listIndex = i);
         c.listIndex = -1;
         c.tf!.WatchPhysics(-1);
-        syncNeeded = true;
         DetachFixtures(c);
         if (c.ownBody is not null) c.ownBody.Enabled = false;
     }
@@ -378,7 +381,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         if (!attachmentsDirty) return;
         attachmentsDirty = false;
-        if (attachRootsOverflow) foreach (var x in colliders) x.attachDirty = true;
+        if (attachRootsOverflow)
+        {
+            foreach (var x in colliders) x.attachDirty = true;
+            syncNeeded = true;
+        }
         else
             for (int i = 0; i < attachRoots.Count; i++) MarkAttachmentsBelow(attachRoots[i]);
         attachRoots.Clear();
@@ -389,7 +396,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         var comps = t.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider2D c && c.listIndex >= 0 && ReferenceEquals(c.world, this)) c.attachDirty = true;
+            if (comps[i] is Collider2D c && c.listIndex >= 0 && ReferenceEquals(c.world, this))
+            {
+                c.attachDirty = true;
+                LookAgain(c);
+            }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++) MarkAttachmentsBelow(kids[i]);
     }
@@ -408,8 +419,37 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
-    /// <summary>Set by any change a <see cref="Sync"/> must look at other than a transform or layer change.</summary>
+    /// <summary>Set by a change that a <see cref="Sync"/> must look at every body and collider for (all shapes rebuilt).</summary>
     internal bool syncNeeded = true;
+
+    // Bodies and colliders changed other than by a move since the last look (added, switched on,
+    // reshaped, attached anew): the look goes over them with the moved ones, not over all.
+    private readonly List<Rigidbody2D> changedBodies = new();
+    private readonly List<Collider2D> changedColliders = new();
+
+    /// <summary>The body changed other than by a move (it entered the world or was switched on): the next look takes it up.</summary>
+    internal void LookAgain(Rigidbody2D rb)
+    {
+        if (rb.lookQueued) return;
+        rb.lookQueued = true;
+        changedBodies.Add(rb);
+    }
+
+    /// <summary>The collider changed other than by a move (its shape, its attachment, or it entered the world): the next look takes it up.</summary>
+    internal void LookAgain(Collider2D c)
+    {
+        if (c.lookQueued) return;
+        c.lookQueued = true;
+        changedColliders.Add(c);
+    }
+
+    private void ForgetChanged()
+    {
+        for (int i = 0; i < changedBodies.Count; i++) changedBodies[i].lookQueued = false;
+        for (int i = 0; i < changedColliders.Count; i++) changedColliders[i].lookQueued = false;
+        changedBodies.Clear();
+        changedColliders.Clear();
+    }
 
     /// <summary>Brings bodies and shapes up to date with objects moved, scaled, added or changed since the last call.</summary>
     public void Sync()
@@ -418,7 +458,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         // Nothing with a body or collider moved or changed layer, and no shape, mass or attachment
         // changed since the last look: the bodies and shapes stand as they are (queries in a row
         // each ask, and most moves of a frame are of objects the physics does not follow).
-        if (!syncNeeded && movedTransforms.Count == 0 && !massDirtyAny) return;
+        if (!syncNeeded && movedTransforms.Count == 0 && !massDirtyAny && !attachmentsDirty && changedBodies.Count == 0 && changedColliders.Count == 0) return;
+        // Too many bodies came or went for their subtrees to be kept: every collider is looked at.
+        if (attachmentsDirty && attachRootsOverflow) syncNeeded = true;
         if (syncNeeded) SyncAll();
         else SyncMoved();
         syncNeeded = false;
@@ -443,13 +485,29 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>
-    /// Brings up to date what sits on the moved transforms only, in the order a look over every body
-    /// and collider would take (the library's contacts depend on the order shapes move and appear).
+    /// Brings up to date what sits on the moved transforms and what changed otherwise only, in the
+    /// order a look over every body and collider would take (the library's contacts depend on the
+    /// order shapes move and appear).
     /// </summary>
     private void SyncMoved()
     {
         movedBodies.Clear();
         movedColliders.Clear();
+        MarkAttachments();
+        for (int i = 0; i < changedBodies.Count; i++)
+        {
+            var rb = changedBodies[i];
+            rb.lookQueued = false;
+            if (rb.listIndex >= 0 && ReferenceEquals(rb.world, this)) movedBodies.Add(rb);
+        }
+        for (int i = 0; i < changedColliders.Count; i++)
+        {
+            var c = changedColliders[i];
+            c.lookQueued = false;
+            if (c.listIndex >= 0 && ReferenceEquals(c.world, this)) movedColliders.Add(c);
+        }
+        changedBodies.Clear();
+        changedColliders.Clear();
         for (int i = 0; i < movedTransforms.Count; i++)
         {
             var t = movedTransforms[i];
@@ -464,12 +522,18 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         movedTransforms.Clear();
         SortByListIndex<Rigidbody2D, BodyIndex>(movedBodies);
         SortByListIndex<Collider2D, ColliderIndex>(movedColliders);
+        // One that both moved and changed is in twice, side by side.
         for (int i = 0; i < movedBodies.Count; i++)
         {
             var rb = movedBodies[i];
+            if (i > 0 && ReferenceEquals(rb, movedBodies[i - 1])) continue;
             if (rb.body is not null && Stamp(rb.tf!) != rb.stamp) SyncBodyPose(rb);
         }
-        for (int i = 0; i < movedColliders.Count; i++) SyncColliderIfChanged(movedColliders[i]);
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            if (i > 0 && ReferenceEquals(movedColliders[i], movedColliders[i - 1])) continue;
+            SyncColliderIfChanged(movedColliders[i]);
+        }
         movedBodies.Clear();
         movedColliders.Clear();
         SyncMasses();
@@ -521,6 +585,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     {
         ForgetMoved();
         MarkAttachments();
+        ForgetChanged();
         // Most bodies and shapes stand as they were at the last look: that is told here, without a call.
         for (int i = 0; i < bodies.Count; i++)
         {

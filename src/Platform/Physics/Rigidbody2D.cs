@@ -41,6 +41,8 @@ public sealed class Rigidbody2D : Behaviour
     internal Vector2 lastPos;
     internal float lastRot;
     internal bool massDirty;
+    /// <summary>Waiting in the physics' list of bodies to look at again.</summary>
+    internal bool lookQueued;
     internal bool kindChanged;
     /// <summary>Turned dynamic to rest where it lies since the last step (see <see cref="bodyType"/>).</summary>
     internal bool heldAtRest;
@@ -192,7 +194,7 @@ public sealed class Rigidbody2D : Behaviour
                 if (value)
                 {
                     stamp = long.MinValue;
-                    world!.syncNeeded = true;
+                    world!.LookAgain(this);
                 }
             }
         }
@@ -437,11 +439,7 @@ public sealed class Rigidbody2D : Behaviour
     private void MarkMassDirty()
     {
         massDirty = true;
-        if (world is not null)
-        {
-            world.syncNeeded = true;
-            world.massDirtyAny = true;
-        }
+        if (world is not null) world.massDirtyAny = true;
     }
 
     internal void ApplyMass()
