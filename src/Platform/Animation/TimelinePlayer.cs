@@ -42,7 +42,10 @@ public sealed class TimelinePlayer : Behaviour
         if (playableAsset is null) return;
         if (state == PlayState.Paused) { state = PlayState.Playing; played?.Invoke(this); return; }
         EndRunningClips();
-        running = new bool[playableAsset.clips.Count];
+        // A pooled effect played again keeps its array.
+        int clips = playableAsset.clips.Count;
+        if (running.Length != clips) running = new bool[clips];
+        else Array.Clear(running);
         time = 0;
         lastTime = -1;
         fresh = true;

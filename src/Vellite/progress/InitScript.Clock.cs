@@ -21,7 +21,8 @@ public partial class InitScript
             CheckPassedTime();
             return;
         }
-        ref var credited = ref CreditedUpTo; // one look-up of the program's values a frame
+        var program = GameRegistry.Program; // one look-up of the program's values a frame
+        ref var credited = ref program.lifeClockCreditedUpTo;
         if (credited is not DateTime from)
         {
             credited = now;
@@ -30,7 +31,10 @@ public partial class InitScript
         credited = now;
         // A clock set back gives nothing, and counts on from the new time.
         double tick = (now - from).TotalSeconds;
-        if (tick > 0) TimeCount((float)tick);
+        if (tick <= 0) return;
+        // Full lives, the frame's usual case: the clock rests at 0.
+        if (program.lifes >= CapOfLife) program.RestLifeTimer = 0;
+        else TimeCount((float)tick);
     }
 
     /// <summary>
