@@ -117,8 +117,11 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     internal readonly LibraryBodyList libraryBodies;
 
-    /// <summary>Leaves switched-off bodies in the library's list, as the library keeps them (tests compare the two).</summary>
-    internal bool keepSwitchedOffListed { get; set; }
+    /// <summary>
+    /// Leaves the library's own bookkeeping as it is: switched-off bodies kept in its list, the
+    /// forces of every body cleared by its step (tests compare the two).
+    /// </summary>
+    internal bool libraryBookkeeping { get; set; }
 
     /// <summary>The physics of an engine (installed with the engine).</summary>
     public static PhysicsWorld Of(Engine engine) => engine.Systems.Physics;
@@ -232,7 +235,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.tf.WatchPhysics(1);
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
-        if (rb.bodyTakenOut) PutBack(rb);
+        if (rb.body is not null) TakeBack(rb);
         rb.EnsureBody();
         rb.stamp = long.MinValue;
         AttachmentsChangeBelow(rb.tf);
@@ -249,23 +252,26 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         if (rb.body is not null)
         {
             rb.body.Enabled = false;
-            rb.bodyTakenOut = !keepSwitchedOffListed && libraryBodies.TakeOut(rb.body, rb.bodyOrder);
-            rb.takenOutAtStep = StepCount;
+            rb.bodyTakenOut = !libraryBookkeeping && libraryBodies.TakeOut(rb.body, rb.bodyOrder);
+            rb.offAtStep = StepCount;
         }
         // The colliders below it move with another body now, or stand alone.
         AttachmentsChangeBelow(rb.tf);
         moversDirty = true;
     }
 
-    /// <summary>A body taken out of the library's list goes back as the library would have kept it.</summary>
-    private void PutBack(Rigidbody2D rb)
+    /// <summary>A body switched on again is as the library would have kept it: at its place in the list, its forces cleared by the steps it missed.</summary>
+    private void TakeBack(Rigidbody2D rb)
     {
-        rb.bodyTakenOut = false;
         var b = rb.body!;
-        libraryBodies.PutBack(b, rb.bodyOrder);
-        // Each step clears the forces of every listed body; the body missed that while out.
-        if (rb.takenOutAtStep != StepCount && iterations.AutoClearForces) b.ResetDynamics();
-        ApplySweep(b);
+        if (rb.bodyTakenOut)
+        {
+            rb.bodyTakenOut = false;
+            libraryBodies.PutBack(b, rb.bodyOrder);
+            ApplySweep(b);
+        }
+        // Its velocity is set again as it comes back; only its force is left to clear.
+        if (rb.offAtStep != StepCount && iterations.AutoClearForces) b.ResetDynamics();
     }
 
     internal void DestroyBody(Rigidbody2D rb)
@@ -906,18 +912,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         }
         int passes = PassesNow();
         LastStepPasses = passes;
+        var now = iterations;
+        now.VelocityIterations = passes;
+        // Only a dynamic body holds a force (all of them are among the movers), and a body
+        // switched off has its force cleared when it comes back.
+        bool clearMovers = now.AutoClearForces && LibraryForces.Available && !libraryBookkeeping;
+        if (clearMovers) now.AutoClearForces = false;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (passes != iterations.VelocityIterations)
-        {
-            var warm = iterations;
-            warm.VelocityIterations = passes;
-            world.Step(dt, ref warm);
-        }
-        else
-        {
-            world.Step(dt, ref iterations);
-        }
+        world.Step(dt, ref now);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (clearMovers)
+        {
+            for (int i = 0; i < before.Count; i++)
+                if (before[i].body is { } b) LibraryForces.Clear(b);
+        }
         // The step's callbacks may have changed a kind or given a move: the list is built again then.
         var after = Movers();
         for (int i = 0; i < after.Count; i++) after[i].PostStep();

@@ -30,9 +30,10 @@ public sealed class Rigidbody2D : Behaviour
     internal Body? body;
     /// <summary>When the body was made, among all bodies of the world (see <see cref="LibraryBodyList"/>).</summary>
     internal long bodyOrder;
-    /// <summary>Out of the library's body list while the component is off; the step count then.</summary>
+    /// <summary>Out of the library's body list while the component is off.</summary>
     internal bool bodyTakenOut;
-    internal long takenOutAtStep;
+    /// <summary>The step count when the component went off.</summary>
+    internal long offAtStep;
     /// <summary>The object's transform, kept from the time the body entered the world (read at every step).</summary>
     internal Transform? tf;
     internal int listIndex = -1;

@@ -41,7 +41,7 @@ public class LibraryBodyListTests
         static int[] Play(bool keepListed)
         {
             NewEngine();
-            PhysicsWorld.Current.keepSwitchedOffListed = keepListed;
+            PhysicsWorld.Current.libraryBookkeeping = keepListed;
             Edges("funnel", new Vector2(-6, 12), new Vector2(-1.5f, 0), new Vector2(1.5f, 0), new Vector2(6, 12));
             var balls = new List<GameObject>();
             for (int i = 0; i < 30; i++) balls.Add(Ball(new Vector2(-3f + (i % 6) * 1.1f + (i / 6) * 0.05f, 2f + (i / 6) * 1.1f)));
