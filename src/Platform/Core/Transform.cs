@@ -53,15 +53,31 @@ public sealed class Transform
 
     private void Observe()
     {
-        for (var t = this; t is not null && t.unobserved; t = t.parent) t.unobserved = false;
+        for (var t = this; t is not null && t.unobserved; t = t.parent)
+        {
+            t.unobserved = false;
+            if (t.watchersInTree == 0 && t.parent is not null) t.parent.toldChildren++;
+        }
     }
 
     /// <summary>Transforms here and below that the physics or the renderers follow (a move must reach them).</summary>
     private int watchersInTree;
 
+    /// <summary>Whether a move above must reach this transform.</summary>
+    private bool MustBeTold => !unobserved || watchersInTree != 0;
+
+    // How many children a move must reach (at least; one destroyed under this keeps its count):
+    // with none, a move reads no child at all.
+    private int toldChildren;
+
     private void CountWatchers(int change)
     {
-        for (var t = this; t is not null; t = t.parent) t.watchersInTree += change;
+        for (var t = this; t is not null; t = t.parent)
+        {
+            bool before = t.MustBeTold;
+            t.watchersInTree += change;
+            if (t.parent is not null && t.MustBeTold != before) t.parent.toldChildren += before ? -1 : 1;
+        }
     }
 
     // The local matrix as of the last local change, and the world matrix and its inverse as of
@@ -106,16 +122,18 @@ public sealed class Transform
     private void Moved()
     {
         version++;
+        if (!unobserved && watchersInTree == 0 && parent is not null) parent.toldChildren--;
         unobserved = true;
         worldValid = inverseValid = false;
         if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
         if (watchedRenderers > 0)
             for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
+        if (toldChildren == 0) return;
         var list = children;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.unobserved || c.watchersInTree != 0) c.Moved();
+            if (c.MustBeTold) c.Moved();
         }
     }
 
@@ -324,13 +342,15 @@ public sealed class Transform
         if (parent is null) engine.RemoveRoot(gameObject);
         else parent.children.Remove(this);
         int watchers = watchersInTree;
+        if (oldParent is not null && MustBeTold) oldParent.toldChildren--;
         oldParent?.CountWatchers(-watchers);
 
         parent = newParent;
+        if (newParent is not null && MustBeTold) newParent.toldChildren++;
+        newParent?.CountWatchers(watchers);
         gameObject.RefreshActive();
         if (newParent is null) engine.AddRoot(gameObject);
         else newParent.children.Add(this);
-        newParent?.CountWatchers(watchers);
 
         if (worldPositionStays)
         {
