@@ -58,6 +58,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     // The sorting layers a selection moves the sprites to, looked up once.
     private int item1Layer, item2Layer;
 
+    /// <summary>When the item first becomes active: adds its animation parts, looks up its other parts and sprites once, and builds any of its look still missing.</summary>
     public override void Awake()
     {
         inNested = tag.Contains("nested");
@@ -247,9 +248,18 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     private void EnableWheelPlayer()
     {
         if (lightWheel == null) return;
-        var player = lightWheel.GetComponent<TimelinePlayer>();
-        if (player != null) player.enabled = true;
+        // Looked up once per wheel: the wheel of a plain item has no player, and a search that
+        // finds nothing would run on every join.
+        if (!ReferenceEquals(wheelPlayerOf, lightWheel))
+        {
+            wheelPlayer = lightWheel.GetComponent<TimelinePlayer>();
+            wheelPlayerOf = lightWheel;
+        }
+        if (wheelPlayer != null) wheelPlayer.enabled = true;
     }
+
+    private GameObject? wheelPlayerOf;
+    private TimelinePlayer? wheelPlayer;
 
     public void SetOutline(bool set)
     {

@@ -30,7 +30,7 @@ public sealed class LineManager
             {
                 segment.transform.position = (pos + lastPos.Value) * 0.5f;
                 segment.transform.rotation = SegmentAngle(pos, lastPos.Value);
-                var sr = segment.GetComponentInChildren<SpriteRenderer>();
+                var sr = RendererOf(segment);
                 if (sr != null) lines.Add(sr);
             }
         }
@@ -48,6 +48,17 @@ public sealed class LineManager
     }
 
     private readonly List<IHighlightableComponent> step = new();
+
+    // The pool hands out the same few segments again and again: each one's renderer is looked up once.
+    private readonly Dictionary<GameObject, SpriteRenderer> renderers = new(ReferenceEqualityComparer.Instance);
+
+    private SpriteRenderer? RendererOf(GameObject segment)
+    {
+        if (renderers.TryGetValue(segment, out var sr) && sr != null) return sr;
+        sr = segment.GetComponentInChildren<SpriteRenderer>();
+        if (sr != null) renderers[segment] = sr;
+        return sr;
+    }
 
     /// <summary>Hides every segment (they go back to the pool) and forgets them.</summary>
     public void Clear()

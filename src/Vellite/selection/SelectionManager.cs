@@ -178,7 +178,7 @@ public class SelectionManager : Behaviour
             {
                 var hit = hits[i];
                 if (hit.collider == null) continue;
-                var item = hit.collider.GetComponent<IHighlightableComponent>();
+                var item = ItemOf(hit.collider);
                 if (item == null || !item.selectable) continue;
                 var boost = lm.ActivatedBoost;
                 if (boost != null && boost.type == BoostType.Hammer)
@@ -301,6 +301,18 @@ public class SelectionManager : Behaviour
         return true;
     }
 
+    // The item each collider met belongs to, looked up once: the same few colliders are met on
+    // every frame of a drag.
+    private readonly Dictionary<Collider2D, IHighlightableComponent> itemOfCollider = new(ReferenceEqualityComparer.Instance);
+
+    private IHighlightableComponent? ItemOf(Collider2D collider)
+    {
+        if (itemOfCollider.TryGetValue(collider, out var item) && item != null) return item;
+        item = collider.GetComponent<IHighlightableComponent>();
+        if (item != null) itemOfCollider[collider] = item;
+        return item;
+    }
+
     // The colliders of the group's members, gathered as they join it; a member made by hand has
     // none known, and then only the whole cast can answer.
     private readonly List<Collider2D> groupColliders = new();
@@ -329,7 +341,7 @@ public class SelectionManager : Behaviour
         selectionOpen = true;
         var col = Physics2D.OverlapPoint(world, itemMask);
         if (col == null) return;
-        var item = col.GetComponent<IHighlightableComponent>();
+        var item = ItemOf(col);
         if (item == null || !item.selectable) return;
         GameRegistry.Program.OnSelectionStarted.Invoke();
         var colorable = item.colorableComponent ?? item.GetComponent<IColorableComponent>();
