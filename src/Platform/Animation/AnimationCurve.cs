@@ -16,6 +16,9 @@ public sealed class AnimationCurve
 {
     private readonly List<Keyframe> keyList = new();
     private bool smooth;
+    // Every key at +0 with +0 slopes (a rest pose, as an idle clip holds): any time gives +0, as
+    // the segments' sums of signed zeros come to, so a frame need not work one out.
+    private bool zero = true;
 
     /// <summary>
     /// Tangents kept smooth by the curve itself: whenever keys change, an inner key's slope is that
@@ -69,6 +72,7 @@ public sealed class AnimationCurve
         if (i < keyList.Count && keyList[i].time == k.time) keyList[i] = k;
         else keyList.Insert(i, k);
         if (smooth) Resmooth();
+        KeysChanged();
         return i;
     }
 
@@ -84,6 +88,16 @@ public sealed class AnimationCurve
     {
         keyList.RemoveAt(index);
         if (smooth) Resmooth();
+        KeysChanged();
+    }
+
+    private void KeysChanged()
+    {
+        zero = true;
+        foreach (var k in keyList)
+            if (!float.IsFinite(k.time) || BitConverter.SingleToInt32Bits(k.value) != 0
+                || BitConverter.SingleToInt32Bits(k.inTangent) != 0 || BitConverter.SingleToInt32Bits(k.outTangent) != 0)
+                zero = false;
     }
 
     private void Resmooth()
@@ -102,10 +116,12 @@ public sealed class AnimationCurve
             k.inTangent = k.outTangent = slope;
             keyList[i] = k;
         }
+        KeysChanged();
     }
 
     public float Evaluate(float t)
     {
+        if (zero && !float.IsNaN(t)) return 0f;
         var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keyList);
         int n = keys.Length;
         if (n == 0) return 0f;

@@ -85,7 +85,11 @@ public class TouchCounter : Behaviour
         var cam = Camera.main;
         if (text == null || cam == null) return;
         Vector2 at = bubble != null ? bubble.transform.position : transform.position;
-        text.transform.position = cam.WorldToScreenPoint(at);
+        // Mostly where it was: a place written again would move the label and all under it.
+        var t = text.transform;
+        var onScreen = cam.WorldToScreenPoint(at);
+        var local = t.parent is null ? onScreen : t.parent.InverseTransformPoint(onScreen);
+        if (t.localPosition != local) t.localPosition = local;
     }
 
     public void UpdateCount(int count)

@@ -165,6 +165,28 @@ public class AnimationTests
         Assert.Equal(4f, c.Evaluate(3));
     }
 
+    // A curve at rest at 0 answers without working a segment out: bit for bit what the segments
+    // give, and it is worked out again as soon as a key leaves 0.
+    [Fact]
+    public void ACurveAtRestAtZeroGivesWhatItsSegmentsGiveAndFollowsItsKeys()
+    {
+        var c = AnimationCurve.Constant(0f, 1f, 0f);
+        c.AddKey(0.4f, 0f);
+        foreach (var t in new[] { -1f, 0f, 1e-7f, 0.1f, 0.4f, 0.73f, 1f, 2f, float.PositiveInfinity })
+            Assert.Equal(0, BitConverter.SingleToInt32Bits(c.Evaluate(t)));
+        Assert.True(float.IsNaN(c.Evaluate(float.NaN)), "a time that is no number gives none, as the segments do");
+
+        var negative = AnimationCurve.Constant(0f, 1f, -0f);
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(negative.Evaluate(2f)));
+
+        c.AddKey(0.7f, 1f);
+        Assert.True(c.Evaluate(0.6f) > 0f);
+        c.RemoveKey(2);
+        Assert.Equal(0f, c.Evaluate(0.6f));
+        c.MoveKey(1, new Keyframe(0.5f, 2f));
+        Assert.Equal(2f, c.Evaluate(0.5f));
+    }
+
     private static float Slope(AnimationCurve c, float t, float h) => (c.Evaluate(t + h) - c.Evaluate(t)) / h;
 
     [Fact]
