@@ -39,7 +39,9 @@ public class PooledEffect : Behaviour
     private void Apply(float t)
     {
         float s = startScale + (endScale - startScale) * t;
-        transform.localScale = new Vector2(s, s);
+        // Most effects keep one size all their life: the same scale is not written again.
+        var scale = new Vector2(s, s);
+        if (transform.localScale != scale) transform.localScale = scale;
         if (rise != 0f && age > 0f) transform.localPosition = start + new Vector2(0f, rise * t);
         float alpha = 1f - t * t;
         foreach (var r in renderers) r.color = r.color.WithAlpha(alpha);

@@ -9,6 +9,13 @@ public class StripedArrow : Behaviour
     /// <summary>On enable: straight at once, so a new item shows its direction from its first frame.</summary>
     public override void OnEnable() => transform.rotation = angle;
 
-    /// <summary>Every frame after the physics and the updates have turned the item.</summary>
-    public override void LateUpdate() => transform.rotation = angle;
+    /// <summary>Every frame after the physics and the updates have turned the item; an item at rest leaves it as it is.</summary>
+    public override void LateUpdate()
+    {
+        var t = transform;
+        var parent = t.parent;
+        // What the world rotation's setter would write, compared first.
+        float local = parent is null ? angle : angle - parent.rotation;
+        if (t.localRotation != local) t.localRotation = local;
+    }
 }
