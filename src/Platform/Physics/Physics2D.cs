@@ -259,15 +259,14 @@ public static class Physics2D
         => CopyHits(W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, Hits()), results);
 
     /// <summary>
-    /// What <see cref="BoxCastAll(Vector2, Vector2, float, Vector2, List{RaycastHit2D}, float, int)"/> would
-    /// report of the given colliders, without a search of the world: for a caller that already knows
-    /// the few colliders it cares about. Colliders met at the same distance come in the list's order.
+    /// What <see cref="BoxCastAll(Vector2, Vector2, float, Vector2, List{RaycastHit2D}, float, int)"/>
+    /// reports, less the colliders carried by a dynamic or kinematic body of their own object, in the
+    /// same order: those are passed over before they are swept.
     /// </summary>
-    public static int BoxCastAmong(Vector2 origin, Vector2 size, float angle, Vector2 direction, List<Collider2D> among, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public static int BoxCastAllStatic(Vector2 origin, Vector2 size, float angle, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         results.Clear();
-        var w = W;
-        return w.ShapeCastAmong(w.BoxProbe(origin, size, angle), direction, distance, layerMask, among, results);
+        return W.ShapeCast(W.BoxProbe(origin, size, angle), direction, distance, layerMask, results, staticOnly: true);
     }
 
     /// <summary>Sweeps a capsule (as in <see cref="OverlapCapsule(Vector2, Vector2, CapsuleDirection2D, float, int)"/>).</summary>

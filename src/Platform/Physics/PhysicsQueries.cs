@@ -433,17 +433,21 @@ internal sealed partial class PhysicsWorld
     /// <summary>How casts order their hits: by the bits of the distance (never negative, so they order like the values).</summary>
     internal static int DistanceKey(float distance) => BitConverter.SingleToInt32Bits(MathF.Max(0f, distance));
 
-    private void AddStartInside(in Probe q, NVec origin, NVec d, int mask)
+    private void AddStartInside(in Probe q, NVec origin, NVec d, int mask, bool staticOnly = false)
     {
         overlapScratch.Clear();
         OverlapSynced(q, mask, overlapScratch);
         foreach (var c in overlapScratch)
-            rawHits.Add(new RaycastHit2D { collider = c, point = origin, normal = -d, centroid = origin, fraction = 0f, distance = 0f });
+            if (!staticOnly || !MovesWithOwnBody(c)) rawHits.Add(new RaycastHit2D { collider = c, point = origin, normal = -d, centroid = origin, fraction = 0f, distance = 0f });
         overlapScratch.Clear();
     }
 
-    /// <summary>Sweeps a probe along a direction; hits are where it first touches each collider, nearest first.</summary>
-    public int ShapeCast(in Probe q, NVec direction, float distance, int mask, List<RaycastHit2D> results)
+    /// <summary>
+    /// Sweeps a probe along a direction; hits are where it first touches each collider, nearest first.
+    /// With <paramref name="staticOnly"/>, colliders carried by a dynamic or kinematic body of their
+    /// own object are passed over before any test, the others reported as without it.
+    /// </summary>
+    public int ShapeCast(in Probe q, NVec direction, float distance, int mask, List<RaycastHit2D> results, bool staticOnly = false)
     {
         Sync();
         rawHits.Clear();
@@ -452,7 +456,7 @@ internal sealed partial class PhysicsWorld
         if (!(len > 1e-9f) || distance < 1e-7f)
         {
             // No direction: the cast is the overlap at its start.
-            if (queriesStartInColliders) AddStartInside(q, q.center, NVec.Zero, mask);
+            if (queriesStartInColliders) AddStartInside(q, q.center, NVec.Zero, mask, staticOnly);
             return TakeNearestPerCollider(0f, results);
         }
         var d = direction / len;
@@ -463,7 +467,7 @@ internal sealed partial class PhysicsWorld
         world.QueryAABB(collect, ref aabb);
         foreach (var f in candidates)
         {
-            if (f.Tag is not Collider2D c || !Accept(c, mask)) continue;
+            if (f.Tag is not Collider2D c || (staticOnly && MovesWithOwnBody(c)) || !Accept(c, mask)) continue;
             if (Sweep(f, q, d, D, out var hit) && (hit.distance > 0f || queriesStartInColliders))
             {
                 hit.collider = c;
@@ -475,134 +479,10 @@ internal sealed partial class PhysicsWorld
         return TakeNearestPerCollider(D, results);
     }
 
-    /// <summary>
-    /// The hits <see cref="ShapeCast"/> would report for the given colliders alone, in its order,
-    /// without its search of the world; returns how many.
-    /// </summary>
-    public int ShapeCastAmong(in Probe q, NVec direction, float distance, int mask, List<Collider2D> among, List<RaycastHit2D> results)
+    private bool MovesWithOwnBody(Collider2D c)
     {
-        Sync();
-        rawHits.Clear();
-        float len = direction.Length();
-        if (float.IsNaN(distance) || distance < 0f) return 0;
-        bool still = !(len > 1e-9f) || distance < 1e-7f;
-        var d = still ? NVec.Zero : direction / len;
-        float D = still ? 0f : MathF.Min(distance, LongestCast);
-        for (int i = 0; i < among.Count; i++)
-        {
-            var c = among[i];
-            // Only shapes in the broad phase can be met: a collider in the world, on an enabled body.
-            if (c.listIndex < 0 || !ReferenceEquals(c.world, this) || !Accept(c, mask)) continue;
-            var fixtures = c.fixtures;
-            for (int j = 0; j < fixtures.Count; j++)
-            {
-                var f = fixtures[j];
-                if (f.Body is not { Enabled: true }) continue;
-                if (still)
-                {
-                    // No direction: the cast is the overlap at its start.
-                    if (!queriesStartInColliders || !Touches(f, q)) continue;
-                    rawHits.Add(new RaycastHit2D { collider = c, point = q.center, normal = -d, centroid = q.center });
-                    amongFixtures.Add(f);
-                }
-                else if (Sweep(f, q, d, D, out var hit) && (hit.distance > 0f || queriesStartInColliders))
-                {
-                    hit.collider = c;
-                    hit.fraction = D > 0 ? hit.distance / D : 0f;
-                    rawHits.Add(hit);
-                    amongFixtures.Add(f);
-                }
-            }
-        }
-        OrderTies(q, d * D);
-        amongFixtures.Clear();
-        return TakeNearestPerCollider(D, results);
-    }
-
-    // The fixture of each hit of ShapeCastAmong, and where the broad phase lists it.
-    private readonly List<Fixture> amongFixtures = new();
-    private int[] broadPhaseRank = new int[16];
-
-    /// <summary>
-    /// Orders hits met at the same distance as a search of the world lists their fixtures, as the
-    /// cast's own search would. Any search lists two fixtures in the same order (the tree is walked
-    /// the same way, only skipping branches), so one over just the tied hits' bounds does. Were a
-    /// fixture missing from it, the cast's own search decides, and what it misses is dropped.
-    /// </summary>
-    private void OrderTies(in Probe q, NVec shift)
-    {
-        int n = rawHits.Count;
-        if (n < 2) return;
-        if (broadPhaseRank.Length < n) broadPhaseRank = new int[Math.Max(n, broadPhaseRank.Length * 2)];
-        bool any = false;
-        var bb = default(Bounds2D);
-        for (int i = 0; i < n; i++)
-        {
-            broadPhaseRank[i] = int.MaxValue;
-            if (!Tied(i)) continue;
-            var fb = ShapeGeometry.FixtureBounds(amongFixtures[i]);
-            if (any) bb.Encapsulate(fb);
-            else bb = fb;
-            any = true;
-            broadPhaseRank[i] = -1;
-        }
-        if (!any) return;
-        if (!Rank(new AABB(bb.min.ToAe(), bb.max.ToAe()), tiedOnly: true))
-        {
-            Rank(new AABB(NVec.Min(q.min, q.min + shift).ToAe(), NVec.Max(q.max, q.max + shift).ToAe()), tiedOnly: false);
-            for (int i = n - 1; i >= 0; i--)
-            {
-                if (broadPhaseRank[i] >= 0) continue;
-                rawHits.RemoveAt(i);
-                amongFixtures.RemoveAt(i);
-                Array.Copy(broadPhaseRank, i + 1, broadPhaseRank, i, n - i - 1);
-                n--;
-            }
-        }
-        // By distance, then by that rank: a stable insertion sort (the hits are few).
-        for (int i = 1; i < n; i++)
-        {
-            var h = rawHits[i];
-            var f = amongFixtures[i];
-            int r = broadPhaseRank[i], j = i - 1;
-            float key = MathF.Max(0f, h.distance);
-            while (j >= 0 && (MathF.Max(0f, rawHits[j].distance) > key || (MathF.Max(0f, rawHits[j].distance) == key && broadPhaseRank[j] > r)))
-            {
-                rawHits[j + 1] = rawHits[j];
-                amongFixtures[j + 1] = amongFixtures[j];
-                broadPhaseRank[j + 1] = broadPhaseRank[j];
-                j--;
-            }
-            rawHits[j + 1] = h;
-            amongFixtures[j + 1] = f;
-            broadPhaseRank[j + 1] = r;
-        }
-    }
-
-    private bool Tied(int i)
-    {
-        float di = MathF.Max(0f, rawHits[i].distance);
-        for (int j = 0; j < rawHits.Count; j++)
-            if (j != i && MathF.Max(0f, rawHits[j].distance) == di) return true;
-        return false;
-    }
-
-    // Ranks hits (the tied ones, or all) by where a search over the box lists their fixtures (-1:
-    // not at all); whether it lists every one ranked.
-    private bool Rank(in AABB box, bool tiedOnly)
-    {
-        candidates.Clear();
-        var b = box;
-        world.QueryAABB(collect, ref b);
-        bool all = true;
-        for (int i = 0; i < rawHits.Count; i++)
-        {
-            if (tiedOnly && broadPhaseRank[i] == int.MaxValue) continue;
-            broadPhaseRank[i] = candidates.IndexOf(amongFixtures[i]);
-            all &= broadPhaseRank[i] >= 0;
-        }
-        candidates.Clear();
-        return all;
+        ResolveAttachment(c);
+        return c.attached is { } rb && ReferenceEquals(rb.owner, c.owner) && rb.bodyType != RigidbodyType2D.Static;
     }
 
     /// <summary>

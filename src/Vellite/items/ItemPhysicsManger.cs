@@ -322,7 +322,12 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         // The world takes the transforms moved since the last step here, as the sweep below would:
         // play depends on when it does.
         Physics2D.SyncTransforms();
-        if (!FindFrozenAbove()) FindItemsAbove();
+        if (!FindFrozenAbove())
+        {
+            // Most pulls have no frozen item in the column, told from the frozen items' bounds.
+            if (!FrozenItemMayBeAbove()) return;
+            FindItemsAbove();
+        }
         for (int i = 0; i < above.Count; i++)
         {
             var m = above[i];
@@ -330,21 +335,48 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         }
     }
 
-    // The frozen items whose colliders reach into the column, and what the sweep meets of them.
-    private readonly List<Collider2D> frozenNear = new();
-    private readonly List<Collider2D> colliderScratch = new();
-
     /// <summary>
-    /// Fills <see cref="above"/> with the frozen items the sweep of <see cref="FindItemsAbove"/> meets,
-    /// in its order, by sweeping only the frozen items whose bounds reach into the column (most pulls
-    /// find none) instead of searching the world. False when an item there carries other colliders
-    /// than its own, which the sweep would meet too: the sweep decides then. The world must be in
-    /// step with the transforms (bounds are read).
+    /// Fills <see cref="above"/> as <see cref="FindItemsAbove"/> would, less the items that move, by a
+    /// sweep that passes them over (a pull wakes only frozen ones). False when a frozen item met is
+    /// not among the live ones and none of those is met: whether the pull wakes it is then told as before.
     /// </summary>
     private bool FindFrozenAbove()
     {
+        Vector2 pos = transform.position;
+        bool up = Camera2DFollow.direction > 0f;
+        Physics2D.BoxCastAllStatic(pos, new Vector2(ColumnWidth, ColumnWidth), 0f, up ? Vector2.UnitY : -Vector2.UnitY, sweep, ColumnReach, ItemMask);
         above.Clear();
-        frozenNear.Clear();
+        int search = ++aboveSearches;
+        bool liveMet = false, otherMet = false;
+        for (int i = 0; i < sweep.Count; i++)
+        {
+            var col = sweep[i].collider;
+            if (col == null) continue;
+            var m = col.GetComponent<ItemPhysicsManger>();
+            if (m == null || m == this || (ReferenceEquals(m.listedBy, this) && m.listedIn == search)) continue;
+            float y = m.transform.position.Y;
+            if (up ? y > pos.Y : y < pos.Y)
+            {
+                above.Add(m);
+                m.listedBy = this;
+                m.listedIn = search;
+                if (m.rigidBody2D is { bodyType: RigidbodyType2D.Static })
+                {
+                    if (m.liveIndex >= 0) liveMet = true;
+                    else otherMet = true;
+                }
+            }
+        }
+        return liveMet || !otherMet;
+    }
+
+    /// <summary>
+    /// Whether a frozen item's collider reaches into the region the sweep of <see cref="FindItemsAbove"/>
+    /// covers, on the side it keeps: false only when the sweep can wake nothing. The world must be
+    /// in step with the transforms (its bounds are read).
+    /// </summary>
+    private bool FrozenItemMayBeAbove()
+    {
         Vector2 pos = transform.position;
         bool up = Camera2DFollow.direction > 0f;
         float half = ColumnWidth * 0.5f + ColumnMargin;
@@ -358,31 +390,12 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
             if (ReferenceEquals(m, this) || m.rigidBody2D is not { bodyType: RigidbodyType2D.Static }) continue;
             float y = m.transform.position.Y;
             if (up ? !(y > pos.Y) : !(y < pos.Y)) continue;
+            // An item's object carries its one collider; without one known, the sweep decides.
             var c = m.ownCollider;
-            if (c == null) return false;
+            if (c == null) return true;
             var b = c.bounds;
-            if (b.max.X >= minX && b.min.X <= maxX && b.max.Y >= minY && b.min.Y <= maxY)
-            {
-                if (!OnlyCollider(m, c)) return false;
-                frozenNear.Add(c);
-            }
+            if (b.max.X >= minX && b.min.X <= maxX && b.max.Y >= minY && b.min.Y <= maxY) return true;
         }
-        if (frozenNear.Count == 0) return true;
-        Physics2D.BoxCastAmong(pos, new Vector2(ColumnWidth, ColumnWidth), 0f, up ? Vector2.UnitY : -Vector2.UnitY, frozenNear, sweep, ColumnReach, ItemMask);
-        for (int i = 0; i < sweep.Count; i++) above.Add(sweep[i].collider!.GetComponent<ItemPhysicsManger>()!);
-        frozenNear.Clear();
-        return true;
-    }
-
-    // Whether the sweep, meeting the item's object, would meet only this collider and take it for this manager.
-    private bool OnlyCollider(ItemPhysicsManger m, Collider2D c)
-    {
-        var go = m.gameObject;
-        if (!ReferenceEquals(go.GetComponent<ItemPhysicsManger>(), m)) return false;
-        colliderScratch.Clear();
-        go.GetComponents(colliderScratch);
-        bool only = colliderScratch.Count == 1 && ReferenceEquals(colliderScratch[0], c);
-        colliderScratch.Clear();
-        return only;
+        return false;
     }
 }

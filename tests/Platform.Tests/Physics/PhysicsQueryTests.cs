@@ -413,27 +413,30 @@ public class PhysicsQueryTests
     }
 
     // A heap laid in rows, so that many colliders are met at the same distance (and many at 0,
-    // where the box starts inside them), with frozen and moving balls, a box, a trigger and a ball
-    // taken out of the simulation among those asked about.
-    private static (List<Collider2D> all, List<Collider2D> among) RowsHeap()
+    // where the box starts inside them): frozen and moving balls, a kinematic one, a box, a trigger,
+    // a ball taken out of the simulation and one carried by the body of another object.
+    private static void RowsHeap()
     {
         var all = new List<Collider2D>();
         var rng = new System.Random(7);
         for (int row = 0; row < 8; row++)
             for (int col = 0; col < 7; col++)
             {
-                var pos = new Vector2(-3f + col + (row % 2) * 0.5f, 40f + row * 0.87f);
+                var pos = new Vector2(-3f + col + (row % 2) * 0.5f, row * 0.87f);
                 var go = col == 3 && row == 5 ? Box(pos, new Vector2(0.9f, 0.6f)) : Ball(pos, dynamic: rng.Next(3) == 0);
                 all.Add(go.GetComponent<Collider2D>()!);
             }
-        // Laid out once elsewhere and then moved into place, as a frozen item is moved when it is reused.
-        Physics2D.SyncTransforms();
-        foreach (var c in all) c.transform.position += new Vector2(0f, -40f);
         all[10].isTrigger = true;
+        all[17].gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
         all[24].gameObject.AddComponent<Rigidbody2D>().simulated = false;
-        var among = new List<Collider2D>();
-        for (int i = all.Count - 1; i >= 0; i -= 1 + i % 2) among.Add(all[i]);
-        return (all, among);
+        var carrier = new GameObject("carrier");
+        carrier.AddComponent<Rigidbody2D>();
+        var carried = Ball(new Vector2(0.2f, 2.2f), name: "carried", dynamic: false);
+        carried.transform.SetParent(carrier.transform);
+        all.Add(carried.GetComponent<Collider2D>()!);
+        // Moved into place after they entered the world, as a reused item is.
+        Physics2D.SyncTransforms();
+        foreach (var c in all) c.transform.position += new Vector2(0f, 0.01f);
     }
 
     [Theory]
@@ -442,22 +445,23 @@ public class PhysicsQueryTests
     [InlineData(-1.2f, 1f, 3.5f, true)]
     [InlineData(0.5f, 1f, 20f, false)]
     [InlineData(0f, 0f, 0f, true)]
-    public void ABoxCastAmongCollidersReportsWhatTheWholeCastReportsOfThemInItsOrder(float x, float dirY, float distance, bool triggers)
+    public void AStaticBoxCastReportsWhatTheWholeCastReportsOfTheCollidersThatDoNotMoveInItsOrder(float x, float dirY, float distance, bool triggers)
     {
         NewEngine();
-        var (_, among) = RowsHeap();
+        RowsHeap();
         Physics2D.queriesHitTriggers = triggers;
         var origin = new Vector2(x, dirY < 0 ? 6f : 0.4f);
         var size = new Vector2(2f, 2f);
         var dir = new Vector2(0f, dirY);
+        static bool Moves(Collider2D c) => c.attachedRigidbody is { } rb && rb.gameObject == c.gameObject && rb.bodyType != RigidbodyType2D.Static;
+        static (string, float) Seen(RaycastHit2D h) => (h.collider!.name + h.collider.transform.position, h.distance);
         var whole = new List<RaycastHit2D>();
         Physics2D.BoxCastAll(origin, size, 0f, dir, whole, distance);
-        var expected = whole.Where(h => among.Contains(h.collider!)).Select(h => (h.collider!.name + h.collider.transform.position, h.distance)).ToList();
+        var expected = whole.Where(h => !Moves(h.collider!)).Select(Seen).ToList();
+        Assert.True(whole.Count > expected.Count && expected.Count >= 4, $"the layout should put moving and still colliders in the cast's way ({whole.Count} met, {expected.Count} still)");
         var got = new List<RaycastHit2D>();
-        Physics2D.BoxCastAmong(origin, size, 0f, dir, among, got, distance);
-        Assert.True(expected.Count >= 4, $"the layout should put several of the colliders asked about in the cast's way, {expected.Count} are");
-        Assert.Equal(expected, got.Select(h => (h.collider!.name + h.collider.transform.position, h.distance)).ToList());
-        Assert.Contains(got, h => h.distance == 0f);
+        Physics2D.BoxCastAllStatic(origin, size, 0f, dir, got, distance);
+        Assert.Equal(expected, got.Select(Seen).ToList());
     }
 
     [Theory]
