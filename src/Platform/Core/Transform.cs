@@ -124,7 +124,7 @@ public sealed class Transform
         version++;
         if (!unobserved && watchersInTree == 0 && parent is not null) parent.toldChildren--;
         unobserved = true;
-        worldValid = inverseValid = false;
+        worldValid = inverseValid = rotationValid = false;
         if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
         if (watchedRenderers > 0)
             for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
@@ -241,9 +241,23 @@ public sealed class Transform
     /// <summary>World rotation in degrees.</summary>
     public float rotation
     {
-        get => parent is null ? localRot : localRot + parent.rotation;
+        get
+        {
+            if (parent is null) return localRot;
+            if (unobserved) Observe();
+            if (!rotationValid)
+            {
+                worldRotation = localRot + parent.rotation;
+                rotationValid = true;
+            }
+            return worldRotation;
+        }
         set => localRotation = parent is null ? value : value - parent.rotation;
     }
+
+    // The world rotation as of the last change here or above (read each frame by much that turns nothing).
+    private float worldRotation;
+    private bool rotationValid;
 
     public Vector2 lossyScale => parent is null ? localScl : localScl * parent.lossyScale;
 

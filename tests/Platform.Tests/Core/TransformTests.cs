@@ -88,6 +88,12 @@ public class TransformTests
         root.localPosition = new Vector2(0, 2);
         Near(new Vector2(1, 2), leaf.position);
 
+        // Only rotations read between turns.
+        root.localRotation = 10f;
+        Assert.Equal(10f, leaf.rotation, 3);
+        root.localRotation = 0f;
+        Assert.Equal(0f, leaf.rotation, 3);
+
         // Read only the middle one: the leaf below it was not read since the last move.
         seen = leaf.Version;
         root.localPosition = new Vector2(0, 3);
@@ -98,9 +104,11 @@ public class TransformTests
 
         // A read subtree put under a parent not read since it moved still hears that parent's moves.
         Near(new Vector2(0, 4), leaf.position);
+        Assert.Equal(90f, leaf.rotation, 3);
         other.localPosition = new Vector2(0, 11);
         mid.SetParent(other, worldPositionStays: false);
         Near(new Vector2(1, 11), leaf.position);
+        Assert.Equal(0f, leaf.rotation, 3);
         seen = leaf.Version;
         other.localPosition = new Vector2(0, 12);
         Assert.NotEqual(seen, leaf.Version);
