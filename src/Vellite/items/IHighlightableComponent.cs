@@ -58,6 +58,18 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     // The sorting layers a selection moves the sprites to, looked up once.
     private int item1Layer, item2Layer;
 
+    /// <summary>
+    /// The item's template is complete and nothing of it has run yet: the outline, light wheel and
+    /// light circle are built under its picture now, so a pooled copy's first use in play builds
+    /// no objects. Awake builds what is still missing (an item made by hand).
+    /// </summary>
+    public void BuildLook()
+    {
+        visual = transform.childCount > 0 ? transform.GetChild(0) : null;
+        if (selectable) CreateSelection();
+        CreateOutline();
+    }
+
     /// <summary>When the item first becomes active: adds its animation parts, looks up its other parts and sprites once, and builds any of its look still missing.</summary>
     public override void Awake()
     {

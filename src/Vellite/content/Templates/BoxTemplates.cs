@@ -20,8 +20,8 @@ public static class BoxTemplates
 
     public static void Register(ResourceRegistry r)
     {
-        r.RegisterTemplate(BoxTag, () => BuildBox(BoxTag, 1f, false));
-        r.RegisterTemplate(NestedBig.SmallTag, () => BuildBox(NestedBig.SmallTag, 0.8f, true));
+        ItemTemplates.RegisterItem(r, BoxTag, () => BuildBox(BoxTag, 1f, false));
+        ItemTemplates.RegisterItem(r, NestedBig.SmallTag, () => BuildBox(NestedBig.SmallTag, 0.8f, true));
         r.RegisterTemplate(BigTag, BuildBig);
     }
 

@@ -6,7 +6,7 @@ public static class ItemTemplates
     public static void Register(Engine engine)
     {
         var r = engine.Resources;
-        r.RegisterTemplate("Item", BuildJewel);
+        RegisterItem(r, "Item", BuildJewel);
         r.RegisterTemplate("explosion1", BuildExplosion);
         r.RegisterTemplate("score", BuildScore);
         r.RegisterTemplate("Prefabs/LightWheel", BuildLightWheel);
@@ -35,6 +35,15 @@ public static class ItemTemplates
         SceneAudio.AddItemSound(go);
         return go;
     }
+
+    /// <summary>Registers the template of an item with a highlight part: once built, the item builds its selection look (see <see cref="IHighlightableComponent.BuildLook"/>).</summary>
+    public static void RegisterItem(ResourceRegistry r, string name, Func<GameObject> build)
+        => r.RegisterTemplate(name, () =>
+        {
+            var go = build();
+            go.GetComponent<IHighlightableComponent>()?.BuildLook();
+            return go;
+        });
 
     /// <summary>The selection look every item of the field shares: outline, light wheel and light circle.</summary>
     public static IHighlightableComponent AddHighlight(GameObject go)

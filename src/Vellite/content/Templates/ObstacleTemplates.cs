@@ -22,9 +22,9 @@ public static class ObstacleTemplates
         r.RegisterTemplate(KeyHolderTag, BuildKeyHolder);
         r.RegisterTemplate(WireTag, () => BuildWire(false));
         r.RegisterTemplate(DoubleWireTag, () => BuildWire(true));
-        r.RegisterTemplate(SecretTag, BuildSecret);
+        ItemTemplates.RegisterItem(r, SecretTag, BuildSecret);
         r.RegisterTemplate(Lock.StarsTag, BuildStars);
-        r.RegisterTemplate(Potion.Tag, BuildPotion);
+        ItemTemplates.RegisterItem(r, Potion.Tag, BuildPotion);
     }
 
     /// <summary>A padlock standing in the heap: a still box the jewels rest on.</summary>

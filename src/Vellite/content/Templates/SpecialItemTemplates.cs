@@ -11,9 +11,9 @@ public static class SpecialItemTemplates
     public static void Register(ResourceRegistry r)
     {
         r.RegisterTemplate(FlowerLauncher.PoolTag, BuildFlowerFly);
-        r.RegisterTemplate(Multicolor.PoolTag, BuildMulticolor);
-        r.RegisterTemplate(SpiralBomb.PoolTag, BuildSpiralBomb);
-        r.RegisterTemplate(FlowerItemTag, BuildFlowerItem);
+        ItemTemplates.RegisterItem(r, Multicolor.PoolTag, BuildMulticolor);
+        ItemTemplates.RegisterItem(r, SpiralBomb.PoolTag, BuildSpiralBomb);
+        ItemTemplates.RegisterItem(r, FlowerItemTag, BuildFlowerItem);
         r.RegisterTemplate(Multicolor.LightningTag, BuildLightning);
         r.RegisterTemplate("Prefabs/Effects/" + SpecialEffects.Boom, BuildBoom);
         r.RegisterTemplate("Prefabs/Effects/" + SpecialEffects.BombSelection, BuildBombSelection);

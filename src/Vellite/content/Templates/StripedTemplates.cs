@@ -8,7 +8,7 @@ public static class StripedTemplates
 
     public static void Register(ResourceRegistry r)
     {
-        r.RegisterTemplate("striped", BuildStriped);
+        ItemTemplates.RegisterItem(r, "striped", BuildStriped);
         r.RegisterTemplate("striped_effect", BuildStripFlash);
         r.RegisterTemplate("explosion_wave", BuildWave);
         r.RegisterTemplate(StripedEffect.CarrierTag, BuildCarrier);

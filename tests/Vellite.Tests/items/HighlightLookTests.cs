@@ -1,0 +1,27 @@
+namespace Vellite.Tests.items;
+
+public class HighlightLookTests
+{
+    [Fact]
+    public void APooledJewelHoldsItsSelectionLookBeforeItsFirstUseAndItsFirstUseBuildsNoObject()
+    {
+        using var f = new ItemsFixture(poolItems: 1);
+        var copy = f.Pool.pooledObjects.Single(o => o.tag == "Item");
+        Assert.False(copy.activeSelf);
+        var before = copy.transform.FindAllChildrenIncludingInactive();
+        var picture = copy.transform.GetChild(0);
+        Assert.Equal(new[] { "Wheel", "selectionOutline", "selectionOutline", "LightCircle" },
+            Enumerable.Range(0, picture.childCount).Select(i => picture.GetChild(i).name));
+
+        Assert.Same(copy, f.Drop(new Vector2(0, 2)));
+        Assert.Equal(before, copy.transform.FindAllChildrenIncludingInactive());
+        var h = copy.GetComponent<IHighlightableComponent>()!;
+        Assert.Same(picture.GetChild(0).gameObject, h.lightWheel);
+        Assert.Equal(new[] { picture.GetChild(1).gameObject, picture.GetChild(2).gameObject }, h.selectionOutlineObjects);
+        Assert.Same(picture.GetChild(3).gameObject, h.circleLightObject);
+        // The look waits switched off, and selecting switches it on.
+        Assert.False(h.lightWheel!.activeSelf || h.selectionOutlineObjects[0].activeSelf || h.circleLightObject!.activeSelf);
+        h.SetSelected(true);
+        Assert.True(h.lightWheel.activeSelf && h.selectionOutlineObjects[1].activeSelf);
+    }
+}
