@@ -240,7 +240,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         rb.stamp = long.MinValue;
         AttachmentsChangeBelow(rb.tf);
         LookAgain(rb);
-        moversDirty = true;
+        MoverMayChange(rb);
     }
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -875,17 +875,44 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     // The bodies with work before or after a step: all but the static ones with no move pending
     // (most of a frozen heap), in the order of the body list. Built again after a body enters,
-    // leaves or changes kind, or a static one is given a move.
+    // leaves or changes kind, or a static one is given a move: from the list as it was and the
+    // bodies that may have gained work since, not from every body.
     private readonly List<Rigidbody2D> movers = new();
+    private readonly List<Rigidbody2D> moverCandidates = new();
     internal bool moversDirty = true;
+
+    /// <summary>The body may have gained or lost work before and after a step (it entered, changed kind or was given a move).</summary>
+    internal void MoverMayChange(Rigidbody2D rb)
+    {
+        moversDirty = true;
+        if (rb.moverCandidate) return;
+        rb.moverCandidate = true;
+        moverCandidates.Add(rb);
+    }
 
     private List<Rigidbody2D> Movers()
     {
         if (!moversDirty) return movers;
         moversDirty = false;
-        movers.Clear();
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].HasStepWork) movers.Add(bodies[i]);
+        int kept = 0;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var rb = movers[i];
+            if (rb.listIndex >= 0 && ReferenceEquals(rb.world, this) && rb.HasStepWork) movers[kept++] = rb;
+            else rb.inMovers = false;
+        }
+        movers.RemoveRange(kept, movers.Count - kept);
+        for (int i = 0; i < moverCandidates.Count; i++)
+        {
+            var rb = moverCandidates[i];
+            rb.moverCandidate = false;
+            if (rb.inMovers || rb.listIndex < 0 || !ReferenceEquals(rb.world, this) || !rb.HasStepWork) continue;
+            rb.inMovers = true;
+            movers.Add(rb);
+        }
+        moverCandidates.Clear();
+        // A body taken out of the body list moves another into its place.
+        SortByListIndex<Rigidbody2D, BodyIndex>(movers);
         return movers;
     }
 

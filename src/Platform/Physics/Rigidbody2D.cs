@@ -44,6 +44,8 @@ public sealed class Rigidbody2D : Behaviour
     internal bool massDirty;
     /// <summary>Waiting in the physics' list of bodies to look at again.</summary>
     internal bool lookQueued;
+    /// <summary>In the physics' list of bodies with work before and after a step, and waiting to be looked at for it.</summary>
+    internal bool inMovers, moverCandidate;
     internal bool kindChanged;
     /// <summary>Turned dynamic to rest where it lies since the last step (see <see cref="bodyType"/>).</summary>
     internal bool heldAtRest;
@@ -76,7 +78,7 @@ public sealed class Rigidbody2D : Behaviour
     {
         if (type == value) return;
         type = value;
-        if (world is not null) world.moversDirty = true;
+        world?.MoverMayChange(this);
         if (body is null) return;
         // Read before the change, which drops the body's contacts: a body frozen where nothing
         // moving touches it leaves no contact to be found again before the next step.
@@ -357,14 +359,14 @@ public sealed class Rigidbody2D : Behaviour
     {
         hasMove = true;
         moveTarget = target;
-        if (type == RigidbodyType2D.Static && world is not null) world.moversDirty = true;
+        if (type == RigidbodyType2D.Static) world?.MoverMayChange(this);
     }
 
     public void MoveRotation(float angleDegrees)
     {
         hasRotate = true;
         rotateTarget = angleDegrees;
-        if (type == RigidbodyType2D.Static && world is not null) world.moversDirty = true;
+        if (type == RigidbodyType2D.Static) world?.MoverMayChange(this);
     }
 
     public Vector2 GetPoint(Vector2 worldPoint) => body is null ? transform.InverseTransformPoint(worldPoint) : body.GetLocalPoint(worldPoint.ToAe()).ToNum();
