@@ -59,21 +59,24 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     private int item1Layer, item2Layer;
 
     /// <summary>
-    /// The item's template is complete and nothing of it has run yet: the outline, light wheel and
-    /// light circle are built under its picture now, so a pooled copy's first use in play builds
-    /// no objects. Awake builds what is still missing (an item made by hand).
+    /// The item's template is complete and nothing of it has run yet: its animation parts are
+    /// added, its other parts looked up, and the outline, light wheel and light circle built under
+    /// its picture now, so a pooled copy's first use in play builds nothing. Awake does what is
+    /// still undone (an item made by hand).
     /// </summary>
     public void BuildLook()
     {
+        AddParts();
+        FindParts();
         visual = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (selectable) CreateSelection();
         CreateOutline();
     }
 
-    /// <summary>When the item first becomes active: adds its animation parts, looks up its other parts and sprites once, and builds any of its look still missing.</summary>
-    public override void Awake()
+    private void AddParts()
     {
-        inNested = tag.Contains("nested");
+        if (partsAdded) return;
+        partsAdded = true;
         if (selectable)
         {
             animation = gameObject.AddComponent<AnimationItem>();
@@ -81,6 +84,13 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
             animation.time = 0.2f;
         }
         moveWave = gameObject.AddComponent<MoveWave>();
+    }
+
+    private bool partsAdded;
+
+    private void FindParts()
+    {
+        if (partsFound) return;
         explodable = GetComponent<IExplodable>();
         colorableComponent = GetComponent<IColorableComponent>();
         destroyableComponent = GetComponent<IDestroyableComponent>();
@@ -90,6 +100,14 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         itemCollider = GetComponent<Collider2D>();
         ownColliders = GetComponents<Collider2D>();
         partsFound = true;
+    }
+
+    /// <summary>When the item first becomes active: does what its template left undone (see <see cref="BuildLook"/>) and finds its sprites once.</summary>
+    public override void Awake()
+    {
+        inNested = tag.Contains("nested");
+        AddParts();
+        FindParts();
         visual = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (selectable)
         {
