@@ -20,6 +20,8 @@ internal sealed partial class PhysicsWorld
     {
         public Collider2D first = null!;
         public Collider2D second = null!;
+        /// <summary>The pair's key in the table (read without going to the colliders).</summary>
+        public long key;
         public int stamp;
         public bool trigger;
         public bool wantsStay;
@@ -51,7 +53,7 @@ internal sealed partial class PhysicsWorld
             // Velocity of the higher id's body relative to the lower id's, before the solver acts.
             var va = contact.FixtureA.Body.LinearVelocity.ToNum();
             var vb = contact.FixtureB.Body.LinearVelocity.ToNum();
-            changedPairs.Add(new ContactChange(a, b, a.id < b.id ? vb - va : va - vb, true, contact));
+            changedPairs.Add(new ContactChange(a, b, Key(a, b), a.id < b.id ? vb - va : va - vb, true, contact));
         }
         return true;
     }
@@ -119,7 +121,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<ContactChange> changedPairs = new();
 
     /// <summary>A contact between two colliders began (with the bodies' velocity then) or stopped touching.</summary>
-    private readonly record struct ContactChange(Collider2D a, Collider2D b, Vector2 relativeVelocity, bool began, Contact contact);
+    private readonly record struct ContactChange(Collider2D a, Collider2D b, long key, Vector2 relativeVelocity, bool began, Contact contact);
 
     // Known pairs that hear stays: while there is one, every contact is looked at after each step.
     private int stayPairs;
@@ -129,7 +131,7 @@ internal sealed partial class PhysicsWorld
 
     private void OnEndContact(Contact contact)
     {
-        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add(new ContactChange(a, b, default, false, contact));
+        if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b) changedPairs.Add(new ContactChange(a, b, Key(a, b), default, false, contact));
     }
 
     /// <summary>After a step: finds the pairs that began or stopped touching and delivers their callbacks (and the stays).</summary>
@@ -146,7 +148,7 @@ internal sealed partial class PhysicsWorld
         // the order exits are told in, stays what a walk over every contact gives.
         foreach (var p in exited)
         {
-            pairs.Remove(Key(p.first, p.second));
+            pairs.Remove(p.key);
             if (p.wantsStay) stayPairs--;
         }
 
@@ -177,12 +179,12 @@ internal sealed partial class PhysicsWorld
         p.wantsStay = (SideFlags(p.first) & stayFlag) != 0 || (SideFlags(p.second) & stayFlag) != 0;
         if (p.wantsStay) stayPairs++;
         // The impact speed is the one at the first begin of the step (the solver has acted since).
-        long k = Key(a, b);
+        p.key = Key(a, b);
         p.hasImpact = false;
         for (int i = fromChange; i < changedPairs.Count; i++)
         {
             var change = changedPairs[i];
-            if (!change.began || Key(change.a, change.b) != k) continue;
+            if (!change.began || change.key != p.key) continue;
             p.impact = change.relativeVelocity;
             p.hasImpact = true;
             break;
@@ -229,8 +231,7 @@ internal sealed partial class PhysicsWorld
     {
         for (int i = 0; i < changedPairs.Count; i++)
         {
-            var (a, b, _, _, told) = changedPairs[i];
-            long k = Key(a, b);
+            var (a, b, k, _, _, told) = changedPairs[i];
             if (pairs.TryGetValue(k, out var p))
             {
                 if (p.stamp == stepStamp) continue;
@@ -253,7 +254,7 @@ internal sealed partial class PhysicsWorld
         }
         enteredKeys.Clear();
         if (entered.Count > 1) SortByContactOrder(entered);
-        foreach (var p in entered) pairs.Add(Key(p.first, p.second), p);
+        foreach (var p in entered) pairs.Add(p.key, p);
         // Exits are told in the table's order.
         if (exited.Count > 1)
         {
@@ -274,11 +275,11 @@ internal sealed partial class PhysicsWorld
         if (entered.Count <= FewEntered)
         {
             for (int i = 0; i < entered.Count; i++)
-                if (Key(entered[i].first, entered[i].second) == k) return true;
+                if (entered[i].key == k) return true;
             return false;
         }
         if (enteredKeys.Count == 0)
-            for (int i = 0; i < entered.Count; i++) enteredKeys.Add(Key(entered[i].first, entered[i].second));
+            for (int i = 0; i < entered.Count; i++) enteredKeys.Add(entered[i].key);
         return enteredKeys.Contains(k);
     }
 
@@ -307,7 +308,10 @@ internal sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>Puts pairs in the order of their contacts in the library's list (a walk up to the last of them).</summary>
+    /// <summary>
+    /// Puts pairs in the order of their contacts in the library's list: a walk up to the last but
+    /// one of them, as the one left comes after all those found.
+    /// </summary>
     private void SortByContactOrder(List<Pair> list)
     {
         var head = world.ContactList;
@@ -316,12 +320,14 @@ internal sealed partial class PhysicsWorld
             enteredByContact.Clear();
             foreach (var p in list) enteredByContact[p.contact!] = p;
             list.Clear();
-            for (var c = head.Next; c is not null && c != head && enteredByContact.Count > 0; c = c.Next)
+            for (var c = head.Next; c is not null && c != head && enteredByContact.Count > 1; c = c.Next)
                 if (enteredByContact.Remove(c, out var p)) list.Add(p);
+            foreach (var last in enteredByContact.Values) list.Add(last);
+            enteredByContact.Clear();
             return;
         }
         int placed = 0;
-        for (var c = head.Next; c is not null && c != head && placed < list.Count; c = c.Next)
+        for (var c = head.Next; c is not null && c != head && placed < list.Count - 1; c = c.Next)
         {
             for (int i = placed; i < list.Count; i++)
             {
