@@ -13,7 +13,14 @@ public sealed class Transform
     private float localRot;
     private Vector2 localScl = Vector2.One;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+        engine = owner.engine;
+    }
+
+    // The owner's engine, kept here: every move tells it, without a visit to the owner.
+    private readonly Engine engine;
 
     public GameObject gameObject { get; }
 
@@ -103,7 +110,7 @@ public sealed class Transform
     /// <summary>This transform and everything below it moved with it.</summary>
     private void Changed()
     {
-        gameObject.engine.SpatialVersion++;
+        engine.SpatialVersion++;
         Moved();
     }
 
@@ -125,7 +132,7 @@ public sealed class Transform
         if (!unobserved && watchersInTree == 0 && parent is not null) parent.toldChildren--;
         unobserved = true;
         worldValid = inverseValid = rotationValid = false;
-        if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
+        if (watchedPhysics > 0 && !physicsQueued) engine.Systems.Physics.TransformMoved(this);
         if (watchedRenderers > 0)
             for (var r = renderers; r is not null; r = r.nextOnObject) r.PoseChanged();
         if (toldChildren == 0) return;
@@ -140,7 +147,7 @@ public sealed class Transform
     /// <summary>The object changed layer: its colliders are built again on the new one at the physics' next look.</summary>
     internal void LayerChanged()
     {
-        if (watchedPhysics > 0 && !physicsQueued) gameObject.engine.Systems.Physics.TransformMoved(this);
+        if (watchedPhysics > 0 && !physicsQueued) engine.Systems.Physics.TransformMoved(this);
         RenderersChanged();
     }
 
@@ -346,7 +353,6 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own child '{newParent!.name}'.");
         if (parent == newParent) return;
 
-        var engine = gameObject.engine;
         bool wasActive = gameObject.activeInHierarchy;
         Vector2 worldPos = position;
         float worldRot = rotation;
