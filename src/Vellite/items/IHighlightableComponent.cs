@@ -60,9 +60,9 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
 
     /// <summary>
     /// The item's template is complete and nothing of it has run yet: its animation parts are
-    /// added, its other parts looked up, and the outline, light wheel and light circle built under
-    /// its picture now, so a pooled copy's first use in play builds nothing. Awake does what is
-    /// still undone (an item made by hand).
+    /// added, its other parts looked up, the outline, light wheel and light circle built under its
+    /// picture and its sprites found now, so a pooled copy's first use in play builds nothing.
+    /// Awake does what is still undone (an item made by hand).
     /// </summary>
     public void BuildLook()
     {
@@ -71,6 +71,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         visual = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (selectable) CreateSelection();
         CreateOutline();
+        FindSprites();
     }
 
     private void AddParts()
@@ -102,7 +103,7 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         partsFound = true;
     }
 
-    /// <summary>When the item first becomes active: does what its template left undone (see <see cref="BuildLook"/>) and finds its sprites once.</summary>
+    /// <summary>When the item first becomes active: does what its template left undone (see <see cref="BuildLook"/>).</summary>
     public override void Awake()
     {
         inNested = tag.Contains("nested");
@@ -115,6 +116,13 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
             CreateSelection();
         }
         CreateOutline();
+        FindSprites();
+    }
+
+    private void FindSprites()
+    {
+        if (spritesFound) return;
+        spritesFound = true;
         transforms = transform.FindAllChildrenIncludingInactive(); // a tree walk: no object comes twice
         var renderers = new List<SpriteRenderer>();
         foreach (var go in transforms)
@@ -134,6 +142,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         toItem3 = () => SetLayers(item3);
         toDefault = () => SetLayers(standard);
     }
+
+    private bool spritesFound;
 
     /// <summary>When the item is handed out (or first enabled): sprites back to their own layers, selection visuals off, listening to the selection.</summary>
     public override void OnEnable()

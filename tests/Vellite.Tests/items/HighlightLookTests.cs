@@ -8,11 +8,14 @@ public class HighlightLookTests
         using var f = new ItemsFixture(poolItems: 1);
         var copy = f.Pool.pooledObjects.Single(o => o.tag == "Item");
         Assert.False(copy.activeSelf);
+        var picture = copy.transform.GetChild(0);
         var before = copy.transform.FindAllChildrenIncludingInactive();
         var parts = copy.GetComponents<Component>();
         Assert.Contains(parts, p => p is MoveWave);
         Assert.Contains(parts, p => p is AnimationItem);
-        var picture = copy.transform.GetChild(0);
+        // Its sprites are found, and the picture listens for coming on screen.
+        Assert.Equal(5, copy.GetComponent<IHighlightableComponent>()!.spriteRenderers.Length);
+        Assert.NotNull(picture.GetComponent<VisibilityListener>());
         Assert.Equal(new[] { "Wheel", "selectionOutline", "selectionOutline", "LightCircle" },
             Enumerable.Range(0, picture.childCount).Select(i => picture.GetChild(i).name));
 
