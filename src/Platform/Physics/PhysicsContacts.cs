@@ -487,27 +487,8 @@ internal sealed partial class PhysicsWorld
             col.relativeVelocity = BodyVelocity(other) - BodyVelocity(self);
 
         var c = p.contact;
-        if (c is not null && c.FixtureA is not null && c.FixtureB is not null)
-        {
-            c.GetWorldManifold(out AVec normal, out FixedArray2<AVec> points);
-            int n = Math.Clamp(c.Manifold.PointCount, 0, 2);
-            // The library's normal points from fixture A to B; ours points from the other collider to this one.
-            var towardSelf = ReferenceEquals(c.FixtureA.Tag, self) ? -normal.ToNum() : normal.ToNum();
-            var arr = col.points.Length == n ? col.points : new ContactPoint2D[n];
-            for (int i = 0; i < n; i++)
-            {
-                arr[i] = new ContactPoint2D
-                {
-                    point = points[i].ToNum(),
-                    normal = towardSelf,
-                    relativeVelocity = col.relativeVelocity,
-                    collider = other,
-                    otherCollider = self,
-                };
-            }
-            col.points = arr;
-        }
-        else col.points = Array.Empty<ContactPoint2D>();
+        if (c is not null && c.FixtureA is not null && c.FixtureB is not null) col.SetContact(c, ReferenceEquals(c.FixtureA.Tag, self));
+        else col.SetNoContact();
         return col;
     }
 

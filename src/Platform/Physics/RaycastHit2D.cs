@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.PhysicsInternal;
 
 namespace Platform;
 
@@ -60,7 +61,66 @@ public struct ContactPoint2D
 /// </summary>
 public sealed class Collision2D
 {
-    internal ContactPoint2D[] points = Array.Empty<ContactPoint2D>();
+    private ContactPoint2D[] points = Array.Empty<ContactPoint2D>();
+
+    // The contact as it stood when the event was built; its points are worked out from this copy
+    // on first read, as most listeners read only the colliders and the speed.
+    private bool pointsPending;
+    private nkast.Aether.Physics2D.Collision.Manifold manifold;
+    private nkast.Aether.Physics2D.Common.Transform poseA, poseB;
+    private float radiusA, radiusB;
+    private bool selfIsA;
+
+    /// <summary>No contact to tell of (the colliders no longer touch).</summary>
+    internal void SetNoContact()
+    {
+        pointsPending = false;
+        points = Array.Empty<ContactPoint2D>();
+    }
+
+    /// <summary>Keeps what the contact's points are worked out from: the manifold and both bodies' poses and shape radii.</summary>
+    internal void SetContact(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c, bool selfIsFixtureA)
+    {
+        manifold = c.Manifold;
+        c.FixtureA.Body.GetTransform(out poseA);
+        c.FixtureB.Body.GetTransform(out poseB);
+        radiusA = c.FixtureA.Shape.Radius;
+        radiusB = c.FixtureB.Shape.Radius;
+        selfIsA = selfIsFixtureA;
+        pointsPending = true;
+    }
+
+    private ContactPoint2D[] Points
+    {
+        get
+        {
+            if (pointsPending) WorkOutPoints();
+            return points;
+        }
+    }
+
+    private void WorkOutPoints()
+    {
+        pointsPending = false;
+        nkast.Aether.Physics2D.Dynamics.Contacts.ContactSolver.WorldManifold.Initialize(ref manifold, ref poseA, radiusA, ref poseB, radiusB,
+            out var normal, out var at);
+        int n = Math.Clamp(manifold.PointCount, 0, 2);
+        // The library's normal points from fixture A to B; ours points from the other collider to this one.
+        var towardSelf = selfIsA ? -normal.ToNum() : normal.ToNum();
+        var arr = points.Length == n ? points : new ContactPoint2D[n];
+        for (int i = 0; i < n; i++)
+        {
+            arr[i] = new ContactPoint2D
+            {
+                point = at[i].ToNum(),
+                normal = towardSelf,
+                relativeVelocity = relativeVelocity,
+                collider = collider,
+                otherCollider = otherCollider,
+            };
+        }
+        points = arr;
+    }
 
     /// <summary>The other collider.</summary>
     public Collider2D collider { get; internal set; } = null!;
@@ -81,16 +141,17 @@ public sealed class Collision2D
 
     public bool enabled { get; internal set; } = true;
 
-    public ContactPoint2D[] contacts => points;
+    public ContactPoint2D[] contacts => Points;
 
-    public int contactCount => points.Length;
+    public int contactCount => pointsPending ? Math.Clamp(manifold.PointCount, 0, 2) : points.Length;
 
-    public ContactPoint2D GetContact(int index) => points[index];
+    public ContactPoint2D GetContact(int index) => Points[index];
 
     public int GetContacts(ContactPoint2D[] results)
     {
-        int n = Math.Min(results.Length, points.Length);
-        Array.Copy(points, results, n);
+        var all = Points;
+        int n = Math.Min(results.Length, all.Length);
+        Array.Copy(all, results, n);
         return n;
     }
 }
