@@ -68,12 +68,18 @@ public class IColorableComponent : Behaviour, IPoolable, ILiveListed, IColorEdit
     public void RandomizeColor()
     {
         color = ColorGenerator.GenColor(6, -1, false);
-        SetColor(color);
+        int drawn = color;
+        SetColor(drawn);
         // Every pooled jewel is coloured here when it is dropped: the list is a kept one, not a new array.
         var all = colourScratch is { Count: 0 } kept ? kept : new List<IColorableComponent>();
         colourScratch = null;
         gameObject.GetComponentsInChildren(all, true);
-        foreach (var c in all) c.SetColor(color);
+        foreach (var c in all)
+        {
+            // This one was just given the colour: the same again would only repeat its walk.
+            if (ReferenceEquals(c, this) && color == drawn) continue;
+            c.SetColor(color);
+        }
         all.Clear();
         colourScratch = all;
     }

@@ -68,9 +68,10 @@ public class NestedFlyAnimation : Behaviour
             float dt = Time.deltaTime;
             t = MathF.Min(FlightSeconds, Time.time - start);
             float k = t / FlightSeconds;
-            transform.localScale = scale * (1f + Smooth(k));
+            // At the start (k = 0) the size and place are those it already has: only the turn is written.
+            if (k > 0f) transform.localScale = scale * (1f + Smooth(k));
             transform.rotation += SpinPerTick * dt * 60f;
-            transform.position = Vector2.Lerp(from, to, Smooth(k));
+            if (k > 0f) transform.position = Vector2.Lerp(from, to, Smooth(k));
             yield return null;
         }
 
