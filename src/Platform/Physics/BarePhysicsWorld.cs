@@ -67,6 +67,7 @@ public sealed class BarePhysicsWorld
             var (b, scale) = scaledGravity[i];
             if (b.Awake) b.ApplyForce(g * (scale * b.Mass));
         }
-        world.Step(dt, ref iterations);
+        // The library's sweep switch is process-wide; the bare world always sweeps, as it did.
+        lock (PhysicsWorld.LibraryStepLock) world.Step(dt, ref iterations);
     }
 }

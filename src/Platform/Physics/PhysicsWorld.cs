@@ -119,7 +119,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem
 
     /// <summary>
     /// Leaves the library's own bookkeeping as it is: switched-off bodies kept in its list, the
-    /// forces of every body cleared by its step (tests compare the two).
+    /// forces of every body cleared by its step, its sweep pass run in every step (tests compare the two).
     /// </summary>
     internal bool libraryBookkeeping { get; set; }
 
@@ -847,6 +847,12 @@ internal sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>See <see cref="Physics2D.sweepSpeed"/>.</summary>
     public float sweepSpeed { get; set; }
 
+    /// <summary>
+    /// Held around every step of a library world: the library's switch for its sweep pass is one
+    /// for the whole process, and a step sets it for itself (worlds of tests step on many threads).
+    /// </summary>
+    internal static readonly Lock LibraryStepLock = new();
+
     /// <summary>Whether static and kinematic bodies are sweep targets in the current step.</summary>
     internal bool sweeping { get; private set; } = true;
 
@@ -946,7 +952,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem
         bool clearMovers = now.AutoClearForces && LibraryForces.Available && !libraryBookkeeping;
         if (clearMovers) now.AutoClearForces = false;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        world.Step(dt, ref now);
+        lock (LibraryStepLock)
+        {
+            // Not sweeping, every body ignores sweeps: the library's sweep pass would find nothing
+            // and only make ready for the next one, which does that again itself.
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweeping || libraryBookkeeping;
+            try
+            {
+                world.Step(dt, ref now);
+            }
+            finally
+            {
+                nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+            }
+        }
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         if (clearMovers)
         {

@@ -225,6 +225,32 @@ public class PhysicsSimulationTests
         Assert.True(resting.transform.position.Y > 0.4f);
     }
 
+    // Steps in which nothing is fast skip the library's sweep pass; it would have found nothing
+    // to sweep, so the bits are those of a run in which every step sweeps.
+    [Fact]
+    public void StepsLeftUnsweptGiveTheBitsOfStepsThatAllSweep()
+    {
+        static int[] Play(bool alwaysSweep)
+        {
+            NewEngine();
+            PhysicsInternal.PhysicsWorld.Current.libraryBookkeeping = alwaysSweep;
+            Physics2D.sweepSpeed = 15f;
+            Edges("funnel", new Vector2(-6, 12), new Vector2(-1.5f, 0), new Vector2(1.5f, 0), new Vector2(6, 12));
+            var balls = new List<Rigidbody2D>();
+            for (int i = 0; i < 20; i++) balls.Add(Ball(new Vector2(-3f + (i % 6) * 1.1f, 2f + (i / 6) * 1.1f)).GetComponent<Rigidbody2D>()!);
+            for (int frame = 0; frame < 200; frame++)
+            {
+                if (frame % 40 == 20) balls.Add(Ball(new Vector2(frame % 3 - 1f, 11f), radius: 0.1f).GetComponent<Rigidbody2D>()!);
+                if (frame % 40 == 21) balls[^1].velocity = new Vector2(0f, -90f);
+                Physics2D.Simulate(Step);
+            }
+            Assert.True(nkast.Aether.Physics2D.Settings.ContinuousPhysics, "a step left the library's sweep switch off");
+            return balls.SelectMany(b => new[] { b.position.X, b.position.Y, b.rotation }).Select(BitConverter.SingleToInt32Bits).ToArray();
+        }
+
+        Assert.Equal(Play(alwaysSweep: true), Play(alwaysSweep: false));
+    }
+
     [Fact]
     public void MaxSpeedCutsAFasterBodyDownBeforeTheStep()
     {
