@@ -59,9 +59,10 @@ public partial class InitScript
     /// </summary>
     public void TimeCount(float tick)
     {
-        if (lifes >= CapOfLife)
+        var program = GameRegistry.Program; // once: it runs every frame while lives are missing
+        if (program.lifes >= CapOfLife)
         {
-            RestLifeTimer = 0;
+            program.RestLifeTimer = 0;
             return;
         }
         float period = TotalTimeForRestLife;
@@ -70,15 +71,16 @@ public partial class InitScript
             RestoreLifes();
             return;
         }
-        if (RestLifeTimer <= 0) RestLifeTimer = period;
+        ref float timer = ref program.RestLifeTimer;
+        if (timer <= 0) timer = period;
         // A stored countdown above the period (a clock set back before the last exit) starts over.
-        if (RestLifeTimer > period) RestLifeTimer = period;
-        RestLifeTimer -= Math.Max(0, tick);
-        int gained = 0;
-        while (RestLifeTimer <= 1.0f && lifes + gained < CapOfLife)
+        if (timer > period) timer = period;
+        timer -= Math.Max(0, tick);
+        int gained = 0, lives = program.lifes;
+        while (timer <= 1.0f && lives + gained < CapOfLife)
         {
             gained++;
-            RestLifeTimer += period;
+            timer += period;
         }
         if (gained > 0) AddLife(gained);
     }
