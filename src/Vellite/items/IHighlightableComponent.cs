@@ -226,6 +226,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
         lightWheel.name = "Wheel";
         lightWheel.transform.localPosition = Vector2.Zero;
         lightWheel.transform.localScale = Vector2.One;
+        wheelPlayer = lightWheel.GetComponent<TimelinePlayer>();
+        wheelPlayerOf = lightWheel;
     }
 
     public void CreateOutline()
@@ -288,8 +290,8 @@ public class IHighlightableComponent : Behaviour, IPoolable, ILiveListed
     private void EnableWheelPlayer()
     {
         if (lightWheel == null) return;
-        // Looked up once per wheel: the wheel of a plain item has no player, and a search that
-        // finds nothing would run on every join.
+        // Looked up once per wheel, when it is built: the wheel of a plain item has no player, and
+        // a search that finds nothing would run on every join.
         if (!ReferenceEquals(wheelPlayerOf, lightWheel))
         {
             wheelPlayer = lightWheel.GetComponent<TimelinePlayer>();
