@@ -14,7 +14,6 @@ public partial class InitScript
     /// <summary>Once per frame: the first frame after enabling or resuming credits the time away, later ones the frame's time.</summary>
     private void TickClock()
     {
-        var now = Engine.Current.UtcNow();
         if (!startTimer)
         {
             startTimer = true;
@@ -23,6 +22,15 @@ public partial class InitScript
         }
         var program = GameRegistry.Program; // one look-up of the program's values a frame
         ref var credited = ref program.lifeClockCreditedUpTo;
+        // Full lives, the frame's usual case: the clock rests at 0 without reading the wall clock;
+        // the life spent from full lives notes the moment the countdown runs from.
+        if (program.lifes >= CapOfLife)
+        {
+            program.RestLifeTimer = 0;
+            credited = null;
+            return;
+        }
+        var now = Engine.Current.UtcNow();
         if (credited is not DateTime from)
         {
             credited = now;
@@ -31,10 +39,7 @@ public partial class InitScript
         credited = now;
         // A clock set back gives nothing, and counts on from the new time.
         double tick = (now - from).TotalSeconds;
-        if (tick <= 0) return;
-        // Full lives, the frame's usual case: the clock rests at 0.
-        if (program.lifes >= CapOfLife) program.RestLifeTimer = 0;
-        else TimeCount((float)tick);
+        if (tick > 0) TimeCount((float)tick);
     }
 
     /// <summary>

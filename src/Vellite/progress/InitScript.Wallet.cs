@@ -18,7 +18,10 @@ public partial class InitScript
     public void SpendLife(int count)
     {
         if (lifes < 1) return;
+        bool wasFull = lifes >= CapOfLife;
         lifes = Math.Max(0, lifes - count);
+        // The clock rests while lives are full: the countdown runs from now.
+        if (wasFull && lifes < CapOfLife) GameRegistry.Program.lifeClockCreditedUpTo = Engine.Current.UtcNow();
         Prefs.SetInt("Lifes", lifes);
         Prefs.Save();
     }

@@ -75,6 +75,33 @@ public class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void ALifeLostFromFullLivesCountsDownFromTheMomentItWasLost()
+    {
+        p.Returning(5, ProfileFixture.T0);
+        var profile = p.Start();
+        p.Advance(1);
+        p.Advance(500); // with full lives, time passing is owed to no life
+        Assert.Equal(0f, InitScript.RestLifeTimer);
+        p.Now = p.Now.AddSeconds(200); // the life is lost between two frames
+        profile.SpendLife(1);
+        p.Advance(30);
+        Assert.Equal(930f, InitScript.RestLifeTimer, 0.01f);
+        p.Advance(60);
+        Assert.Equal(870f, InitScript.RestLifeTimer, 0.01f);
+        // Full again the clock rests; another loss starts over from the full period, and a
+        // second loss while one is missing changes nothing of the countdown.
+        profile.AddLife(1);
+        p.Advance(200);
+        Assert.Equal(0f, InitScript.RestLifeTimer);
+        profile.SpendLife(1);
+        p.Advance(10);
+        profile.SpendLife(1);
+        p.Advance(40);
+        Assert.Equal(910f, InitScript.RestLifeTimer, 0.01f);
+        Assert.Equal(3, InitScript.lifes);
+    }
+
+    [Fact]
     public void PuttingTheWindowAwayStoresTheClockAndComingBackCreditsTheTimeAway()
     {
         p.Returning(3, ProfileFixture.T0);
