@@ -475,6 +475,9 @@ public sealed class RenderSystem : IEngineSystem
         public int spriteVersion;
         public bool exact;   // min and max are the sprite's bounds, not the loose box around them
         public float reach;  // the sprite's own reach from its pivot, for this sprite and version
+        public float core;   // how far the sprite's own rectangle reaches around its pivot at least; 0 when it leaves the pivot out
+        public Vector2 at;   // the centre of the loose box
+        public float inner;  // half the side of a box around it sure to lie within the exact bounds; 0 when none is known
         public int near;     // its place in nearSlots plus one; 0 when it is not there
     }
 
@@ -586,9 +589,10 @@ public sealed class RenderSystem : IEngineSystem
             w.sprite = sprite;
             w.spriteVersion = version;
             w.reach = sprite is null ? 0 : SpriteReach(sprite);
+            w.core = sprite is null ? 0 : SpriteCore(sprite);
         }
         w.exact = false;
-        if (w.layerBit != 0) LooseBounds(r.transform, w.reach, out w.min, out w.max);
+        if (w.layerBit != 0) LooseBounds(r.transform, ref w);
         return true;
     }
 
@@ -597,7 +601,7 @@ public sealed class RenderSystem : IEngineSystem
     {
         ref var w = ref watched[r.watchSlot];
         w.exact = false;
-        if (w.layerBit != 0) LooseBounds(r.transform, w.reach, out w.min, out w.max);
+        if (w.layerBit != 0) LooseBounds(r.transform, ref w);
         return true;
     }
 
@@ -609,25 +613,38 @@ public sealed class RenderSystem : IEngineSystem
         return MathF.Sqrt(rx * rx + ry * ry);
     }
 
+    // The disc of this radius around the pivot lies within the sprite's rectangle, however it is turned or flipped.
+    private static float SpriteCore(Sprite sprite)
+    {
+        var sb = sprite.bounds;
+        Vector2 mn = sb.min, mx = sb.max;
+        return MathF.Max(0f, MathF.Min(MathF.Min(-mn.X, mx.X), MathF.Min(-mn.Y, mx.Y)));
+    }
+
     /// <summary>
     /// A box sure to hold the sprite's world bounds whatever the turns that changed on the way up:
     /// the sprite's reach grown by each level's largest scale and offset, up to the first parent
     /// whose world matrix is still known (or the root), which places it; with room for rounding.
     /// It settles most sprites well inside or well outside a view without working out a turn;
-    /// only those near an edge take their exact bounds.
+    /// only those near an edge take their exact bounds. The sprite's core shrunk the same way
+    /// (each level's smallest scale, less each offset) gives a box sure to lie within them, which
+    /// settles most of those that are partly in view without their exact bounds either.
     /// </summary>
     // The scale bound of the last parent a loose box was placed by: items share a few holders.
     private Transform? normOf;
     private int normVersion;
-    private float norm;
+    private float norm, least;
 
-    private void LooseBounds(Transform t, float reach, out Vector2 min, out Vector2 max)
+    private void LooseBounds(Transform t, ref Watched w)
     {
         Vector2 at;
+        float reach = w.reach, inner = w.core;
         while (true)
         {
             var scale = t.localScale;
-            reach *= MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
+            reach *= MathF.Max(sx, sy);
+            inner *= MathF.Min(sx, sy);
             var up = t.parent;
             if (up is null)
             {
@@ -642,17 +659,29 @@ public sealed class RenderSystem : IEngineSystem
                 {
                     (normOf, normVersion) = (up, up.Version);
                     norm = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22);
+                    // The smallest stretch is the determinant over the largest, which the norm bounds.
+                    least = norm > 0f ? MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) / norm : 0f;
                 }
                 reach *= norm;
+                inner *= least;
                 break;
             }
             var offset = t.localPosition;
-            if (offset != Vector2.Zero) reach += offset.Length(); // a picture on its object's pivot, mostly
+            if (offset != Vector2.Zero) // a picture on its object's pivot, mostly
+            {
+                float length = offset.Length();
+                reach += length;
+                inner -= length;
+            }
             t = up;
         }
-        float room = reach * 1.0001f + 1e-3f + 1e-5f * (MathF.Abs(at.X) + MathF.Abs(at.Y));
-        min = at - new Vector2(room);
-        max = at + new Vector2(room);
+        float rounding = 1e-3f + 1e-5f * (MathF.Abs(at.X) + MathF.Abs(at.Y));
+        float room = reach * 1.0001f + rounding;
+        w.min = at - new Vector2(room);
+        w.max = at + new Vector2(room);
+        w.at = at;
+        inner = inner * 0.9999f - rounding;
+        w.inner = inner > 0f ? inner : 0f;
     }
 
     /// <summary>Whether the sprite meets the view box; from its loose box when that settles it, else from its exact bounds.</summary>
@@ -674,6 +703,18 @@ public sealed class RenderSystem : IEngineSystem
             {
                 margin = gap;
                 return false;
+            }
+            // Partly in view: met while the box within the exact bounds meets the view.
+            if (w.inner > 0f)
+            {
+                float ia = vmax.X - (w.at.X - w.inner), ib = w.at.X + w.inner - vmin.X;
+                float ic = vmax.Y - (w.at.Y - w.inner), id = w.at.Y + w.inner - vmin.Y;
+                float overlap = MathF.Min(MathF.Min(ia, ib), MathF.Min(ic, id));
+                if (overlap > 0f)
+                {
+                    margin = overlap;
+                    return true;
+                }
             }
             TakeExact(ref w);
         }

@@ -256,6 +256,55 @@ public class RenderSystemTests
         }
     }
 
+    // Sprites partly in view under turning, unevenly scaled, offset and flipped parents, as the
+    // pieces of a tumbling item at an edge: each is seen exactly when its bounds meet the view.
+    [Fact]
+    public void TumblingPiecesAcrossTheEdgesAreSeenExactlyWhenTheirBoundsMeetTheView()
+    {
+        var engine = Engine.CreateNew(0, SampleGame.Options);
+        var cam = MakeCamera();
+        var pieces = new List<(Transform holder, Transform item, SpriteRenderer sr)>();
+        var holder = new GameObject("holder").transform;
+        holder.localScale = new Vector2(1.5f, 0.8f);
+        holder.localRotation = 20f;
+        for (int i = 0; i < 16; i++)
+        {
+            var item = new GameObject("item" + i).transform;
+            item.SetParent(i % 2 == 0 ? holder : null, worldPositionStays: false);
+            var sr = MakeSprite("piece" + i, Vector2.Zero, i % 3 == 0 ? Square(pivotLeft: true) : Sprite.CreateSolid(new Vector2(1.2f, 0.5f)));
+            sr.transform.SetParent(item, worldPositionStays: false);
+            sr.transform.localPosition = i % 4 == 1 ? new Vector2(0.45f, -0.45f) : Vector2.Zero;
+            sr.transform.localScale = i % 5 == 2 ? new Vector2(-2f, 0.6f) : new Vector2(1f, 1f);
+            sr.flipX = i % 7 == 3;
+            sr.gameObject.AddComponent<Listener>();
+            pieces.Add((holder, item, sr));
+        }
+        var host = new HeadlessHost(engine);
+        uint rng = 777;
+        float Next() { rng = rng * 1664525 + 1013904223; return (rng >> 8) / (float)(1 << 24); }
+        // Each item somewhere within a unit of the view's edges, turning and moving each frame.
+        var edges = new[] { new Vector2(4.4f, 0f), new Vector2(-4.4f, 1f), new Vector2(0.5f, 5f), new Vector2(-1f, -5f) };
+        var place = new Vector2[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++) place[i] = edges[i % 4] + new Vector2(Next() - 0.5f, Next() - 0.5f) * 2f;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            cam.transform.position += new Vector2(0.003f, frame < 150 ? -0.004f : 0.004f);
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                if ((i + frame) % 3 != 0) continue;
+                var item = pieces[i].item;
+                place[i] += new Vector2(Next() - 0.5f, Next() - 0.5f) * 0.2f;
+                item.position = place[i];
+                item.localRotation += (Next() - 0.5f) * 40f;
+            }
+            host.Step();
+            var view = cam.ViewRect;
+            var box = new Bounds(view.center, view.size);
+            foreach (var (_, _, sr) in pieces)
+                Assert.True(sr.bounds.Intersects(box) == sr.isVisible, $"frame {frame}: {sr.name} seen {sr.isVisible}, its bounds {sr.bounds} against the view {box}");
+        }
+    }
+
     [Fact]
     public void ASpriteStaysVisibleWhileAnyCameraSeesIt()
     {
