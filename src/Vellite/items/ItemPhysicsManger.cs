@@ -300,20 +300,21 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         Physics2D.BoxCastAll(pos, new Vector2(ColumnWidth, ColumnWidth), 0f, up ? Vector2.UnitY : -Vector2.UnitY, sweep, ColumnReach, ItemMask);
         above.Clear();
         int search = ++aboveSearches;
-        for (int i = 0; i < sweep.Count; i++)
-        {
-            var col = sweep[i].collider;
-            if (col == null) continue;
-            var m = col.GetComponent<ItemPhysicsManger>();
-            if (m == null || m == this || (ReferenceEquals(m.listedBy, this) && m.listedIn == search)) continue;
-            float y = m.transform.position.Y;
-            if (up ? y > pos.Y : y < pos.Y)
-            {
-                above.Add(m);
-                m.listedBy = this;
-                m.listedIn = search;
-            }
-        }
+        for (int i = 0; i < sweep.Count; i++) ListIfAbove(sweep[i].collider, pos, up, search);
+    }
+
+    /// <summary>Lists the item of a collider the sweep met when it lies beyond this one, once a search.</summary>
+    private ItemPhysicsManger? ListIfAbove(Collider2D? col, Vector2 pos, bool up, int search)
+    {
+        if (col == null) return null;
+        var m = col.GetComponent<ItemPhysicsManger>();
+        if (m == null || m == this || (ReferenceEquals(m.listedBy, this) && m.listedIn == search)) return null;
+        float y = m.transform.position.Y;
+        if (!(up ? y > pos.Y : y < pos.Y)) return null;
+        above.Add(m);
+        m.listedBy = this;
+        m.listedIn = search;
+        return m;
     }
 
     /// <summary>Wakes the frozen items resting on this one.</summary>
@@ -350,21 +351,11 @@ public class ItemPhysicsManger : Behaviour, IHittable, ILiveListed
         bool liveMet = false, otherMet = false;
         for (int i = 0; i < sweep.Count; i++)
         {
-            var col = sweep[i].collider;
-            if (col == null) continue;
-            var m = col.GetComponent<ItemPhysicsManger>();
-            if (m == null || m == this || (ReferenceEquals(m.listedBy, this) && m.listedIn == search)) continue;
-            float y = m.transform.position.Y;
-            if (up ? y > pos.Y : y < pos.Y)
+            var m = ListIfAbove(sweep[i].collider, pos, up, search);
+            if (m?.rigidBody2D is { bodyType: RigidbodyType2D.Static })
             {
-                above.Add(m);
-                m.listedBy = this;
-                m.listedIn = search;
-                if (m.rigidBody2D is { bodyType: RigidbodyType2D.Static })
-                {
-                    if (m.liveIndex >= 0) liveMet = true;
-                    else otherMet = true;
-                }
+                if (m.liveIndex >= 0) liveMet = true;
+                else otherMet = true;
             }
         }
         return liveMet || !otherMet;
